@@ -1,0 +1,6 @@
+namespace FauxCall.Engine.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(LogLine line);
+}

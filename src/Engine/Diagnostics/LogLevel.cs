@@ -1,0 +1,8 @@
+namespace FauxCall.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

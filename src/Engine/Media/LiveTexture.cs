@@ -1,0 +1,37 @@
+namespace FauxCall.Engine.Media;
+
+/// <summary>
+/// A texture whose pixels change: video frames, camera frames. Pixels are RGBA, 8 bits a channel,
+/// rows top to bottom with no padding. <see cref="Version"/> grows with every new frame, so the
+/// renderer uploads only frames it has not seen.
+/// </summary>
+public abstract class LiveTexture : Texture
+{
+    public abstract long Version { get; }
+
+    /// <summary>Lends the newest frame; hold the lease only while copying or uploading it.</summary>
+    public abstract FrameLease LockFrame();
+
+    protected internal abstract void ReleaseFrame();
+}
+
+public readonly ref struct FrameLease
+{
+    private readonly LiveTexture? _owner;
+
+    public FrameLease(LiveTexture owner, ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        _owner = owner;
+        Pixels = pixels;
+        Width = width;
+        Height = height;
+    }
+
+    public ReadOnlySpan<byte> Pixels { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public void Dispose() => _owner?.ReleaseFrame();
+}

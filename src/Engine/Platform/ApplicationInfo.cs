@@ -1,0 +1,82 @@
+using FauxCall.Engine.Diagnostics;
+
+namespace FauxCall.Engine.Platform;
+
+/// <summary>Facts about the running app, and the few things it may ask of the platform.</summary>
+public sealed class ApplicationInfo
+{
+    private static readonly string[] OpenableSchemes = ["http", "https", "market"];
+    private readonly IUrlOpener _opener;
+    private bool _hasFocus = true;
+
+    public ApplicationInfo(string version, string identifier, string dataFolder, string assetsFolder, IUrlOpener opener)
+    {
+        Version = version;
+        Identifier = identifier;
+        DataFolder = dataFolder;
+        AssetsFolder = assetsFolder;
+        _opener = opener;
+    }
+
+    public string Version { get; }
+
+    public string Identifier { get; }
+
+    public string DataFolder { get; }
+
+    /// <summary>The folder of the app's shipped files (fonts, pictures, sounds, videos, text files).</summary>
+    public string AssetsFolder { get; }
+
+    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool HasFocus => _hasFocus;
+
+    /// <summary>Raised with true when the window gains focus and false when it loses it.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public event Action? QuitRequestedEvent;
+
+    public void SetFocus(bool hasFocus)
+    {
+        if (_hasFocus == hasFocus)
+        {
+            return;
+        }
+
+        _hasFocus = hasFocus;
+        FocusChanged?.Invoke(hasFocus);
+    }
+
+    /// <summary>Opens an http, https or market address; any other scheme is refused with an error line.</summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !OpenableSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase))
+        {
+            EngineLog.Error($"Refused to open '{address}': only http, https and market addresses are opened.");
+            return false;
+        }
+
+        try
+        {
+            _opener.Open(uri);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error($"Could not open '{address}': {exception.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        QuitRequestedEvent?.Invoke();
+    }
+
+    /// <summary>The full path of a shipped file, from a path relative to the assets folder.</summary>
+    public string AssetPath(string relative) => Path.Combine(AssetsFolder, relative);
+}

@@ -1,0 +1,7 @@
+namespace FauxCall.Engine.Platform;
+
+/// <summary>Hands an address to the platform's opener (a browser, a store).</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}

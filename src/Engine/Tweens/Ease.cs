@@ -1,0 +1,8 @@
+namespace FauxCall.Engine.Tweens;
+
+public enum Ease
+{
+    Linear,
+    InOutSine,
+    OutQuad,
+}
