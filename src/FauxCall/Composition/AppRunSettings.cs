@@ -1,0 +1,30 @@
+using FauxCall.Platform;
+
+namespace FauxCall.Composition;
+
+/// <summary>What a run is composed from: folders, the services file, the seed and the outputs.</summary>
+public sealed record AppRunSettings
+{
+    public required string DataFolder { get; init; }
+
+    /// <summary>The app's shipped files; by default those copied beside the executable.</summary>
+    public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public ServicesFile? Services { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public bool Headless { get; init; } = true;
+
+    public string? EventsOut { get; init; }
+
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>"test" for the test-pattern camera, "none" for no camera, null for what the services file says.</summary>
+    public string? Camera { get; init; }
+
+    public bool LogToStandardError { get; init; }
+
+    /// <summary>Where the run's local clock starts; headless runs use a fixed moment so they repeat exactly.</summary>
+    public DateTime StartLocalTime { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace FauxCall.Composition;
+
+/// <summary>The executable's options, parsed from its arguments.</summary>
+public sealed record CommandLineOptions
+{
+    public const string Usage = """
+        Usage: FauxCall [OPTIONS]
+
+          --headless             run the same scene with no window, on the stepped clock
+          --data-dir DIR         where stored settings, analytics and the log live
+                                 (default: the per-user data folder)
+          --services FILE        the services file (default: assets/services.json)
+          --script FILE          run a scenario script (see docs/scenarios.md)
+          --events-out FILE      write each analytics event as one JSON line
+          --remote-config URL    fetch remote values from an http(s) address
+          --camera test|none     use the built-in test-pattern camera, or none
+          --seed N               seed of the simulated services (default 1)
+          --seconds N            headless: stop after N seconds of app time
+          --help                 show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ServicesFile { get; init; }
+
+    public string? Script { get; init; }
+
+    public string? EventsOut { get; init; }
+
+    public string? RemoteConfigUrl { get; init; }
+
+    public string? Camera { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public double? Seconds { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; an unknown option or a missing value is a <see cref="UsageException"/>.</summary>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new UsageException($"{arg} needs a value.");
+                }
+
+                return args[++i];
+            }
+
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--data-dir" => options with { DataDir = Value() },
+                "--services" => options with { ServicesFile = Value() },
+                "--script" => options with { Script = Value() },
+                "--events-out" => options with { EventsOut = Value() },
+                "--remote-config" => options with { RemoteConfigUrl = RemoteConfigAddress(Value()) },
+                "--camera" => options with { Camera = CameraName(Value()) },
+                "--seed" => options with { Seed = Whole(arg, Value()) },
+                "--seconds" => options with { Seconds = SecondsValue(arg, Value()) },
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new UsageException($"Unknown option '{arg}'."),
+            };
+        }
+
+        return options;
+    }
+
+    private static int Whole(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : throw new UsageException($"{option} takes a whole number, not '{value}'.");
+
+    private static double SecondsValue(string option, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number >= 0
+            ? number
+            : throw new UsageException($"{option} takes a number of seconds, not '{value}'.");
+
+    private static string CameraName(string value) =>
+        value is "test" or "none" ? value : throw new UsageException($"--camera takes 'test' or 'none', not '{value}'.");
+
+    private static string RemoteConfigAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            ? value
+            : throw new UsageException($"--remote-config takes an http or https address, not '{value}'.");
+}

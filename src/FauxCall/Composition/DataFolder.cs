@@ -1,0 +1,26 @@
+namespace FauxCall.Composition;
+
+/// <summary>Finds and checks the data folder: it must exist (or be creatable) and be writable.</summary>
+public static class DataFolder
+{
+    public static string Default() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FauxCall");
+
+    /// <summary>Creates the folder if needed and proves it writable; throws <see cref="DataFolderException"/> otherwise.</summary>
+    public static string Prepare(string? requested)
+    {
+        var folder = Path.GetFullPath(requested ?? Default());
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "ok");
+            File.Delete(probe);
+            return folder;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new DataFolderException($"The data folder {folder} cannot be used: {exception.Message}");
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using FauxCall.Engine;
+using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Platform;
+using FauxCall.Engine.Ui;
+
+namespace FauxCall.Scenario;
+
+/// <summary>
+/// Runs a scenario script against a live run. The host calls <see cref="BeforeFrame"/> before every
+/// frame: commands run one after another until one needs frames to pass (wait, frames).
+/// </summary>
+public sealed class ScenarioRunner
+{
+    private readonly ScenarioScript _script;
+    private readonly GameRuntime _runtime;
+    private readonly Action<string>? _screenshot;
+    private int _next;
+    private double _waitUntilSeconds = double.NegativeInfinity;
+    private long _waitUntilFrame = long.MinValue;
+
+    /// <param name="screenshot">Writes the last drawn frame to a PNG; null where there is no window.</param>
+    public ScenarioRunner(ScenarioScript script, GameRuntime runtime, Action<string>? screenshot)
+    {
+        _script = script;
+        _runtime = runtime;
+        _screenshot = screenshot;
+    }
+
+    public bool IsFinished => _next >= _script.Commands.Count;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Runs the commands that are due; throws <see cref="ScenarioException"/> when one cannot run.</summary>
+    public void BeforeFrame()
+    {
+        while (!IsFinished && !QuitRequested)
+        {
+            if (_runtime.Clock.RealTime + 1e-9 < _waitUntilSeconds || _runtime.Clock.FrameCount < _waitUntilFrame)
+            {
+                return;
+            }
+
+            var command = _script.Commands[_next++];
+            Run(command);
+        }
+    }
+
+    private void Run(ScenarioCommand command)
+    {
+        EngineLog.Info($"script {Path.GetFileName(command.File)}:{command.Line}: {command.Name} {string.Join(' ', command.Arguments)}");
+        switch (command.Name)
+        {
+            case "wait":
+                _waitUntilSeconds = _runtime.Clock.RealTime + ScenarioScript.Seconds(command, command.Argument(0));
+                break;
+            case "frames":
+                _waitUntilFrame = _runtime.Clock.FrameCount + int.Parse(command.Argument(0), CultureInfo.InvariantCulture);
+                break;
+            case "tap":
+                Tap(command);
+                break;
+            case "call":
+                OperationCall.Invoke(_runtime, command);
+                break;
+            case "focus":
+                _runtime.Application.SetFocus(command.Argument(0) == "gained");
+                break;
+            case "network":
+                _runtime.Application.Reachability = command.Argument(0) == "on"
+                    ? NetworkReachability.ReachableViaLocalAreaNetwork
+                    : NetworkReachability.NotReachable;
+                break;
+            case "dump":
+                TreeDump.Write(_runtime, command.Argument(0));
+                break;
+            case "screenshot":
+                if (_screenshot is null)
+                {
+                    EngineLog.Warning($"{command.File}:{command.Line}: screenshot skipped: this run has no window.");
+                }
+                else
+                {
+                    _screenshot(command.Argument(0));
+                }
+
+                break;
+            case "quit":
+                QuitRequested = true;
+                _runtime.Application.Quit();
+                break;
+        }
+    }
+
+    private void Tap(ScenarioCommand command)
+    {
+        var path = command.Argument(0);
+        var target = _runtime.FindObject(path)
+            ?? throw new ScenarioException(command.File, command.Line, $"no object at '{path}'");
+        if (!target.ActiveInHierarchy || target.IsDestroyPending)
+        {
+            throw new ScenarioException(command.File, command.Line, $"'{path}' is not active, so it cannot be tapped");
+        }
+
+        var button = target.GetComponent<Button>()
+            ?? throw new ScenarioException(command.File, command.Line, $"'{path}' is not a button");
+        if (!button.Click())
+        {
+            throw new ScenarioException(command.File, command.Line, $"the button '{path}' is not interactable");
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using FauxCall.Composition;
+using FauxCall.Engine;
+using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Hosting;
+using FauxCall.Engine.Ui;
+using FauxCall.Platform;
+
+namespace FauxCall.App.Tests.Support;
+
+/// <summary>
+/// A headless run of the whole app for a test: the real composition on the stepped clock, with the
+/// embedded services configured for the case, a temporary data folder and the log in memory.
+/// </summary>
+public sealed class AppHarness : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    private AppHarness(AppRunSettings settings, bool ownsFolder)
+    {
+        Settings = settings;
+        _ownsFolder = ownsFolder;
+        EngineLog.Attach(Log);
+        Run = AppRun.CreateHeadless(settings);
+        Host = Run.HeadlessHost();
+    }
+
+    public AppRunSettings Settings { get; }
+
+    public AppRun Run { get; private set; }
+
+    public HeadlessHost Host { get; private set; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public GameRuntime Runtime => Run.Runtime;
+
+    public string DataFolder => Settings.DataFolder;
+
+    /// <summary>Starts a run; <paramref name="configure"/> shapes the services file before anything reads it.</summary>
+    public static AppHarness Start(Action<ServicesFile>? configure = null, bool loadScene = true, string? dataFolder = null, Func<AppRunSettings, AppRunSettings>? adjust = null)
+    {
+        var services = ServicesFile.Empty();
+        configure?.Invoke(services);
+        var folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+        var settings = new AppRunSettings { DataFolder = folder, Services = services };
+        if (adjust is not null)
+        {
+            settings = adjust(settings);
+        }
+
+        var harness = new AppHarness(settings, ownsFolder: dataFolder is null);
+        if (loadScene)
+        {
+            harness.Run.LoadStartScene();
+        }
+
+        return harness;
+    }
+
+    /// <summary>Ends this run and starts a new process-like run on the same data folder.</summary>
+    public void Restart(bool loadScene = true)
+    {
+        Run.Dispose();
+        Log.Clear();
+        Run = AppRun.CreateHeadless(Settings);
+        Host = Run.HeadlessHost();
+        if (loadScene)
+        {
+            Run.LoadStartScene();
+        }
+    }
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public void Seconds(double seconds) => Host.RunFor(seconds);
+
+    public bool RunUntil(Func<bool> condition, double limitSeconds = 60) => Host.RunUntil(condition, limitSeconds);
+
+    public SceneObject Object(string path) =>
+        Runtime.FindObject(path) ?? throw new Xunit.Sdk.XunitException($"No object at '{path}'.");
+
+    public bool IsShown(string path) => Runtime.FindObject(path) is { ActiveInHierarchy: true };
+
+    public T Find<T>() where T : class =>
+        Runtime.FindAll<T>(includeInactive: true).FirstOrDefault() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the scene.");
+
+    /// <summary>Presses a button as a user would; fails the test when it is not on screen or not interactable.</summary>
+    public void Tap(string path)
+    {
+        var button = Object(path).GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"'{path}' is not a button.");
+        Assert.True(button.Click(), $"'{path}' could not be pressed (hidden or not interactable).");
+    }
+
+    public IReadOnlyList<string> Lines(LogLevel? level = null) =>
+        Log.Lines.Where(l => level is null || l.Level == level).Select(l => l.Message).ToList();
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        EngineLog.Detach(Log);
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held by the OS is left for the temp cleaner.
+            }
+        }
+    }
+}
