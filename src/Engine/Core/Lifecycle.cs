@@ -49,6 +49,12 @@ internal sealed class Lifecycle
         {
             PropagateActivation(root, parentActive: true);
         }
+
+        // Objects the build moved into the kept scene still need their hooks.
+        foreach (var root in _runtime.PersistentScene.Roots.ToArray())
+        {
+            PropagateActivation(root, parentActive: true);
+        }
     }
 
     public void ComponentAdded(Component component)
@@ -78,7 +84,7 @@ internal sealed class Lifecycle
         if (shouldRun && !behaviour.Created)
         {
             behaviour.Created = true;
-            Call(behaviour, static b => b.OnCreate(), "creation");
+            Call(behaviour, static b => b.RunCreate(), "creation");
             if (behaviour.IsDestroyed || owner.IsDestroyPending || !owner.ActiveInHierarchy)
             {
                 return;
@@ -89,7 +95,7 @@ internal sealed class Lifecycle
         if (shouldEnable && !behaviour.HookEnabled)
         {
             behaviour.HookEnabled = true;
-            Call(behaviour, static b => b.OnEnable(), "enable");
+            Call(behaviour, static b => b.RunEnable(), "enable");
             if (!behaviour.Started && !behaviour.StartQueued)
             {
                 behaviour.StartQueued = true;
@@ -99,7 +105,7 @@ internal sealed class Lifecycle
         else if (!shouldEnable && behaviour.HookEnabled)
         {
             behaviour.HookEnabled = false;
-            Call(behaviour, static b => b.OnDisable(), "disable");
+            Call(behaviour, static b => b.RunDisable(), "disable");
         }
 
         if (!owner.ActiveInHierarchy || owner.IsDestroyPending)
@@ -148,7 +154,7 @@ internal sealed class Lifecycle
             }
 
             behaviour.Started = true;
-            Call(behaviour, static b => b.OnStart(), "start");
+            Call(behaviour, static b => b.RunStart(), "start");
         }
 
         _startQueue.Clear();
@@ -163,7 +169,7 @@ internal sealed class Lifecycle
             var behaviour = _behaviours[i];
             if (behaviour.HookEnabled && behaviour.Started && !behaviour.IsDestroyed && !behaviour.Owner.IsDestroyPending)
             {
-                Call(behaviour, static b => b.OnFrame(), "frame");
+                Call(behaviour, static b => b.RunFrame(), "frame");
             }
         }
     }
@@ -271,12 +277,12 @@ internal sealed class Lifecycle
             if (behaviour.HookEnabled)
             {
                 behaviour.HookEnabled = false;
-                Call(behaviour, static b => b.OnDisable(), "disable");
+                Call(behaviour, static b => b.RunDisable(), "disable");
             }
 
             if (behaviour.Created)
             {
-                Call(behaviour, static b => b.OnDestroy(), "destroy");
+                Call(behaviour, static b => b.RunDestroy(), "destroy");
             }
 
             _runtime.Routines.StopAll(behaviour);
