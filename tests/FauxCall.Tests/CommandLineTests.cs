@@ -1,0 +1,63 @@
+using FauxCall.Composition;
+
+namespace FauxCall.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        var options = CommandLineOptions.Parse(["--headless", "--data-dir", "d", "--services", "s.json", "--script", "a.txt",
+            "--events-out", "e.jsonl", "--seed", "7", "--remote-config", "https://example.test/rc", "--camera", "test", "--seconds", "2.5"]);
+
+        Assert.Equal(new CommandLineOptions
+        {
+            Headless = true, DataDir = "d", ServicesFile = "s.json", Script = "a.txt", EventsOut = "e.jsonl", Seed = 7,
+            RemoteConfigUrl = "https://example.test/rc", Camera = "test", Seconds = 2.5,
+        }, options);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "seven")]
+    [InlineData("--data-dir")]
+    [InlineData("--script", "--headless")]
+    [InlineData("--camera", "front")]
+    [InlineData("--remote-config", "file:///etc/passwd")]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
+    {
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Contains("Usage: FauxCall", error.ToString());
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_is_a_clear_error_with_exit_code_1()
+    {
+        var file = Path.GetTempFileName();
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(1, Program.Main(["--headless", "--data-dir", Path.Combine(file, "inside-a-file")]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+            File.Delete(file);
+        }
+
+        Assert.Contains("cannot be used", error.ToString());
+    }
+}

@@ -1,0 +1,148 @@
+using System.Text.Json.Nodes;
+using FauxCall.Composition;
+using FauxCall.Engine;
+using FauxCall.Scenario;
+
+namespace FauxCall.Tests;
+
+/// <summary>Whole headless runs of the executable's entry point with a script.</summary>
+public sealed class ScenarioRunTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-run").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private (int Code, string Errors) RunExecutable(string script)
+    {
+        var scriptPath = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(scriptPath, script);
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            return (Program.Main(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", scriptPath]), error.ToString());
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+    }
+
+    /// <summary>Runs a script against the start scene with a probe behaviour added under the canvas.</summary>
+    private void RunWithProbe(string script)
+    {
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        run.LoadStartScene();
+        var canvas = run.Runtime.FindObject("Canvas")!;
+        canvas.Scene.CreateObject("probe", canvas).AddComponent<Probe>().target = canvas;
+        HeadlessLoop.Drive(run, ScenarioScript.Parse(script, "probe.txt"), seconds: null);
+    }
+
+    [Fact]
+    public void A_script_waits_calls_and_dumps_the_tree_with_fields_paths_and_settings()
+    {
+        var dump = Path.Combine(_folder, "tree.json");
+        RunWithProbe($"""
+            wait 0.5
+            call Probe Remember 42 "some text" 2.5 true Two
+            frames 3
+            dump {dump}
+            quit
+            """);
+
+        var tree = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(33, tree["frame"]!.GetValue<long>());
+        var fields = FindComponent(tree, "Probe")!["fields"]!;
+        Assert.Equal(42, fields["number"]!.GetValue<long>());
+        Assert.Equal("some text", fields["text"]!.GetValue<string>());
+        Assert.Equal(2.5, fields["ratio"]!.GetValue<double>());
+        Assert.True(fields["flag"]!.GetValue<bool>());
+        Assert.Equal("Two", fields["choice"]!.GetValue<string>());
+        Assert.Equal("Canvas", fields["target"]!.GetValue<string>());
+        Assert.Equal(42, tree["settings"]!["probe.number"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("call Probe Fly", "Probe has no public operation 'Fly'")]
+    [InlineData("call Probe Remember x y 1 true One", "do not fit Probe.Remember")]
+    [InlineData("call Probe Remember 1 y 1 true Seven", "do not fit Probe.Remember")]
+    public void A_call_that_fits_no_operation_names_the_line_and_the_reason(string line, string reason)
+    {
+        var error = Assert.Throws<ScenarioException>(() => RunWithProbe($"frames 1\n{line}\nquit\n"));
+
+        Assert.Equal(2, error.Line);
+        Assert.Contains(reason, error.Reason);
+    }
+
+    [Theory]
+    [InlineData("tap Canvas/nothing-here", "no object at 'Canvas/nothing-here'")]
+    [InlineData("call NoSuchBehaviour Go", "no live behaviour of type 'NoSuchBehaviour'")]
+    [InlineData("tap Canvas", "'Canvas' is not a button")]
+    public void A_script_that_names_something_missing_stops_the_executable_with_file_line_reason_and_exit_code_2(string line, string reason)
+    {
+        var (code, errors) = RunExecutable($"frames 1\n{line}\nquit\n");
+
+        Assert.Equal(2, code);
+        Assert.Contains("script.txt:2: " + reason, errors);
+    }
+
+    public enum Choice
+    {
+        One,
+        Two,
+    }
+
+    public sealed class Probe : FauxCall.Engine.Behaviour
+    {
+        public SceneObject? target;
+        private int number;
+        private string text = string.Empty;
+        private float ratio;
+        private bool flag;
+        private Choice choice;
+
+        public void Remember(int n, string t, float r, bool f, Choice c)
+        {
+            (number, text, ratio, flag, choice) = (n, t, r, f, c);
+            Runtime.Settings.SetInt("probe.number", n);
+        }
+    }
+
+    private static JsonNode? FindComponent(JsonNode tree, string type)
+    {
+        foreach (var scene in tree["scenes"]!.AsArray())
+        {
+            foreach (var obj in scene!["objects"]!.AsArray())
+            {
+                if (Find(obj!, type) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static JsonNode? Find(JsonNode obj, string type)
+    {
+        foreach (var component in obj["components"]?.AsArray() ?? [])
+        {
+            if (component!["type"]!.GetValue<string>() == type)
+            {
+                return component;
+            }
+        }
+
+        foreach (var child in obj["children"]!.AsArray())
+        {
+            if (Find(child!, type) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}
