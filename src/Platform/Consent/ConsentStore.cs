@@ -1,0 +1,45 @@
+using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Storage;
+
+namespace FauxCall.Platform.Consent;
+
+/// <summary>The user's answer in the stored settings, so it outlives the run.</summary>
+internal sealed class ConsentStore
+{
+    public const string AnswerKey = "consent.answer";
+    public const string ConsentValue = "consent";
+    public const string DoNotConsentValue = "do_not_consent";
+
+    private readonly IStoredSettings _settings;
+
+    public ConsentStore(IStoredSettings settings)
+    {
+        _settings = settings;
+    }
+
+    public ConsentAnswer Read()
+    {
+        if (!_settings.HasKey(AnswerKey))
+        {
+            return ConsentAnswer.None;
+        }
+
+        var stored = _settings.GetString(AnswerKey);
+        switch (stored)
+        {
+            case ConsentValue:
+                return ConsentAnswer.Consent;
+            case DoNotConsentValue:
+                return ConsentAnswer.DoNotConsent;
+            default:
+                // Left in place for whoever inspects the store; the user is simply asked again.
+                EngineLog.Warning($"Consent: the stored answer \"{stored}\" under {AnswerKey} is not one this service writes; asking again.");
+                return ConsentAnswer.None;
+        }
+    }
+
+    public void Write(ConsentAnswer answer) =>
+        _settings.SetString(AnswerKey, answer == ConsentAnswer.Consent ? ConsentValue : DoNotConsentValue);
+
+    public void Forget() => _settings.DeleteKey(AnswerKey);
+}

@@ -1,0 +1,6 @@
+namespace FauxCall.Platform.DirectAds;
+
+public sealed class AdErrorEventArgs(AdError error) : EventArgs
+{
+    public AdError Error { get; } = error;
+}

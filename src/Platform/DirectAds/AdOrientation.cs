@@ -1,0 +1,7 @@
+namespace FauxCall.Platform.DirectAds;
+
+public enum AdOrientation
+{
+    Portrait,
+    Landscape,
+}

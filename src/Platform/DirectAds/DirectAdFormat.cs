@@ -1,0 +1,8 @@
+namespace FauxCall.Platform.DirectAds;
+
+internal enum DirectAdFormat
+{
+    AppOpen,
+    Banner,
+    Native,
+}
