@@ -271,8 +271,11 @@ public sealed class GameRuntime : IDisposable
                 continue;
             }
 
-            foreach (var root in scene.Roots)
+            // Index loop: the roots are an interface list, whose enumerator would allocate every frame.
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
+                var root = roots[i];
                 if (root.ActiveInHierarchy && !root.IsDestroyPending)
                 {
                     _drawRoots.Add(root);

@@ -33,13 +33,13 @@ internal sealed class PointerSystem
         {
             case TouchPhase.Began:
                 Release();
-                var target = HitTest(point);
-                if (target?.GetComponent<Button>() is { Interactable: true } button)
+                var target = ControlAt(point);
+                if (target is Button { Interactable: true } button)
                 {
                     _pressed = button;
                     button.IsPressed = true;
                 }
-                else if (target?.GetComponent<Slider>() is { Interactable: true } slider)
+                else if (target is Slider { Interactable: true } slider)
                 {
                     _dragged = slider;
                     Drag(slider, point);
@@ -56,7 +56,7 @@ internal sealed class PointerSystem
             case TouchPhase.Ended:
                 var released = _pressed;
                 Release();
-                if (released is not null && HitTest(point)?.GetComponent<Button>() == released)
+                if (released is not null && ControlAt(point) == released)
                 {
                     released.Click();
                 }
@@ -66,6 +66,29 @@ internal sealed class PointerSystem
                 Release();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The button or slider that a touch at a canvas point reaches: the topmost object that takes
+    /// touches there, or the nearest ancestor of it that is a control (a button's own label or icon
+    /// passes the touch to the button).
+    /// </summary>
+    public Component? ControlAt(Vector2 point)
+    {
+        for (var obj = HitTest(point); obj is not null; obj = obj.Parent)
+        {
+            if (obj.GetComponent<Button>() is { } button)
+            {
+                return button;
+            }
+
+            if (obj.GetComponent<Slider>() is { } slider)
+            {
+                return slider;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The topmost active object under a canvas point that takes touches, or null.</summary>

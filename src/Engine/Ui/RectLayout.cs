@@ -107,23 +107,31 @@ public sealed class RectLayout
         }
     }
 
-    /// <summary>The rectangle on the canvas with this object's and its ancestors' scales applied (for hit tests).</summary>
+    /// <summary>
+    /// The rectangle on the canvas as drawn: scaled about its own centre, then moved and scaled about
+    /// each ancestor's centre in turn, as the renderer draws children of a scaled parent.
+    /// </summary>
     public RectF ScaledWorldRect
     {
         get
         {
-            var rect = WorldRect;
-            var scale = Scale;
+            var rect = ScaleAbout(WorldRect, WorldRect.Center, Scale);
             for (var p = _owner.Parent; p is not null; p = p.Parent)
             {
-                scale *= p.Rect.Scale;
+                if (p.Rect.Scale != Vector2.One)
+                {
+                    rect = ScaleAbout(rect, p.Rect.WorldRect.Center, p.Rect.Scale);
+                }
             }
 
-            var center = rect.Center;
-            var w = rect.Width * scale.X;
-            var h = rect.Height * scale.Y;
-            return new RectF(center.X - w / 2, center.Y - h / 2, w, h);
+            return rect;
         }
+    }
+
+    private static RectF ScaleAbout(RectF rect, Vector2 center, Vector2 scale)
+    {
+        var min = center + (new Vector2(rect.X, rect.Y) - center) * scale;
+        return new RectF(min.X, min.Y, rect.Width * scale.X, rect.Height * scale.Y);
     }
 
     /// <summary>Resolves this layout inside a given parent rectangle (the renderer walks down with it).</summary>
