@@ -1,0 +1,14 @@
+namespace FauxCall.Platform.Cloud;
+
+/// <summary>What the command line adds to the services file for the cloud services.</summary>
+public sealed record CloudOptions
+{
+    /// <summary>
+    /// Where remote values come from, over the services file's "source": an http or https address,
+    /// or a path to a values file (relative to the working folder). Null keeps the services file's choice.
+    /// </summary>
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>A file that receives each analytics event as one JSON line; null writes none.</summary>
+    public string? EventsOutPath { get; init; }
+}
