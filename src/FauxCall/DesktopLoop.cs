@@ -1,14 +1,41 @@
 using FauxCall.Composition;
+using FauxCall.Engine.Desktop;
 using FauxCall.Scenario;
 
 namespace FauxCall;
 
-/// <summary>Runs the app in its window until the window closes or the app quits.</summary>
+/// <summary>Runs the app in its window until the window closes, the script quits or the app quits.</summary>
 public static class DesktopLoop
 {
     public static int Run(AppRunSettings settings, ScenarioScript? script)
     {
-        Console.Error.WriteLine("The window is not available yet; run with --headless.");
-        return 1;
+        var desktop = settings with { Headless = false };
+        using var run = AppRun.Create(desktop, services => DesktopBackends.Create(services, desktop.Camera));
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(run.Runtime, new DesktopHostOptions());
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine($"The window cannot open: {exception.Message} (try --headless).");
+            return 1;
+        }
+
+        using (host)
+        {
+            run.LoadStartScene();
+            var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot);
+            while (true)
+            {
+                runner?.BeforeFrame();
+                if (runner is { QuitRequested: true } || !host.RunFrame())
+                {
+                    break;
+                }
+            }
+        }
+
+        return 0;
     }
 }

@@ -1,33 +1,15 @@
 namespace FauxCall.Engine.Media;
 
-/// <summary>A camera the platform reports.</summary>
-public sealed record CameraDevice(string Name, bool IsFrontFacing);
-
 /// <summary>Cameras: FlashCap on the desktop, a test pattern or none headless.</summary>
 public interface ICameraBackend
 {
+    /// <summary>The cameras of the machine, in the platform's order; empty when there are none.</summary>
     IReadOnlyList<CameraDevice> Devices { get; }
 
-    ICameraFeed Open(CameraDevice device, int requestedWidth, int requestedHeight, int requestedFps);
-}
-
-/// <summary>Live frames from one camera.</summary>
-public interface ICameraFeed : IDisposable
-{
-    LiveTexture Texture { get; }
-
-    int Width { get; }
-
-    int Height { get; }
-
-    /// <summary>Clockwise degrees the frames must be turned to stand upright.</summary>
-    int RotationAngle { get; }
-
-    bool VerticallyMirrored { get; }
-
-    bool IsPlaying { get; }
-
-    void Play();
-
-    void Stop();
+    /// <summary>
+    /// Opens a camera on the main thread. The feed delivers the camera's supported size nearest to the
+    /// request; a request of 0 leaves the choice to the camera. A camera that cannot be used gives a
+    /// feed that never delivers a frame, never an exception.
+    /// </summary>
+    ICameraFeed Open(GameRuntime runtime, CameraDevice device, int requestedWidth, int requestedHeight, int requestedFps);
 }

@@ -14,24 +14,3 @@ public abstract class LiveTexture : Texture
 
     protected internal abstract void ReleaseFrame();
 }
-
-public readonly ref struct FrameLease
-{
-    private readonly LiveTexture? _owner;
-
-    public FrameLease(LiveTexture owner, ReadOnlySpan<byte> pixels, int width, int height)
-    {
-        _owner = owner;
-        Pixels = pixels;
-        Width = width;
-        Height = height;
-    }
-
-    public ReadOnlySpan<byte> Pixels { get; }
-
-    public int Width { get; }
-
-    public int Height { get; }
-
-    public void Dispose() => _owner?.ReleaseFrame();
-}

@@ -5,6 +5,6 @@ public sealed class NoCameraBackend : ICameraBackend
 {
     public IReadOnlyList<CameraDevice> Devices { get; } = Array.Empty<CameraDevice>();
 
-    public ICameraFeed Open(CameraDevice device, int requestedWidth, int requestedHeight, int requestedFps) =>
-        throw new InvalidOperationException($"There is no camera named '{device.Name}'.");
+    public ICameraFeed Open(GameRuntime runtime, CameraDevice device, int requestedWidth, int requestedHeight, int requestedFps) =>
+        new DarkCameraFeed();
 }

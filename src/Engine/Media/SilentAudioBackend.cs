@@ -5,7 +5,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     public bool IsSilent => true;
 
-    public IAudioVoice CreateVoice(AudioClip clip) => new Voice();
+    public IAudioVoice CreateVoice(GameRuntime runtime, AudioClip clip) => new Voice();
 
     private sealed class Voice : IAudioVoice
     {
@@ -17,6 +17,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 
         public bool Loop { get; set; }
 
+        public bool Mute { get; set; }
+
+        // Nothing is heard, so a sound that does not loop is over as soon as it starts.
         public void Play() => IsPlaying = Loop;
 
         public void Stop() => IsPlaying = false;

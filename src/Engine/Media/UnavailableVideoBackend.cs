@@ -3,11 +3,11 @@ namespace FauxCall.Engine.Media;
 /// <summary>Stands in when no video backend can run; every prepare fails with the reason.</summary>
 public sealed class UnavailableVideoBackend(string reason) : IVideoBackend
 {
-    public string? UnavailableReason { get; } = reason;
+    public string? UnavailableReason => reason;
 
-    public IVideoSession CreateSession() => new Session(UnavailableReason!);
+    public IVideoSession CreateSession(GameRuntime runtime) => new Session(runtime, reason);
 
-    private sealed class Session(string reason) : IVideoSession
+    private sealed class Session(GameRuntime runtime, string reason) : IVideoSession
     {
         public bool IsPrepared => false;
 
@@ -25,11 +25,7 @@ public sealed class UnavailableVideoBackend(string reason) : IVideoBackend
 
         public event Action<string>? Failed;
 
-        public void Prepare(string address, bool loop)
-        {
-            var failed = Failed;
-            GameRuntime.Current?.Post(() => failed?.Invoke(reason));
-        }
+        public void Prepare(string address, bool loop) => runtime.Post(() => Failed?.Invoke(reason));
 
         public void Play()
         {

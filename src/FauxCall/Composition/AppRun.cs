@@ -76,7 +76,7 @@ public sealed class AppRun : IDisposable
 
     /// <summary>A headless run with the headless backends the services file describes.</summary>
     public static AppRun CreateHeadless(AppRunSettings settings) =>
-        Create(settings with { Headless = true }, HeadlessBackends.Create);
+        Create(settings with { Headless = true }, services => HeadlessBackends.Create(services, settings.Camera));
 
     public void LoadStartScene() => Runtime.LoadScene(StartScene.Name);
 

@@ -1,12 +1,22 @@
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Platform;
 using FauxCall.Platform;
+using FauxCall.Platform.Media;
 
 namespace FauxCall.Composition;
 
 /// <summary>The headless platform: timed video, a camera as the services file says, recorded sound.</summary>
 public static class HeadlessBackends
 {
-    public static PlatformBackends Create(ServicesFile services) =>
-        new(new UnavailableVideoBackend("Video is not available in this run."), new NoCameraBackend(), new SilentAudioBackend(), new RecordingUrlOpener());
+    public static PlatformBackends Create(ServicesFile services, string? camera)
+    {
+        var media = services.Section<MediaSettings>(MediaSettings.SectionName);
+        ICameraBackend cameras = camera switch
+        {
+            "test" => media.CreateTestCamera(),
+            "none" => new NoCameraBackend(),
+            _ => media.CreateHeadlessCamera(),
+        };
+        return new PlatformBackends(media.CreateHeadlessVideo(), cameras, media.CreateHeadlessAudio(), new RecordingUrlOpener());
+    }
 }

@@ -1,0 +1,27 @@
+using Raylib_cs;
+
+namespace FauxCall.Bench.Startup;
+
+/// <summary>The floor the app is measured against: a raylib window of the same size drawing one frame.</summary>
+internal static class BareWindow
+{
+    public static int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(405, 720, "FauxCall bare");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is DISPLAY set?).");
+            return 1;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawRectangle(20, 20, 200, 100, Color.SkyBlue);
+        Raylib.EndDrawing();
+        Console.Error.WriteLine(StartupMeasurement.Marker);
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

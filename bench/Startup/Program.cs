@@ -1,0 +1,20 @@
+using FauxCall.Bench.Startup;
+
+// Start-up to the first drawn frame, under a real X server (Xvfb when DISPLAY is unset).
+//   measure [--runs N] [--app COMMAND ARGS...]   times the app against a bare raylib window
+//   bare                                         a bare raylib window that draws one frame
+//   scene                                        a stand-in scene on the desktop host, one frame
+var mode = args.Length > 0 ? args[0] : "measure";
+return mode switch
+{
+    "bare" => BareWindow.Run(),
+    "scene" => StandInScene.Run(),
+    "measure" => StartupMeasurement.Run(args.Skip(1).ToArray()),
+    _ => Usage(mode),
+};
+
+static int Usage(string mode)
+{
+    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: measure [--runs N] [--app COMMAND ARGS...] | bare | scene");
+    return 2;
+}

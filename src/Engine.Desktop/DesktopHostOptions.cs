@@ -1,0 +1,20 @@
+using FauxCall.Engine.Desktop.Text;
+
+namespace FauxCall.Engine.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record DesktopHostOptions
+{
+    /// <summary>Window width in pixels; the default shows the 360×640 canvas at 1.125×.</summary>
+    public int Width { get; init; } = 405;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "FauxCall";
+
+    /// <summary>The folder with the Noto fonts; by default assets/fonts next to the executable.</summary>
+    public string FontsFolder { get; init; } = FontSet.DefaultFolder;
+
+    /// <summary>Opens the window hidden (benchmarks); it still draws and takes screenshots.</summary>
+    public bool Hidden { get; init; }
+}

@@ -1,0 +1,124 @@
+using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Media;
+using LibVLCSharp.Shared;
+
+namespace FauxCall.Engine.Desktop.Media;
+
+/// <summary>
+/// Videos with sound through the system's libvlc 3. Frames come through video callbacks into buffers
+/// the renderer uploads. Without libvlc the backend reports why, and every prepare fails with that
+/// reason; the app runs on.
+/// </summary>
+public sealed class LibVlcVideoBackend : IVideoBackend, IDisposable
+{
+    public const string MissingLibVlc = "Video needs libvlc: install libvlc5 and vlc-plugin-base";
+
+    private const int KeptErrors = 3;
+
+    private readonly LibVLC? _libVlc;
+    private readonly UnavailableVideoBackend? _unavailable;
+    private readonly Queue<string> _recentErrors = new();
+    private bool _disposed;
+
+    /// <param name="silentAudio">Sends the videos' sound nowhere (<c>--aout=dummy</c>), for tests on machines without sound.</param>
+    public LibVlcVideoBackend(bool silentAudio = false)
+    {
+        if (LibVlcLibrary.Load() is { } failure)
+        {
+            UnavailableReason = MissingLibVlc;
+            _unavailable = new UnavailableVideoBackend(MissingLibVlc);
+            EngineLog.Warning($"{MissingLibVlc} ({failure}).");
+            return;
+        }
+
+        var options = new List<string>
+        {
+            // Frame delivery that repeats: every decoded frame is shown, none dropped for lateness.
+            "--no-drop-late-frames",
+            "--no-skip-frames",
+
+            // Frames go to our buffers, never to a window of libvlc's own.
+            "--no-xlib",
+            "--no-video-title-show",
+        };
+        if (silentAudio)
+        {
+            options.Add("--aout=dummy");
+        }
+
+        try
+        {
+            _libVlc = new LibVLC(options.ToArray());
+            _libVlc.Log += OnLibVlcLog;
+        }
+        catch (VLCException exception)
+        {
+            UnavailableReason = MissingLibVlc;
+            _unavailable = new UnavailableVideoBackend(MissingLibVlc);
+            EngineLog.Warning($"{MissingLibVlc} ({exception.Message}).");
+        }
+    }
+
+    public string? UnavailableReason { get; }
+
+    /// <summary>The version libvlc reports, or null without libvlc.</summary>
+    public string? LibVlcVersion => _libVlc?.Version;
+
+    public IVideoSession CreateSession(GameRuntime runtime) =>
+        _libVlc is null ? _unavailable!.CreateSession(runtime) : new LibVlcVideoSession(this, _libVlc, runtime);
+
+    /// <summary>Frees libvlc; the players' sessions must be disposed first (the runtime destroys them with their objects).</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (_libVlc is not null)
+        {
+            _libVlc.Log -= OnLibVlcLog;
+            _libVlc.Dispose();
+        }
+    }
+
+    /// <summary>Forgets the errors seen so far; called when a new address is opened.</summary>
+    internal void ClearErrors()
+    {
+        lock (_recentErrors)
+        {
+            _recentErrors.Clear();
+        }
+    }
+
+    /// <summary>libvlc's own words for what went wrong since the last <see cref="ClearErrors"/>, or a general reason.</summary>
+    internal string DescribeFailure()
+    {
+        lock (_recentErrors)
+        {
+            return _recentErrors.Count == 0
+                ? "libvlc could not play it."
+                : $"libvlc could not play it ({string.Join("; ", _recentErrors)}).";
+        }
+    }
+
+    // libvlc's threads log here. Its error lines are the only place that says why an address failed.
+    private void OnLibVlcLog(object? sender, LogEventArgs e)
+    {
+        if (e.Level != LibVLCSharp.Shared.LogLevel.Error)
+        {
+            return;
+        }
+
+        lock (_recentErrors)
+        {
+            if (_recentErrors.Count == KeptErrors)
+            {
+                _recentErrors.Dequeue();
+            }
+
+            _recentErrors.Enqueue($"{e.Module}: {e.Message}");
+        }
+    }
+}

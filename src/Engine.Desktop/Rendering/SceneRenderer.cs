@@ -1,0 +1,251 @@
+using System.Numerics;
+using FauxCall.Engine.Desktop.Text;
+using FauxCall.Engine.Media;
+using FauxCall.Engine.Ui;
+using Raylib_cs;
+using EngineColor = FauxCall.Engine.Ui.Color;
+using Image = FauxCall.Engine.Ui.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace FauxCall.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active object tree: roots in draw order, each object before its children, children in
+/// order. Rectangles are resolved down the tree on the canvas, scales compose about each centre, and a
+/// turn applies to the object's own picture. Steady frames allocate nothing: textures are cached and
+/// the walk uses indexes only.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Caches are swept this often, freeing what was not drawn for <see cref="KeepUnusedFrames"/>.</summary>
+    private const int SweepEveryFrames = 60;
+    private const int KeepUnusedFrames = 300;
+
+    // The tints a pressed or switched-off button gives its picture.
+    private static readonly EngineColor PressedTint = new(0.78f, 0.78f, 0.78f);
+    private static readonly EngineColor DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    private readonly QuadPainter _painter = new();
+    private readonly PictureTextures _pictures = new();
+    private readonly LiveTextureUploads _live = new();
+    private readonly LabelTextures _labels;
+    private float _pixelScale = 1f;
+
+    public SceneRenderer(TextRasterizer rasterizer)
+    {
+        _labels = new LabelTextures(rasterizer);
+    }
+
+    public long Frame { get; private set; }
+
+    public LiveTextureUploads LiveTextures => _live;
+
+    public LabelTextures Labels => _labels;
+
+    /// <summary>Draws one frame into the current target, which is <paramref name="targetHeight"/> pixels tall.</summary>
+    public void Draw(GameRuntime runtime, int targetHeight)
+    {
+        Frame++;
+        _painter.TargetHeight = targetHeight;
+        var viewport = runtime.Screen.Viewport;
+        _pixelScale = viewport.Width / RectLayout.CanvasWidth;
+        var transform = CanvasTransform.ForViewport(viewport);
+        var canvas = new RectF(0, 0, RectLayout.CanvasWidth, RectLayout.CanvasHeight);
+        var roots = runtime.RootsInDrawOrder();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            DrawObject(roots[i], canvas, transform);
+        }
+
+        if (Frame % SweepEveryFrames == 0)
+        {
+            _labels.Sweep(Frame - KeepUnusedFrames);
+            _live.Sweep(Frame - KeepUnusedFrames);
+        }
+    }
+
+    public void Dispose()
+    {
+        _labels.Dispose();
+        _live.Dispose();
+        _pictures.Dispose();
+        _painter.Dispose();
+    }
+
+    private void DrawObject(SceneObject obj, RectF parentRect, CanvasTransform parent)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyPending)
+        {
+            return;
+        }
+
+        var layout = obj.Rect;
+        var rect = layout.Resolve(parentRect);
+        var scale = layout.Scale;
+        var own = parent.ScaledAbout(rect.Center, scale);
+        if (own.Scale.X == 0 || own.Scale.Y == 0)
+        {
+            // Scaled to nothing: neither it nor anything on it shows.
+            return;
+        }
+
+        var box = parent.Box(rect, scale, layout.Rotation);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case Image image:
+                    DrawImage(image, box, own, obj.GetComponent<Button>());
+                    break;
+                case RawImage raw:
+                    DrawRawImage(raw, box, own);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label, rect, box, own);
+                    break;
+            }
+        }
+
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            DrawObject(obj.GetChild(i), rect, own);
+        }
+    }
+
+    private void DrawImage(Image image, in PixelBox box, in CanvasTransform own, Button? button)
+    {
+        var colour = image.Color;
+        if (button is not null)
+        {
+            colour = Multiply(colour, !button.Interactable ? DisabledTint : button.IsPressed ? PressedTint : EngineColor.White);
+        }
+
+        var fill = image.FillAmount;
+        if (colour.A <= 0 || fill <= 0 || box.IsEmpty)
+        {
+            return;
+        }
+
+        var radius = CornerPixels(image.CornerRadius, own);
+        var horizontal = image.FillMethod == FillMethod.Horizontal;
+        if (image.Picture is not { } picture)
+        {
+            var part = horizontal ? box.Part(0, 0, fill, 1) : box.Part(0, 1 - fill, 1, 1);
+            _painter.Fill(part, ToRaylib(colour), radius);
+            return;
+        }
+
+        var texture = _pictures.Get(picture);
+        if (texture.Id == 0)
+        {
+            return;
+        }
+
+        var area = image.PreserveAspect ? Fitted(box, texture.Width, texture.Height) : box;
+        var target = horizontal ? area.Part(0, 0, fill, 1) : area.Part(0, 1 - fill, 1, 1);
+        var source = horizontal
+            ? new Rectangle(0, 0, texture.Width * fill, texture.Height)
+            : new Rectangle(0, texture.Height * (1 - fill), texture.Width, texture.Height * fill);
+        _painter.Draw(texture, source, target, ToRaylib(colour), radius);
+    }
+
+    private void DrawRawImage(RawImage raw, in PixelBox box, in CanvasTransform own)
+    {
+        var colour = raw.Color;
+        if (colour.A <= 0 || box.IsEmpty)
+        {
+            return;
+        }
+
+        var radius = CornerPixels(raw.CornerRadius, own);
+        Texture2D texture;
+        switch (raw.Texture)
+        {
+            case null:
+                // An empty raw image shows its colour, like a blank texture would.
+                _painter.Fill(box, ToRaylib(colour), radius);
+                return;
+            case Picture picture:
+                texture = _pictures.Get(picture);
+                break;
+            case LiveTexture live:
+                texture = _live.Get(live, Frame);
+                break;
+            default:
+                return;
+        }
+
+        if (texture.Id == 0)
+        {
+            return;
+        }
+
+        var source = raw.FlipVertically
+            ? new Rectangle(0, texture.Height, texture.Width, -texture.Height)
+            : new Rectangle(0, 0, texture.Width, texture.Height);
+        _painter.Draw(texture, source, box, ToRaylib(colour), radius);
+    }
+
+    private void DrawLabel(TextLabel label, in RectF rect, in PixelBox box, in CanvasTransform own)
+    {
+        var colour = label.Color;
+        if (colour.A <= 0 || label.Text.Length == 0 || box.IsEmpty)
+        {
+            return;
+        }
+
+        // Text is rasterised at the canvas's pixel scale; a tweened scale only stretches the texture.
+        if (_labels.Get(label, rect.Width * _pixelScale, _pixelScale, Frame) is not { } text)
+        {
+            return;
+        }
+
+        var stretch = own.Scale / _pixelScale;
+        var size = new Vector2(text.Texture.Width, text.Texture.Height) * stretch;
+        var topLeft = new Vector2(
+            ((box.Size.X - (text.BlockWidth * stretch.X)) * TextRasterizer.HorizontalShare(label.Alignment)) - (text.Padding * stretch.X),
+            ((box.Size.Y - (text.BlockHeight * stretch.Y)) * TextRasterizer.VerticalShare(label.Alignment)) - (text.Padding * stretch.Y));
+        var target = box.Offset(topLeft, size);
+        if (stretch == Vector2.One)
+        {
+            target = target.SnappedToPixels();
+        }
+
+        var source = new Rectangle(0, 0, text.Texture.Width, text.Texture.Height);
+        _painter.Draw(text.Texture, source, target, new RlColor((byte)255, (byte)255, (byte)255, colour.A8), 0);
+    }
+
+    private float CornerPixels(float canvasRadius, in CanvasTransform own) =>
+        canvasRadius <= 0 ? 0 : canvasRadius * Math.Min(own.Scale.X, own.Scale.Y);
+
+    /// <summary>The largest box of the picture's aspect that fits inside <paramref name="box"/>, centred.</summary>
+    private static PixelBox Fitted(in PixelBox box, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return box;
+        }
+
+        var boxAspect = box.Size.X / box.Size.Y;
+        var pictureAspect = (float)width / height;
+        if (pictureAspect > boxAspect)
+        {
+            var share = boxAspect / pictureAspect;
+            return box.Part(0, (1 - share) / 2, 1, (1 + share) / 2);
+        }
+
+        var across = pictureAspect / boxAspect;
+        return box.Part((1 - across) / 2, 0, (1 + across) / 2, 1);
+    }
+
+    private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static RlColor ToRaylib(EngineColor colour) => new(colour.R8, colour.G8, colour.B8, colour.A8);
+}

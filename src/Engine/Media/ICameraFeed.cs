@@ -1,0 +1,19 @@
+namespace FauxCall.Engine.Media;
+
+/// <summary>Live frames from one camera.</summary>
+public interface ICameraFeed : IDisposable
+{
+    /// <summary>The frames; null until the camera delivers its first one.</summary>
+    LiveTexture? Texture { get; }
+
+    /// <summary>Clockwise degrees the frames must be turned to stand upright.</summary>
+    int RotationAngle { get; }
+
+    bool VerticallyMirrored { get; }
+
+    bool IsPlaying { get; }
+
+    void Play();
+
+    void Stop();
+}

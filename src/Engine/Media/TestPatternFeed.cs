@@ -1,0 +1,116 @@
+using System.Runtime.InteropServices;
+
+namespace FauxCall.Engine.Media;
+
+/// <summary>Frames of the test pattern camera, drawn at the end of each frame while playing.</summary>
+internal sealed class TestPatternFeed : ICameraFeed
+{
+    private const int BarCount = 8;
+
+    /// <summary>The bars move one picture width in this many seconds.</summary>
+    private const double SweepSeconds = 4;
+
+    private static readonly uint[] BarColours =
+    [
+        Rgba(192, 192, 192), Rgba(255, 255, 0), Rgba(0, 255, 255), Rgba(0, 255, 0),
+        Rgba(255, 0, 255), Rgba(255, 0, 0), Rgba(0, 0, 255), Rgba(16, 16, 16),
+    ];
+
+    private static readonly uint Band = Rgba(255, 255, 255);
+
+    private readonly TestPatternCamera _camera;
+    private readonly GameRuntime _runtime;
+    private readonly int _framesPerSecond;
+    private readonly Action _onFrameEnded;
+    private PixelTexture? _texture;
+    private long _shownFrame = -1;
+
+    public TestPatternFeed(TestPatternCamera camera, GameRuntime runtime, int framesPerSecond)
+    {
+        _camera = camera;
+        _runtime = runtime;
+        _framesPerSecond = framesPerSecond;
+        _onFrameEnded = DrawIfDue;
+    }
+
+    public LiveTexture? Texture => _texture;
+
+    public int RotationAngle => _camera.RotationAngle;
+
+    public bool VerticallyMirrored => _camera.VerticallyMirrored;
+
+    public bool IsPlaying { get; private set; }
+
+    public void Play()
+    {
+        if (IsPlaying)
+        {
+            return;
+        }
+
+        IsPlaying = true;
+        _runtime.FrameEnded += _onFrameEnded;
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        IsPlaying = false;
+        _runtime.FrameEnded -= _onFrameEnded;
+    }
+
+    public void Dispose() => Stop();
+
+    private void DrawIfDue()
+    {
+        var time = _runtime.Clock.RealTime;
+        var frame = (long)(time * _framesPerSecond);
+        if (frame == _shownFrame)
+        {
+            return;
+        }
+
+        _shownFrame = frame;
+        _texture ??= new PixelTexture(_camera.Width, _camera.Height);
+        Draw(MemoryMarshal.Cast<byte, uint>(_texture.BackBuffer), (double)frame / _framesPerSecond);
+        _texture.Publish();
+    }
+
+    private void Draw(Span<uint> pixels, double time)
+    {
+        int width = _camera.Width, height = _camera.Height;
+        var sideways = _camera.RotationAngle is 90 or 270;
+        int uprightWidth = sideways ? height : width, uprightHeight = sideways ? width : height;
+        var shift = (int)(time / SweepSeconds % 1 * uprightWidth);
+        var bandHeight = Math.Max(1, uprightHeight / 8);
+
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width, width);
+            var vy = _camera.VerticallyMirrored ? height - 1 - y : y;
+            for (var x = 0; x < width; x++)
+            {
+                var (ux, uy) = _camera.RotationAngle switch
+                {
+                    90 => (height - 1 - vy, x),
+                    180 => (width - 1 - x, height - 1 - vy),
+                    270 => (vy, width - 1 - x),
+                    _ => (x, vy),
+                };
+                row[x] = uy < bandHeight
+                    ? Band
+                    : BarColours[(ux + shift) % uprightWidth * BarCount / uprightWidth];
+            }
+        }
+    }
+
+    private static uint Rgba(byte r, byte g, byte b)
+    {
+        Span<byte> rgba = [r, g, b, 255];
+        return MemoryMarshal.Read<uint>(rgba);
+    }
+}
