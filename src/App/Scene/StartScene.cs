@@ -9,8 +9,21 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
+        // The library and the consent manager come first: every screen's creation hook finds them registered.
+        LibraryTree.Build(scene);
+        LibraryTree.BuildConsentManager(scene);
+
         var canvas = scene.CreateObject("Canvas");
         canvas.Rect.Stretch();
-        StartScreen.Build(scene, canvas);
+        var loading = LoadingScreenView.Build(scene, canvas);
+        var callFlow = CallFlowManagers.Build(scene, loadScreen: loading.Owner);
+        callFlow.Natives._nativeLoading = loading.Owner.Find(LoadingScreenView.NativeSlotName);
+        MainMenuScreen.Build(scene, canvas, callFlow);
+        CallerSelectionScreen.Build(scene, canvas, callFlow);
+        VideoPanelScreen.Build(scene, canvas, callFlow);
+        IncomingCallScreen.Build(scene, canvas, callFlow);
+        SelfView.Build(scene, canvas, callFlow);
+        LoadingOverlay.Build(scene, canvas, callFlow);
+        NativePlacements.Build(scene, callFlow.Natives);
     }
 }

@@ -24,6 +24,12 @@ public class Singleton<T> : Behaviour where T : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether an instance is registered, without the error line or the search of <see cref="Instant"/>:
+    /// for code that waits, frame by frame, for the instance to appear.
+    /// </summary>
+    public static bool Exists => _instant.IsAlive();
+
     /// <summary>Registers this instance, or removes this copy when another instance is already registered.</summary>
     protected override void OnCreate()
     {

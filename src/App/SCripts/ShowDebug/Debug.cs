@@ -33,10 +33,27 @@ public class Debug : EngineLog
         var text = (message?.ToString() ?? "Null") + _hr;
         Write(level, text, context);
 
-        if (NotiManager.instant.IsAlive())
+        var panel = NotiManager.instant;
+        if (panel.IsAlive())
         {
-            var now = GameRuntime.Current?.Clock.LocalNow ?? default;
-            NotiManager.instant.Log(prefix + now.ToString(timeFormat, CultureInfo.CurrentCulture) + "] " + text + suffix);
+            var runtime = GameRuntime.Current;
+            var now = runtime?.Clock.LocalNow ?? default;
+            var line = prefix + now.ToString(timeFormat, CultureInfo.CurrentCulture) + "] " + text + suffix;
+            if (runtime is null || runtime.MainThread.IsMainThread)
+            {
+                panel.Log(line);
+            }
+            else
+            {
+                // The panel's label belongs to the main thread; a line from a service thread is added there.
+                runtime.Post(() =>
+                {
+                    if (panel.IsAlive())
+                    {
+                        panel.Log(line);
+                    }
+                });
+            }
         }
     }
 }

@@ -1,0 +1,132 @@
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+
+namespace FauxCall.App.Screens;
+
+/// <summary>
+/// The caller selection: sixteen callers in a grid, each with its still and name. Free callers are
+/// chosen at once; the twelve reward-locked ones go through their reward slot and wear a lock marker
+/// until unlocked.
+/// </summary>
+public static class CallerSelectionScreen
+{
+    private const int Columns = 4;
+    private const float CardWidth = 80;
+    private const float CardHeight = 114;
+    private const float ColumnPitch = 88;
+    private const float RowPitch = 118;
+    private const float GridTop = 52;
+
+    // The stills are portrait (9:16); the picture box keeps that shape so faces are not stretched.
+    private const float PictureWidth = 51;
+    private const float PictureHeight = 90;
+    private const float PictureLeft = (CardWidth - PictureWidth) / 2;
+
+    private static readonly Color LockShade = new(0.04f, 0.07f, 0.13f, 0.62f);
+
+    public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
+    {
+        var gameManager = managers.GameManager;
+        var screen = Ui.Panel(scene, canvas, "sellect_caller_video", Theme.Background, active: false);
+        gameManager.sellect_caller_video = screen;
+
+        var back = TranslatedText.Button(scene, screen, "backButton", "back", Theme.BackgroundLight, Theme.SmallSize + 1);
+        back.Owner.Rect.Box(10, 12, 74, 34);
+        back.onClick.AddListener(gameManager.Back_caller_sellect);
+
+        var title = TranslatedText.Label(scene, screen, "title", "select_caller", Theme.HeadingSize - 3, Theme.TextPrimary, bold: true);
+        title.Owner.Rect.Box(88, 12, 262, 34);
+
+        var grid = scene.CreateObject("callers", screen);
+        grid.Rect.Stretch();
+        var markers = new SceneObject?[GameManager.RewardCallers.Count];
+        for (var caller = 1; caller <= Callers.Count; caller++)
+        {
+            var slot = Callers.RewardSlotOf(caller);
+            var card = BuildCard(scene, grid, caller);
+            if (slot == 0)
+            {
+                var chosen = caller;
+                card.onClick.AddListener(() => gameManager.Select_caller(chosen));
+            }
+            else
+            {
+                card.onClick.AddListener(() => gameManager.Reward_ads(slot));
+                markers[slot - 1] = BuildLock(scene, card.Owner);
+            }
+        }
+
+        gameManager.ads.AddRange(markers.OfType<SceneObject>());
+
+        var native = scene.CreateObject("nativeSellect", screen, active: false);
+        // Between the grid and the banner along the bottom edge.
+        native.Rect.Box(20, 528, 320, 56);
+        managers.Natives._nativeSellect = native;
+
+        BuildVideoError(scene, screen, gameManager);
+        return screen;
+    }
+
+    private static Button BuildCard(Scene scene, SceneObject grid, int caller)
+    {
+        var column = (caller - 1) % Columns;
+        var row = (caller - 1) / Columns;
+        var button = Ui.Button(scene, grid, Callers.ObjectName(caller), string.Empty, Theme.Surface);
+        button.Owner.Rect.Box(8 + column * ColumnPitch, GridTop + row * RowPitch, CardWidth, CardHeight);
+        button.Owner.GetComponent<Image>()!.CornerRadius = 12;
+
+        var picture = scene.CreateObject("picture", button.Owner);
+        picture.Rect.Box(PictureLeft, 5, PictureWidth, PictureHeight);
+        var image = picture.AddComponent<Image>();
+        image.Picture = Ui.Picture(Callers.StillPath(caller));
+        image.Color = image.Picture is null ? Theme.BackgroundLight : Color.White;
+        image.CornerRadius = 9;
+        image.BlocksTouches = false;
+
+        var name = Ui.Label(scene, button.Owner, "name", Callers.Name(caller), Theme.SmallSize, Theme.TextPrimary, bold: true);
+        name.Owner.Rect.Box(0, 95, CardWidth, 18);
+        return button;
+    }
+
+    // The lock marker covers the still until the slot is unlocked; the call flow hides it.
+    private static SceneObject BuildLock(Scene scene, SceneObject card)
+    {
+        var marker = scene.CreateObject("lock", card);
+        marker.Rect.Box(PictureLeft, 5, PictureWidth, PictureHeight);
+        var shade = marker.AddComponent<Image>();
+        shade.Color = LockShade;
+        shade.CornerRadius = 9;
+        shade.BlocksTouches = false;
+
+        var badge = scene.CreateObject("badge", marker);
+        badge.Rect.Place(Anchor.Center, 58, 24, dy: 4);
+        var pill = badge.AddComponent<Image>();
+        pill.Color = Theme.Highlight;
+        pill.CornerRadius = 12;
+        pill.BlocksTouches = false;
+        var text = TranslatedText.Label(scene, badge, "Text", "unlock", Theme.SmallSize - 2, Theme.Background, bold: true);
+        text.Owner.Rect.Stretch();
+
+        var hint = TranslatedText.Label(scene, marker, "hint", "watch_an_ad", 9, Theme.TextPrimary);
+        hint.Owner.Rect.Place(Anchor.Bottom, CardWidth - 4, 14, dy: -5);
+        return marker;
+    }
+
+    private static void BuildVideoError(Scene scene, SceneObject screen, GameManager gameManager)
+    {
+        var message = scene.CreateObject("videoError", screen, active: false);
+        message.Rect.Box(16, 516, 328, 70);
+        var box = message.AddComponent<Image>();
+        box.Color = Theme.Decline;
+        box.CornerRadius = 14;
+        box.BlocksTouches = false;
+        var text = TranslatedText.Label(scene, message, "Text", "video_unavailable", Theme.SmallSize, Theme.TextPrimary, bold: true);
+        text.Owner.Rect.Box(12, 5, 304, 38);
+
+        // The player's own words, so a missing video library or a dead address is named.
+        var reason = Ui.Label(scene, message, "reason", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary);
+        reason.Owner.Rect.Box(12, 44, 304, 26);
+        gameManager.videoErrorMessage = message;
+        gameManager.videoErrorText = reason;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace FauxCall.App.Screens;
+
+/// <summary>The sixteen callers as the screens show them: names, pictures and which reward slot locks each.</summary>
+public static class Callers
+{
+    public const int Count = 16;
+
+    /// <summary>Callers up to this number ring; later ones are plain videos.</summary>
+    public const int LastCallingCaller = 5;
+
+    private static readonly string[] Names =
+    [
+        "Mia", "Leo", "Rose", "Sam", "Kenji", "Lily", "Omar", "Grandpa Joe",
+        "Zoe", "Max", "Ruby", "Amara", "Finn", "Isla", "Uncle Ray", "Nia",
+    ];
+
+    /// <summary>The caller's name, or an empty text for a number outside 1 to 16.</summary>
+    public static string Name(int caller) => caller is >= 1 and <= Count ? Names[caller - 1] : string.Empty;
+
+    /// <summary>The still of the caller's video, under the assets folder.</summary>
+    public static string StillPath(int caller) => $"callers/caller{caller.ToString("00", CultureInfo.InvariantCulture)}.png";
+
+    /// <summary>The face of a calling caller (1 to 5), under the assets folder.</summary>
+    public static string FacePath(int caller) => $"faces/face{caller.ToString(CultureInfo.InvariantCulture)}.png";
+
+    /// <summary>The reward slot (1 to 12) that locks the caller, or 0 when the caller is free.</summary>
+    public static int RewardSlotOf(int caller)
+    {
+        for (var slot = 1; slot <= GameManager.RewardCallers.Count; slot++)
+        {
+            if (GameManager.RewardCallers[slot - 1] == caller)
+            {
+                return slot;
+            }
+        }
+
+        return 0;
+    }
+
+    public static string ObjectName(int caller) => $"caller{caller.ToString("00", CultureInfo.InvariantCulture)}";
+}

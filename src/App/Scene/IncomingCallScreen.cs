@@ -1,0 +1,74 @@
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+
+namespace FauxCall.App.Screens;
+
+/// <summary>The incoming call: the caller's face and name, with decline and answer controls.</summary>
+public static class IncomingCallScreen
+{
+    private const float FaceSize = 256;
+    private const float ControlSize = 74;
+    // Clear of the banner that stays along the bottom edge after the overlay.
+    private const float ControlsTop = 470;
+
+    public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
+    {
+        var gameManager = managers.GameManager;
+        var screen = Ui.Panel(scene, canvas, "call_video", Theme.Background, active: false);
+        gameManager.call_video = screen;
+
+        var glow = scene.CreateObject("glow", screen);
+        glow.Rect.Place(Anchor.Top, FaceSize + 40, FaceSize + 40, dy: 86);
+        var glowImage = glow.AddComponent<Image>();
+        glowImage.Color = Theme.Accent.WithAlpha(0.18f);
+        glowImage.CornerRadius = (FaceSize + 40) / 2;
+        glowImage.BlocksTouches = false;
+
+        // Left-aligned, so the self-view in the top-right corner leaves it clear.
+        var heading = TranslatedText.Label(scene, screen, "heading", "incoming_call", Theme.BodySize, Theme.TextSecondary);
+        heading.Alignment = TextAlignment.Left;
+        heading.Owner.Rect.Box(20, 40, 220, 26);
+
+        // The call flow puts the caller's face here and sizes the image to the picture.
+        var face = scene.CreateObject("face", screen);
+        face.Rect.Place(Anchor.Top, FaceSize, FaceSize, dy: 106);
+        var faceImage = face.AddComponent<Image>();
+        faceImage.CornerRadius = FaceSize / 2;
+        faceImage.PreserveAspect = true;
+        faceImage.BlocksTouches = false;
+        gameManager.face = faceImage;
+
+        var name = Ui.Label(scene, screen, "callerName", string.Empty, Theme.HeadingSize + 4, Theme.TextPrimary, bold: true);
+        name.Owner.Rect.Place(Anchor.Top, 320, 40, dy: 384);
+        screen.AddComponent<CallerNameLabel>().label = name;
+
+        var status = TranslatedText.Label(scene, screen, "status", "incoming_status", Theme.SmallSize + 1, Theme.TextSecondary);
+        status.Owner.Rect.Place(Anchor.Top, 320, 22, dy: 426);
+
+        var decline = RoundControl(scene, screen, "declineButton", "decline", Theme.Decline, 90, iconAngle: 0);
+        decline.onClick.AddListener(gameManager.Denied_caller);
+        var answer = RoundControl(scene, screen, "answerButton", "answer", Theme.Accent, 270, iconAngle: -35);
+        answer.onClick.AddListener(gameManager.Awnser_caller);
+        return screen;
+    }
+
+    /// <summary>A round call control with a handset bar and its translated caption underneath.</summary>
+    internal static Button RoundControl(Scene scene, SceneObject parent, string name, string captionKey, Color color, float centerX, float iconAngle, float top = ControlsTop)
+    {
+        var button = Ui.Button(scene, parent, name, string.Empty, color);
+        button.Owner.Rect.Box(centerX - ControlSize / 2, top, ControlSize, ControlSize);
+        button.Owner.GetComponent<Image>()!.CornerRadius = ControlSize / 2;
+
+        var handset = scene.CreateObject("icon", button.Owner);
+        handset.Rect.Place(Anchor.Center, 36, 12);
+        handset.Rect.Rotation = iconAngle;
+        var bar = handset.AddComponent<Image>();
+        bar.Color = Theme.TextPrimary;
+        bar.CornerRadius = 6;
+        bar.BlocksTouches = false;
+
+        var label = TranslatedText.Label(scene, parent, name + "Label", captionKey, Theme.SmallSize + 1, Theme.TextPrimary);
+        label.Owner.Rect.Box(centerX - 60, top + ControlSize + 8, 120, 22);
+        return button;
+    }
+}

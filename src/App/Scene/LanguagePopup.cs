@@ -1,0 +1,53 @@
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+using Lumo;
+
+namespace FauxCall.App.Screens;
+
+/// <summary>
+/// The language popup: one button per language, in <see cref="LanguageName"/> order, and an OK control.
+/// It is the language manager's own object; it closes itself at start once a language is stored.
+/// </summary>
+public static class LanguagePopup
+{
+    public const string Name = "LanguagePopup";
+
+    private static readonly string[] ButtonKeys = ["language_en", "language_po", "language_hi", "language_sp"];
+
+    public static LanguageManager Build(Scene scene, SceneObject root)
+    {
+        var popup = Ui.Panel(scene, root, Name, Theme.Dim);
+
+        var card = scene.CreateObject("Panel", popup);
+        card.Rect.Place(Anchor.Center, 300, 380);
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Color = Theme.Surface;
+        cardImage.CornerRadius = 18;
+
+        TranslatedText.Label(scene, card, "Title", "choose_language", Theme.HeadingSize, Theme.TextPrimary, bold: true)
+            .Owner.Rect.Place(Anchor.Top, 280, 40, dy: 18);
+
+        var selected = Ui.Picture("ui/lan_selected.png");
+        var normal = Ui.Picture("ui/lan_normal.png");
+        var buttons = scene.CreateObject("Buttons", card);
+        buttons.Rect.Place(Anchor.Top, 240, 4 * 52, dy: 72);
+        for (var i = 0; i < ButtonKeys.Length; i++)
+        {
+            var language = (LanguageName)i;
+            var button = TranslatedText.Button(scene, buttons, language.ToString(), ButtonKeys[i], Color.White);
+            button.Owner.Rect.Box(0, i * 52, 240, 44);
+            button.GetComponent<Image>()!.Picture = normal;
+            button.Owner.Find("Text")!.GetComponent<TextLabel>()!.Color = Color.Black;
+        }
+
+        var ok = TranslatedText.Button(scene, card, "OK", "ok", Theme.Accent);
+        ok.Owner.Rect.Place(Anchor.Bottom, 160, 44, dy: -20);
+
+        var manager = popup.AddComponent<LanguageManager>();
+        manager._languageBtnManager = buttons;
+        manager._selectedLan = selected;
+        manager._normalLan = normal;
+        ok.onClick.AddListener(manager.ClosePopUp);
+        return manager;
+    }
+}

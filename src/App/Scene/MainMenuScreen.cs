@@ -1,0 +1,68 @@
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+
+namespace FauxCall.App.Screens;
+
+/// <summary>
+/// The main menu: a way into the caller selection, the minigame panel and a reset control. Everything
+/// sits in the top 390 units: the medium rectangle ad covers the bottom 250 while the menu shows.
+/// </summary>
+public static class MainMenuScreen
+{
+    private const float AvatarSize = 36;
+    private const float AvatarGap = 8;
+
+    public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
+    {
+        var gameManager = managers.GameManager;
+        var screen = Ui.Panel(scene, canvas, "call_text_video_sellect", Theme.Background, active: false);
+        gameManager.call_text_video_sellect = screen;
+
+        var title = TranslatedText.Label(scene, screen, "title", "app_name", Theme.TitleSize, Theme.TextPrimary, bold: true);
+        title.Owner.Rect.Place(Anchor.Top, 220, 40, dy: 10);
+        var subtitle = TranslatedText.Label(scene, screen, "subtitle", "main_menu_subtitle", Theme.BodySize - 2, Theme.TextSecondary);
+        subtitle.Owner.Rect.Place(Anchor.Top, 320, 22, dy: 48);
+
+        BuildAvatars(scene, screen);
+
+        var call = TranslatedText.Button(scene, screen, "videoCallButton", "start_video_call", Theme.Accent, 19);
+        call.Owner.Rect.Place(Anchor.Top, 280, 46, dy: 128);
+        call.onClick.AddListener(gameManager.Call_video_sellect);
+
+        var reset = TranslatedText.Button(scene, screen, "resetButton", "reset", Theme.BackgroundLight, Theme.SmallSize);
+        reset.Owner.Rect.Place(Anchor.TopRight, 76, 28, dx: -10, dy: 10);
+        reset.onClick.AddListener(gameManager.Restart);
+
+        MinigamePanel.Build(scene, screen, managers.Lobby);
+
+        var native = scene.CreateObject("nativeMainMenu", screen, active: false);
+        // Above the MREC, which covers the menu's bottom 250 units.
+        native.Rect.Box(20, 330, 320, 56);
+        managers.Natives._nativeMainMenu = native;
+        return screen;
+    }
+
+    // The faces of the five callers who ring, as a friendly row under the title.
+    private static void BuildAvatars(Scene scene, SceneObject screen)
+    {
+        var row = scene.CreateObject("avatars", screen);
+        var width = Callers.LastCallingCaller * AvatarSize + (Callers.LastCallingCaller - 1) * AvatarGap;
+        row.Rect.Place(Anchor.Top, width, AvatarSize + 8, dy: 78);
+        for (var caller = 1; caller <= Callers.LastCallingCaller; caller++)
+        {
+            var ring = scene.CreateObject($"avatar{caller}", row);
+            ring.Rect.Box((caller - 1) * (AvatarSize + AvatarGap) - 2, 2, AvatarSize + 4, AvatarSize + 4);
+            var ringImage = ring.AddComponent<Image>();
+            ringImage.Color = Theme.Accent;
+            ringImage.CornerRadius = (AvatarSize + 4) / 2;
+            ringImage.BlocksTouches = false;
+
+            var avatar = scene.CreateObject("face", ring);
+            avatar.Rect.Stretch(2, 2, 2, 2);
+            var image = avatar.AddComponent<Image>();
+            image.Picture = Ui.Picture(Callers.FacePath(caller));
+            image.CornerRadius = AvatarSize / 2;
+            image.BlocksTouches = false;
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using FauxCall.Engine.Diagnostics;
+using Lumo;
+using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+
+namespace FauxCall.App.Tests.CallFlow;
+
+/// <summary>The twelve reward-locked slots: their markers, the stored unlock keys and what a tap does.</summary>
+public sealed class RewardSlotTests
+{
+    private static string Marker(int slot) => $"{Selection}/callers/caller{GameManager.RewardCallers[slot - 1]:00}/lock";
+
+    [Fact]
+    public void A_fresh_install_shows_all_twelve_markers_on_the_right_callers()
+    {
+        using var run = AtSelection();
+
+        Assert.Equal(12, run.Game.ads.Count);
+        for (var slot = 1; slot <= 12; slot++)
+        {
+            Assert.Same(run.App.Object(Marker(slot)), run.Game.ads[slot - 1]);
+            Assert.True(run.IsShown(Marker(slot)), $"marker {slot}");
+        }
+
+        foreach (var free in new[] { 1, 2, 6, 7 })
+        {
+            Assert.Null(run.App.Runtime.FindObject($"{Selection}/callers/caller{free:00}/lock"));
+        }
+    }
+
+    [Fact]
+    public void Stored_unlock_keys_hide_their_markers_at_the_next_start()
+    {
+        using var run = AtSelection();
+        run.App.Runtime.Settings.SetInt("Ads_Reward4", 1);
+        run.App.Runtime.Settings.SetInt("Ads_Reward12", 7);
+        run.App.Runtime.Settings.SetInt("Ads_Reward2", 0);
+
+        run.Restart();
+        run.HandOver();
+        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Seconds(OverlaySeconds);
+
+        for (var slot = 1; slot <= 12; slot++)
+        {
+            Assert.Equal(slot is not (4 or 12), run.IsShown(Marker(slot)));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 3, true)]
+    [InlineData(4, 8, false)]
+    [InlineData(12, 16, false)]
+    public void An_unlocked_slot_opens_its_caller_without_an_ad(int slot, int caller, bool rings)
+    {
+        using var run = AtSelection();
+        run.Game.ads[slot - 1].SetActive(false);
+        var before = run.Events.Count;
+
+        run.TapCaller(caller);
+        run.App.Frames(1);
+
+        Assert.Equal(0, Advertisements.Instance!.REWARD_INDEX);
+        Assert.Equal(["game_play_loading_count", $"Video_watched_{caller}"], run.EventsAfter(before));
+        Assert.Equal(run.Game.jData[caller - 1], run.Player.Url);
+        Assert.Equal(rings, run.Game.isCall);
+        Assert.Equal(!rings, run.Game.isVideo);
+
+        run.App.Seconds(OverlaySeconds);
+        Assert.Equal(rings, run.RingIsAudible);
+        Assert.Equal(rings, run.IsShown(IncomingCall));
+        Assert.Equal(!rings, run.IsShown(VideoPanel));
+    }
+
+    [Fact]
+    public void A_locked_slot_asks_for_a_rewarded_video_and_keeps_the_user_on_the_selection()
+    {
+        using var run = AtSelection();
+        var before = run.Events.Count;
+
+        run.TapCaller(8);
+        run.App.Frames(1);
+
+        Assert.Equal(4, Advertisements.Instance!.REWARD_INDEX);
+        Assert.Equal(["Reward_video_clicked"], run.EventsAfter(before));
+        Assert.True(run.IsShown(Selection));
+        Assert.False(run.IsShown(Overlay));
+        Assert.True(run.IsShown(Marker(4)));
+        Assert.False(run.App.Runtime.Settings.HasKey("Ads_Reward4"));
+    }
+
+    [Fact]
+    public void A_watched_rewarded_video_unlocks_its_slot_for_good_and_opens_the_caller()
+    {
+        using var run = AtSelection();
+        var before = run.Events.Count;
+
+        // The simulated user watches the rewarded video to its end in a headless run.
+        run.TapCaller(8);
+        Assert.True(run.App.RunUntil(() => run.App.Runtime.Settings.GetInt("Ads_Reward4") == 1, 60), "the rewarded video was never watched");
+        run.App.Frames(1);
+
+        Assert.False(run.IsShown(Marker(4)));
+        Assert.True(run.IsShown(Overlay));
+        Assert.Equal(["Reward_video_clicked", "Reward_ads_count", "game_play_loading_count", "Video_watched_8"], run.EventsAfter(before));
+        Assert.Equal(run.Game.jData[7], run.Player.Url);
+        Assert.Equal(0, Advertisements.Instance!.REWARD_INDEX);
+
+        run.Restart();
+        Assert.False(GameManager.instance!.ads[3].ActiveSelf);
+        Assert.True(GameManager.instance.ads[4].ActiveSelf);
+    }
+
+    [Fact]
+    public void Restart_forgets_every_unlock_so_the_next_start_shows_every_marker()
+    {
+        using var run = AtSelection();
+        run.App.Runtime.Settings.SetInt("Ads_Reward1", 1);
+        run.App.Runtime.Settings.SetInt("LAN", 2);
+
+        run.App.Tap(Selection + "/backButton");
+        run.App.Seconds(OverlaySeconds);
+        run.App.Tap(MainMenu + "/resetButton");
+        Assert.Empty(run.App.Runtime.Settings.Snapshot());
+
+        run.Restart();
+        Assert.All(GameManager.instance!.ads, marker => Assert.True(marker.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    [InlineData(-1)]
+    public void A_slot_that_does_not_exist_is_reported_and_changes_nothing(int slot)
+    {
+        using var run = AtSelection();
+        var before = run.Events.Count;
+
+        run.Game.Reward_ads(slot);
+        run.App.Frames(2);
+
+        Assert.Contains(run.App.Lines(LogLevel.Error), l => l.StartsWith($"Reward_ads: there is no reward slot {slot} ", StringComparison.Ordinal));
+        Assert.Empty(run.EventsAfter(before));
+        Assert.Equal(0, Advertisements.Instance!.REWARD_INDEX);
+        Assert.True(run.IsShown(Selection));
+        Assert.False(run.IsShown(Overlay));
+    }
+}

@@ -1,0 +1,92 @@
+using FauxCall.App.Tests.Support;
+using FauxCall.Engine.Ui;
+using Lumo;
+
+namespace FauxCall.App.Tests.Language;
+
+public sealed class TranslationRulesTests : IDisposable
+{
+    private readonly string _assets = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "lang-" + Guid.NewGuid().ToString("N"));
+    private AppHarness? _app;
+
+    public void Dispose()
+    {
+        _app?.Dispose();
+        if (Directory.Exists(_assets))
+        {
+            Directory.Delete(_assets, recursive: true);
+        }
+    }
+
+    private (TextLabel Greeting, TextLabel EnglishOnly) Load(string? translations)
+    {
+        Directory.CreateDirectory(Path.Combine(_assets, "Languages"));
+        if (translations is not null)
+        {
+            File.WriteAllText(Path.Combine(_assets, "Languages", "EN.json"), translations);
+        }
+
+        _app = AppHarness.Start(loadScene: false, adjust: s => s with { AssetsFolder = _assets });
+        TextLabel? greeting = null;
+        TextLabel? englishOnly = null;
+        _app.Runtime.LoadScene("Words", scene =>
+        {
+            scene.CreateObject("LanguageManager").AddComponent<LanguageManager>();
+            greeting = scene.CreateObject("greeting").AddComponent<TextLabel>();
+            LanguageChild.Attach(greeting, "hello");
+            englishOnly = scene.CreateObject("englishOnly").AddComponent<TextLabel>();
+            englishOnly.Owner.AddComponent(new LanguageChild { _key = "only_en" });
+        });
+        _app.Frames(2);
+        return (greeting!, englishOnly!);
+    }
+
+    [Fact]
+    public void A_key_without_a_text_in_the_language_shows_the_key_itself()
+    {
+        var (greeting, englishOnly) = Load("""{ "hello": { "EN": "Hello", "SP": "Hola" }, "only_en": { "EN": "Just English" } }""");
+        Assert.Equal("Just English", englishOnly.Text);
+
+        LanguageManager.Instant!.ChangeLanguage(LanguageName.SP);
+
+        Assert.Equal("Hola", greeting.Text);
+        Assert.Equal("only_en", englishOnly.Text);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("[1, 2]")]
+    public void Without_a_usable_translation_file_every_label_shows_its_key(string? translations)
+    {
+        var (greeting, _) = Load(translations);
+
+        Assert.Equal("hello", greeting.Text);
+        Assert.Equal(translations is not null, _app!.Lines().Any(l => l.Contains("Translation file Languages/EN", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_destroyed_label_stops_listening_and_the_others_keep_following()
+    {
+        var (greeting, englishOnly) = Load("""{ "hello": { "EN": "Hello", "PO": "Olá" }, "only_en": { "EN": "Just English", "PO": "Só inglês" } }""");
+
+        _app!.Runtime.Destroy(greeting.Owner);
+        _app.Frames(1);
+        LanguageManager.Instant!.ChangeLanguage(LanguageName.PO);
+
+        Assert.Equal("Hello", greeting.Text);
+        Assert.Equal("Só inglês", englishOnly.Text);
+    }
+
+    [Fact]
+    public void A_language_outside_the_four_is_used_but_not_stored()
+    {
+        Load("""{ "hello": { "EN": "Hello" } }""");
+        var manager = LanguageManager.Instant!;
+        manager.ChangeLanguage(LanguageName.HI);
+
+        manager.ChangeLanguage((LanguageName)7);
+
+        Assert.Equal((LanguageName)7, manager.CurrentLanguage);
+        Assert.Equal(2, _app!.Runtime.Settings.GetInt(CONSTANT.LANGUAGE_ID));
+    }
+}

@@ -1,0 +1,28 @@
+using FauxCall.EndToEnd.Support;
+
+namespace FauxCall.EndToEnd.Startup;
+
+public sealed class StartScreenWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-start").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_window_opens_on_the_start_screen_with_its_name_readable_and_a_script_quits_it()
+    {
+        // A world that needs no consent form, so the start screen itself is on top.
+        var services = Path.Combine(_folder, "services.json");
+        File.WriteAllText(services, """{ "consent": { "geography": "NotEEA" } }""");
+        var shot = Path.Combine(_folder, "start.png");
+
+        var result = AppProcess.Run(_folder, $"wait 1.5\nscreenshot {shot}\nquit\n", "--services", services);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.Contains("first frame drawn", result.StandardError);
+        using var image = Screenshot.Load(shot);
+        Assert.Equal((405, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 8, "The screenshot is blank.");
+        Assert.Contains("FauxCall", Ocr.Read(shot));
+    }
+}
