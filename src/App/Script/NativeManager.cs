@@ -80,14 +80,6 @@ public class NativeManager : Behaviour
             return;
         }
 
-        // A placement whose screen has already gone (the loading screen handed over before the ad
-        // settings arrived) would use up a fresh ad that nobody sees.
-        if (!placement.ActiveInHierarchy)
-        {
-            Debug.Log("NativeManager: " + name + " is not on screen; it waits for the next time it is shown.");
-            return;
-        }
-
         ads.setNativeObject(placement);
         ads.SetTextureAndDetail();
     }

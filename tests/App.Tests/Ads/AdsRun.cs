@@ -91,7 +91,7 @@ internal sealed class AdsRun : IDisposable
     /// Starts the app with the given remote values (null entries are left out of the configuration
     /// altogether) and the services shaped by <paramref name="configure"/>; runs until the start-up began.
     /// </summary>
-    public static AdsRun Start(Dictionary<string, object?>? remote = null, Action<ServicesFile>? configure = null)
+    public static AdsRun Start(Dictionary<string, object?>? remote = null, Action<ServicesFile>? configure = null, double fetchLatencySeconds = 0)
     {
         // The case's values are the whole remote configuration: a key left out is missing on the server.
         var values = remote ?? RemoteValues();
@@ -101,7 +101,7 @@ internal sealed class AdsRun : IDisposable
         var run = new AdsRun(
             AppHarness.Start(services =>
             {
-                services.WithJson("remoteConfig", new JsonObject { ["source"] = valuesFile }.ToJsonString());
+                services.WithJson("remoteConfig", new JsonObject { ["source"] = valuesFile, ["fetchLatencySeconds"] = fetchLatencySeconds }.ToJsonString());
                 configure?.Invoke(services);
             }),
             valuesFile);

@@ -127,6 +127,7 @@ public sealed class CollapsibleBannerTests
     public void After_six_failures_the_delay_between_tries_stays_at_64_seconds()
     {
         using var run = Start(banner: "\"error\": \"noFill\"");
+        run.HandOver();
         run.Ads.ShowBannerCollapse();
 
         run.App.Seconds(200);

@@ -9,6 +9,7 @@ namespace FauxCall.App.Tests.Mediation;
 public sealed class BannerMrecTests
 {
     private const float Canvas = RectLayout.CanvasHeight;
+    private const float InlineAdViewHeight = FauxCall.Platform.HouseAds.InlineAdView.BannerHeight;
 
     [Fact]
     public void A_banner_asked_for_before_the_service_starts_waits_and_a_hide_meanwhile_does_not_cancel_it()
@@ -77,6 +78,7 @@ public sealed class BannerMrecTests
         using var run = AdsRun.Start("""{ "adViewRefreshSeconds": 5 }""");
         var mrec = run.Manager._MrecAdUnitID;
         var show = run.Manager.ShowMrec();
+        Assert.False(show.IsCompleted);
 
         Assert.True(run.App.RunUntil(() => MediationSdk.Mrec.IsShowing(mrec), 10));
         Assert.True(show.IsCompletedSuccessfully);
@@ -110,8 +112,6 @@ public sealed class BannerMrecTests
         Assert.Contains("[3rdLib]==> destroy mrec <==", run.App.Lines());
         Assert.Equal(serviceLines, run.App.Lines().Count(l => l.StartsWith("[Mediation]", StringComparison.Ordinal) && l.Contains("MREC", StringComparison.Ordinal)));
     }
-
-    private const float InlineAdViewHeight = FauxCall.Platform.HouseAds.InlineAdView.BannerHeight;
 
     private static int MrecOpens(AdsRun run) => run.Events.Count(e => e.Name == "Mrec_open");
 
