@@ -45,9 +45,12 @@ public sealed class DesktopHost : IDisposable
         var fontsFolder = options.FontsFolder;
         var textLoading = Task.Run(() =>
         {
+            TempTrace.Mark("text start"); // TEMP-TRACE
             var fonts = new FontSet(fontsFolder);
+            TempTrace.Mark("fonts"); // TEMP-TRACE
             var rasterizer = new TextRasterizer(fonts);
             rasterizer.WarmUp();
+            TempTrace.Mark("text warm"); // TEMP-TRACE
             return (fonts, rasterizer);
         });
 
@@ -59,7 +62,9 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+        TempTrace.Mark("before InitWindow"); // TEMP-TRACE
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        TempTrace.Mark("InitWindow"); // TEMP-TRACE
         var (fonts, rasterizer) = textLoading.GetAwaiter().GetResult();
         _fonts = fonts;
         if (!Raylib.IsWindowReady())
@@ -105,12 +110,15 @@ public sealed class DesktopHost : IDisposable
 
         _runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.Feed(_runtime);
+        if (FramesDrawn == 0) TempTrace.Mark("before step"); // TEMP-TRACE
         _runtime.Step(frameSeconds);
+        if (FramesDrawn == 0) TempTrace.Mark("step"); // TEMP-TRACE
         ApplyFrameRate();
         Draw();
 
         if (FramesDrawn == 1)
         {
+            TempTrace.Mark("draw"); // TEMP-TRACE
             EngineLog.Info("first frame drawn");
         }
 
@@ -157,8 +165,10 @@ public sealed class DesktopHost : IDisposable
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
         var viewport = _runtime.Screen.Viewport;
+        if (FramesDrawn == 0) TempTrace.Mark("draw start"); // TEMP-TRACE
         Raylib.BeginDrawing();
         _frame.Begin(width, height);
+        if (FramesDrawn == 0) TempTrace.Mark("frame begun"); // TEMP-TRACE
         // Nothing leaks into the letterbox bars, such as a panel sliding in from the side.
         Raylib.BeginScissorMode((int)MathF.Round(viewport.X), (int)MathF.Round(viewport.Y), (int)MathF.Round(viewport.Width), (int)MathF.Round(viewport.Height));
         try
@@ -170,6 +180,7 @@ public sealed class DesktopHost : IDisposable
             ReportDrawFault(exception);
         }
 
+        if (FramesDrawn == 0) TempTrace.Mark("tree drawn"); // TEMP-TRACE
         Raylib.EndScissorMode();
         _frame.End();
         Raylib.ClearBackground(Color.Black);

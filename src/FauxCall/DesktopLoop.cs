@@ -11,6 +11,7 @@ public static class DesktopLoop
     {
         var desktop = settings with { Headless = false };
         using var run = AppRun.Create(desktop, services => DesktopBackends.Create(services, desktop.Camera));
+        FauxCall.Engine.Desktop.TempTrace.Mark("composed"); // TEMP-TRACE
         DesktopHost host;
         try
         {
@@ -24,7 +25,9 @@ public static class DesktopLoop
 
         using (host)
         {
+            FauxCall.Engine.Desktop.TempTrace.Mark("host ready"); // TEMP-TRACE
             run.LoadStartScene();
+            FauxCall.Engine.Desktop.TempTrace.Mark("scene built"); // TEMP-TRACE
             var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot);
             while (true)
             {

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        FauxCall.Engine.Desktop.TempTrace.Mark("main"); // TEMP-TRACE
         CommandLineOptions options;
         try
         {
@@ -40,6 +41,7 @@ public static class Program
                 Camera = options.Camera,
                 LogToStandardError = true,
             };
+            FauxCall.Engine.Desktop.TempTrace.Mark("settings ready"); // TEMP-TRACE
             return options.Headless
                 ? HeadlessLoop.Run(settings, script, options.Seconds)
                 : DesktopLoop.Run(settings, script);

@@ -22,7 +22,9 @@ internal sealed class PictureTextures : IDisposable
             return texture;
         }
 
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); // TEMP-TRACE
         texture = Load(picture.Path);
+        TempTrace.Pictures += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; TempTrace.PictureCount++; // TEMP-TRACE
         _textures[picture.Path] = texture;
         return texture;
     }
@@ -48,7 +50,10 @@ internal sealed class PictureTextures : IDisposable
             return default;
         }
 
-        var texture = Raylib.LoadTexture(path);
+        TempTrace.Mark("pic start"); // TEMP-TRACE
+        var img = Raylib.LoadImage(path); TempTrace.Mark("LoadImage"); // TEMP-TRACE
+        Raylib.ImageMipmaps(ref img); TempTrace.Mark("cpu mipmaps"); // TEMP-TRACE
+        var texture = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); TempTrace.Mark("upload"); // TEMP-TRACE
         if (texture.Id == 0)
         {
             EngineLog.Error($"The picture {path} could not be decoded; it is not drawn.");
@@ -56,7 +61,7 @@ internal sealed class PictureTextures : IDisposable
         }
 
         // Mipmaps keep large pictures smooth when they are shown small, as faces on caller cards are.
-        Raylib.GenTextureMipmaps(ref texture);
+        TempTrace.Mark("mipmaps"); // TEMP-TRACE
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

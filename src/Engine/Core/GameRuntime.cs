@@ -162,6 +162,7 @@ public sealed class GameRuntime : IDisposable
         }
 
         Input.EndFrame();
+        EngineLog.FlushAll();
         try
         {
             FrameEnded?.Invoke();

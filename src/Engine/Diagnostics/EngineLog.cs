@@ -10,6 +10,9 @@ public class EngineLog
     private static readonly object Gate = new();
     private static readonly List<ILogSink> Sinks = new();
 
+    // A copy taken whenever the sinks change, so writing and flushing never allocate.
+    private static ILogSink[] _current = [];
+
     protected EngineLog()
     {
     }
@@ -22,6 +25,7 @@ public class EngineLog
         lock (Gate)
         {
             Sinks.Add(sink);
+            _current = Sinks.ToArray();
         }
     }
 
@@ -30,6 +34,7 @@ public class EngineLog
         lock (Gate)
         {
             Sinks.Remove(sink);
+            _current = Sinks.ToArray();
         }
     }
 
@@ -43,6 +48,23 @@ public class EngineLog
             }
 
             Sinks.Clear();
+            _current = [];
+        }
+    }
+
+    /// <summary>Flushes every sink; the frame loop calls it once a frame.</summary>
+    public static void FlushAll()
+    {
+        foreach (var sink in Volatile.Read(ref _current))
+        {
+            try
+            {
+                sink.Flush();
+            }
+            catch (Exception)
+            {
+                // As with writing: a sink that cannot flush must not stop the frame.
+            }
         }
     }
 
@@ -65,13 +87,7 @@ public class EngineLog
         var seconds = GameRuntime.Current?.Clock.RealTime ?? 0;
         var line = new LogLine(level, text, seconds, contextPath);
 
-        ILogSink[] sinks;
-        lock (Gate)
-        {
-            sinks = Sinks.ToArray();
-        }
-
-        foreach (var sink in sinks)
+        foreach (var sink in Volatile.Read(ref _current))
         {
             try
             {

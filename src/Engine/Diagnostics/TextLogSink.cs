@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace FauxCall.Engine.Diagnostics;
 
-/// <summary>Writes log lines as text: to stderr, or to a log file in the data folder.</summary>
+/// <summary>
+/// Writes log lines as text: to stderr, or to a log file in the data folder. The file is written
+/// through a buffer flushed at the end of every frame and at once for an error line, so a burst of
+/// lines in one frame costs one write, and the line that explains a failure is on disk.
+/// </summary>
 public sealed class TextLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter _writer;
@@ -20,22 +24,23 @@ public sealed class TextLogSink : ILogSink, IDisposable
     public static TextLogSink ToFile(string path)
     {
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, ownsWriter: true);
+        return new TextLogSink(new StreamWriter(stream, bufferSize: 64 * 1024) { AutoFlush = false }, ownsWriter: true);
     }
 
     public static string Format(LogLine line)
     {
-        var level = line.Level switch
-        {
-            LogLevel.Warning => "WARN ",
-            LogLevel.Error => "ERROR",
-            _ => "INFO ",
-        };
         var stamp = line.AppSeconds.ToString("0000.000", CultureInfo.InvariantCulture);
         return line.ContextPath is null
-            ? $"{stamp} {level} {line.Message}"
-            : $"{stamp} {level} {line.Message} (at {line.ContextPath})";
+            ? $"{stamp}{LevelText(line.Level)}{line.Message}"
+            : $"{stamp}{LevelText(line.Level)}{line.Message} (at {line.ContextPath})";
     }
+
+    private static string LevelText(LogLevel level) => level switch
+    {
+        LogLevel.Warning => " WARN  ",
+        LogLevel.Error => " ERROR ",
+        _ => " INFO  ",
+    };
 
     public void Write(LogLine line)
     {
@@ -46,7 +51,32 @@ public sealed class TextLogSink : ILogSink, IDisposable
 
         lock (_gate)
         {
-            _writer.WriteLine(Format(line));
+            // Written in pieces: a burst of lines builds no intermediate strings.
+            Span<char> stamp = stackalloc char[16];
+            line.AppSeconds.TryFormat(stamp, out var length, "0000.000", CultureInfo.InvariantCulture);
+            _writer.Write(stamp[..length]);
+            _writer.Write(LevelText(line.Level));
+            _writer.Write(line.Message);
+            if (line.ContextPath is not null)
+            {
+                _writer.Write(" (at ");
+                _writer.Write(line.ContextPath);
+                _writer.Write(')');
+            }
+
+            _writer.WriteLine();
+            if (line.Level == LogLevel.Error)
+            {
+                _writer.Flush();
+            }
+        }
+    }
+
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            _writer.Flush();
         }
     }
 
@@ -56,6 +86,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
         {
             lock (_gate)
             {
+                _writer.Flush();
                 _writer.Dispose();
             }
         }

@@ -50,7 +50,9 @@ public sealed class AppRun : IDisposable
         // A new run starts from the process-wide start values, as a fresh process would.
         NewRun.Reset();
 
+        FauxCall.Engine.Desktop.TempTrace.Mark("logs"); // TEMP-TRACE
         var platform = backends(services);
+        FauxCall.Engine.Desktop.TempTrace.Mark("backends"); // TEMP-TRACE
         var application = new ApplicationInfo(AppVersion, AppIdentifier, settings.DataFolder, settings.AssetsFolder, platform.UrlOpener);
         var network = services.Section<NetworkSettings>("network");
         application.Reachability = network.Reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
@@ -67,9 +69,11 @@ public sealed class AppRun : IDisposable
             Headless = settings.Headless,
         });
 
+        FauxCall.Engine.Desktop.TempTrace.Mark("settings store + runtime"); // TEMP-TRACE
         var run = new AppRun(runtime, services, settings);
         run._owned.Add(logFile);
         EmbeddedServices.Install(run);
+        FauxCall.Engine.Desktop.TempTrace.Mark("services installed"); // TEMP-TRACE
         runtime.RegisterScene(StartScene.Name, StartScene.Build);
         return run;
     }

@@ -1,0 +1,128 @@
+using FauxCall.EndToEnd.Support;
+using Xunit.Abstractions;
+
+namespace FauxCall.EndToEnd.CallFlow;
+
+/// <summary>
+/// A whole call in the real window: main menu, caller selection, the ring, the answered call with its
+/// looping video and the self-view, and the end of the call back at the selection.
+/// </summary>
+public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
+{
+    // Caller 3 sits behind reward slot 1 on a fresh install; caller 1 is free and rings.
+    private const int Caller = 1;
+    private const string CallerName = "Mia";
+
+    private const string MainMenu = "Canvas/call_text_video_sellect";
+    private const string Selection = "Canvas/sellect_caller_video";
+    private const string IncomingCall = "Canvas/call_video";
+    private const string VideoPanel = "Canvas/videoPlayerPanel";
+    private const string SelfView = "Canvas/camera";
+    private const string Overlay = "Canvas/loadingPanel";
+
+    // Where things sit on the 360×640 canvas: the video panel below its name bar, left of the
+    // self-view and above the end-call control; the camera picture inside the self-view's frame.
+    private static readonly (float X, float Y, float Width, float Height) VideoArea = (0, 150, 360, 320);
+    private static readonly (float X, float Y, float Width, float Height) SelfViewArea = (258, 48, 84, 32);
+
+    /// <summary>
+    /// No app-open ad, no interstitial and no collapsible banner: the start-up ends when its bar runs
+    /// full and nothing full-screen comes between the taps, so every run takes the same road. (The
+    /// expanded collapsible banner would cover the caller's name and the answer control.)
+    /// </summary>
+    private const string QuietAds = """
+        {
+          "consent": { "geography": "NotEEA" },
+          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } },
+          "directAds": { "appOpen": { "fill": 0 }, "banner": { "fill": 0 } }
+        }
+        """;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-call").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_free_caller_rings_with_their_name_plays_a_moving_video_beside_the_self_view_and_ends_back_at_the_selection()
+    {
+        var services = Path.Combine(_folder, "services.json");
+        File.WriteAllText(services, QuietAds);
+        string Output(string name) => Path.Combine(_folder, name);
+
+        // Waits are generous in app time: the start-up bar takes 30 s, every overlay 3 s, and the
+        // caller's local video prepares in well under a second behind the overlay.
+        var script = $"""
+            # a first run asks for the language
+            wait 1
+            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
+            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            wait 32
+            dump {Output("menu.json")}
+            tap {MainMenu}/videoCallButton
+            wait 4
+            dump {Output("selection.json")}
+            tap {Selection}/callers/caller{Caller:00}
+            wait 5
+            dump {Output("ring.json")}
+            screenshot {Output("ring.png")}
+            tap {IncomingCall}/answerButton
+            wait 1.5
+            screenshot {Output("video-1.png")}
+            wait 1
+            screenshot {Output("video-2.png")}
+            dump {Output("call.json")}
+            tap {VideoPanel}/endCallButton
+            wait 4
+            dump {Output("after.json")}
+            quit
+            """;
+
+        var result = AppProcess.Run(_folder, script, "--services", services, "--camera", "test");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+
+        var menu = SceneDump.Load(Output("menu.json"));
+        Assert.True(menu.IsActive(MainMenu), "The start-up did not hand over to the main menu.");
+
+        var selection = SceneDump.Load(Output("selection.json"));
+        Assert.True(selection.IsActive(Selection) && !selection.IsActive(Overlay), "The caller selection is not open with its overlay gone.");
+
+        // The overlay closes only once the video is prepared, so the ring screen is on top here.
+        var ring = SceneDump.Load(Output("ring.json"));
+        Assert.True(ring.IsActive(IncomingCall), "The incoming-call screen is not shown.");
+        Assert.False(ring.IsActive(Overlay), "The loading overlay is still up: the video did not become ready.");
+        Assert.True(ring.Field("VideoPlayerManager", "VideoPlayerManager", "isReady").GetBoolean(), "The video is not ready while the phone rings.");
+        Assert.Equal(Caller, ring.Field("VideoPlayerManager", "VideoPlayerManager", "requestedCaller").GetInt32());
+
+        using (var ringShot = Screenshot.Load(Output("ring.png")))
+        {
+            Assert.True(ringShot.DistinctColours() > 8, "The incoming-call screenshot is blank.");
+        }
+
+        var text = Ocr.Read(Output("ring.png"));
+        Assert.Contains(CallerName, text);
+
+        var call = SceneDump.Load(Output("call.json"));
+        Assert.True(call.IsActive(VideoPanel) && call.IsActive(SelfView), "The answered call does not show the video panel with the self-view.");
+        Assert.False(call.IsActive(IncomingCall), "The incoming-call screen stayed up after the answer.");
+
+        using var first = Screenshot.Load(Output("video-1.png"));
+        using var second = Screenshot.Load(Output("video-2.png"));
+        var video = CanvasArea.InShot(first, VideoArea.X, VideoArea.Y, VideoArea.Width, VideoArea.Height);
+        var videoChange = second.DifferenceFrom(first, video);
+        Assert.True(first.DistinctColours(video) > 20, $"The video panel shows no picture ({first.DistinctColours(video)} colours).");
+        Assert.True(videoChange > 0.02, $"The video did not move between the two shots a second apart ({videoChange:P1} of its pixels changed).");
+
+        // The test pattern's colour bars scroll: many colours, and different ones a second later.
+        var camera = CanvasArea.InShot(first, SelfViewArea.X, SelfViewArea.Y, SelfViewArea.Width, SelfViewArea.Height);
+        var cameraChange = second.DifferenceFrom(first, camera);
+        output.WriteLine($"video: {first.DistinctColours(video)} colours, {videoChange:P1} changed; self-view: {first.DistinctColours(camera)} colours, {cameraChange:P1} changed");
+        Assert.True(first.DistinctColours(camera) >= 6, $"The self-view does not show the test pattern ({first.DistinctColours(camera)} colours).");
+        Assert.True(cameraChange > 0.2, $"The self-view's test pattern did not move ({cameraChange:P1} of its pixels changed).");
+
+        var after = SceneDump.Load(Output("after.json"));
+        Assert.True(after.IsActive(Selection), "Ending the call did not return to the caller selection.");
+        Assert.False(after.IsActive(VideoPanel) || after.IsActive(SelfView) || after.IsActive(Overlay), "The video panel, the self-view or the overlay is still up after the call ended.");
+        Assert.False(after.Field("VideoPlayerManager", "VideoPlayerManager", "isReady").GetBoolean(), "The ended call's video is still marked ready.");
+    }
+}
