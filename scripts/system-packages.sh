@@ -7,7 +7,7 @@ set -euo pipefail
 
 want=(libvlc5 vlc-plugin-base)
 if [ "${1:-run}" = "test" ]; then
-  want+=(xvfb tesseract-ocr tesseract-ocr-eng)
+  want+=(xvfb tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin)
 fi
 
 missing=()

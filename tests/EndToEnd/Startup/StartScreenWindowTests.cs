@@ -11,18 +11,27 @@ public sealed class StartScreenWindowTests : IDisposable
     [Fact]
     public void The_window_opens_on_the_start_screen_with_its_name_readable_and_a_script_quits_it()
     {
-        // A world that needs no consent form, so the start screen itself is on top.
+        // A world that needs no consent form; the first run's language popup is answered first.
         var services = Path.Combine(_folder, "services.json");
         File.WriteAllText(services, """{ "consent": { "geography": "NotEEA" } }""");
         var shot = Path.Combine(_folder, "start.png");
 
-        var result = AppProcess.Run(_folder, $"wait 1.5\nscreenshot {shot}\nquit\n", "--services", services);
+        var result = AppProcess.Run(_folder, $"""
+            wait 0.5
+            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
+            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            wait 1
+            screenshot {shot}
+            quit
+            """, "--services", services);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
         Assert.Contains("first frame drawn", result.StandardError);
         using var image = Screenshot.Load(shot);
         Assert.Equal((405, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 8, "The screenshot is blank.");
-        Assert.Contains("FauxCall", Ocr.Read(shot));
+        var text = Ocr.Read(shot);
+        Assert.Contains("FauxCall", text);
+        Assert.Contains("Your pretend video call", text);
     }
 }

@@ -5,7 +5,7 @@ namespace FauxCall.EndToEnd.Support;
 /// <summary>Reads the text on a screenshot with tesseract, so a test can check what a person would read.</summary>
 public static class Ocr
 {
-    public static string Read(string pngPath)
+    public static string Read(string pngPath, string language = "eng")
     {
         var start = new ProcessStartInfo("tesseract")
         {
@@ -14,6 +14,8 @@ public static class Ocr
         };
         start.ArgumentList.Add(pngPath);
         start.ArgumentList.Add("stdout");
+        start.ArgumentList.Add("-l");
+        start.ArgumentList.Add(language);
         start.ArgumentList.Add("--psm");
         start.ArgumentList.Add("11");
 
