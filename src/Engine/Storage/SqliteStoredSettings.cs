@@ -24,7 +24,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
         }
         catch (SqliteException exception)
         {
-            var aside = MoveAside(Path, localNow());
+            var aside = SqliteFile.MoveAside(Path, localNow());
             EngineLog.Error($"The stored settings at {Path} could not be read ({exception.Message}); moved to {aside}, starting a fresh store.");
             _connection = Open(Path);
         }
@@ -88,16 +88,10 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = FULL");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
-            using var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            var verdict = check.ExecuteScalar() as string;
-            if (verdict != "ok")
-            {
-                throw new SqliteException($"integrity check failed: {verdict}", 11);
-            }
+            SqliteFile.Execute(connection, "PRAGMA journal_mode = WAL");
+            SqliteFile.Execute(connection, "PRAGMA synchronous = FULL");
+            SqliteFile.Execute(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
+            SqliteFile.CheckIntegrity(connection);
 
             _cache.Clear();
             using var read = connection.CreateCommand();
@@ -116,28 +110,5 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
             connection.Dispose();
             throw;
         }
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static string MoveAside(string path, DateTime now)
-    {
-        SqliteConnection.ClearAllPools();
-        var aside = $"{path}.corrupt-{now:yyyyMMdd-HHmmss}";
-        File.Move(path, aside, overwrite: true);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, aside + suffix, overwrite: true);
-            }
-        }
-
-        return aside;
     }
 }

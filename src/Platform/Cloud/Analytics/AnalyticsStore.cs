@@ -1,3 +1,4 @@
+using FauxCall.Engine.Storage;
 using FauxCall.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -32,7 +33,7 @@ internal sealed class AnalyticsStore : IDisposable
         }
         catch (SqliteException exception)
         {
-            var aside = MoveAside(Path, localNow());
+            var aside = SqliteFile.MoveAside(Path, localNow());
             EngineLog.Error($"[Analytics] The event store at {Path} could not be read ({exception.Message}); moved to {aside}, starting a fresh store.");
             _connection = Open(Path);
         }
@@ -164,20 +165,15 @@ internal sealed class AnalyticsStore : IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = FULL");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS runs (run INTEGER PRIMARY KEY, started_local TEXT NOT NULL)");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY, run INTEGER NOT NULL, seq INTEGER NOT NULL, t REAL NOT NULL, name TEXT NOT NULL)");
+            SqliteFile.Execute(connection, "PRAGMA journal_mode = WAL");
+            SqliteFile.Execute(connection, "PRAGMA synchronous = FULL");
+            SqliteFile.Execute(connection, "CREATE TABLE IF NOT EXISTS runs (run INTEGER PRIMARY KEY, started_local TEXT NOT NULL)");
+            SqliteFile.Execute(connection, "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY, run INTEGER NOT NULL, seq INTEGER NOT NULL, t REAL NOT NULL, name TEXT NOT NULL)");
 
             // The value column has no declared type, so each value keeps the storage class it was written with.
-            Execute(connection, "CREATE TABLE IF NOT EXISTS event_params (event_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, value, " +
+            SqliteFile.Execute(connection, "CREATE TABLE IF NOT EXISTS event_params (event_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, value, " +
                                 "PRIMARY KEY (event_id, position)) WITHOUT ROWID");
-            using var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            if (check.ExecuteScalar() is not "ok")
-            {
-                throw new SqliteException("integrity check failed", 11);
-            }
+            SqliteFile.CheckIntegrity(connection);
 
             return connection;
         }
@@ -188,27 +184,6 @@ internal sealed class AnalyticsStore : IDisposable
         }
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static string MoveAside(string path, DateTime now)
-    {
-        var aside = $"{path}.corrupt-{now:yyyyMMdd-HHmmss}";
-        File.Move(path, aside, overwrite: true);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, aside + suffix, overwrite: true);
-            }
-        }
-
-        return aside;
-    }
 
     private sqlite3_stmt Prepare(string sql)
     {
