@@ -1,4 +1,3 @@
-using FauxCall.Engine.Platform;
 
 namespace FauxCall.Bench.Facade;
 

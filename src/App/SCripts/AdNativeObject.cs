@@ -7,8 +7,9 @@ namespace Lumo;
 
 /// <summary>
 /// The views of one native ad placement, as the scene sets them, and the fitting of their touch
-/// areas. In this engine a view catches touches over its own rectangle once it takes touches; the
-/// card's background passes a tap on to the call to action, so a tap anywhere on the card opens the ad.
+/// areas. In this engine a view catches touches over its own rectangle once it has a button: the views
+/// the ad registered have one; every other listed view, and the card's background behind them all,
+/// gets one that passes the tap on to the call to action, so a tap anywhere on the card opens the ad.
 /// </summary>
 public class AdNativeObject : Behaviour
 {
@@ -23,7 +24,9 @@ public class AdNativeObject : Behaviour
     public TextLabel? store;
     public RectLayout? rectTransform;
 
-    private Button? _backgroundButton;
+    private static readonly string[] ViewNames = ["adIcon", "adChoice", "callToAction", "advertiser", "headLine", "body", "price", "store"];
+
+    private readonly HashSet<Button> _passOns = new();
 
     protected override void OnCreate()
     {
@@ -40,16 +43,18 @@ public class AdNativeObject : Behaviour
     {
         yield return WaitEndOfFrame.Instance;
         Graphic?[] views = [adIcon, adChoice, callToAction, advertiser, headLine, body, price, store];
-        string[] names = ["adIcon", "adChoice", "callToAction", "advertiser", "headLine", "body", "price", "store"];
         for (var i = 0; i < views.Length; i++)
         {
             if (!views[i].IsAlive())
             {
-                Debug.LogError("FitCollider: " + Owner.Path + " has no " + names[i] + " view; the views after it keep their touch areas.");
+                Debug.LogError("FitCollider: " + Owner.Path + " has no " + ViewNames[i] + " view; the views after it keep their touch areas.");
                 yield break;
             }
 
-            views[i]!.BlocksTouches = true;
+            if (views[i] != callToAction)
+            {
+                PassTapsOn(views[i]!.Owner);
+            }
         }
 
         if (!adBG.IsAlive())
@@ -58,16 +63,27 @@ public class AdNativeObject : Behaviour
             yield break;
         }
 
-        // The background spans the card: behind the other views it takes every tap they do not.
-        if (_backgroundButton is null || _backgroundButton.IsDestroyed)
+        PassTapsOn(adBG.Owner);
+    }
+
+    /// <summary>A view without a button of its own (the ad registered none there) passes its taps to the call to action.</summary>
+    private void PassTapsOn(SceneObject view)
+    {
+        if (view.GetComponent<Button>() is not null)
         {
-            _backgroundButton = adBG.Owner.GetComponent<Button>() ?? adBG.Owner.AddComponent<Button>();
-            _backgroundButton.onClick.AddListener(PressCallToAction);
+            return;
         }
+
+        var button = view.AddComponent<Button>();
+        button.onClick.AddListener(PressCallToAction);
+        _passOns.Add(button);
     }
 
     private void PressCallToAction()
     {
-        callToAction?.Owner.GetComponent<Button>()?.Click();
+        if (callToAction?.Owner.GetComponent<Button>() is { } target && !_passOns.Contains(target))
+        {
+            target.Click();
+        }
     }
 }

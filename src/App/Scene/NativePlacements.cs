@@ -35,63 +35,43 @@ public static class NativePlacements
     private static void BuildPlacement(Scene scene, SceneObject slot)
     {
         var size = slot.Rect.WorldRect;
-        var width = size.Width;
-        var height = size.Height;
-        var row = height < RowHeightLimit;
+        var layout = size.Height < RowHeightLimit ? Layout.Row(size.Width, size.Height) : Layout.Card(size.Width, size.Height);
 
         var content = scene.CreateObject("content", slot, active: false);
         content.Rect.Stretch();
         BuildLoadingView(scene, slot);
 
-        var background = content.Scene.CreateObject("adBG", content);
+        var background = scene.CreateObject("adBG", content);
         background.Rect.Stretch();
         var card = background.AddComponent<RawImage>();
         card.Color = Theme.Surface;
         card.CornerRadius = 14;
 
-        var iconSize = row ? Math.Min(height - 2 * Pad, 56) : height >= 200 ? 60 : 48;
-        var iconTop = row ? (height - iconSize) / 2 : Pad;
-        var icon = RawView(scene, content, "adIcon", Pad, iconTop, iconSize, iconSize);
+        var icon = RawView(scene, content, "adIcon", layout.Icon);
         icon.CornerRadius = 10;
-
-        var adChoices = RawView(scene, content, "adChoices", width - AdChoicesSize - 4, 4, AdChoicesSize, AdChoicesSize);
-
-        var textLeft = Pad + iconSize + 10;
-        var ctaWidth = row ? 84 : width - 2 * Pad;
-        var ctaHeight = row ? Math.Min(34, height - 2 * Pad) : height >= 200 ? 44 : 34;
-        // In a row the call to action keeps clear of the AdChoices logo in the top-right corner.
-        var ctaRight = row ? width - AdChoicesSize - 8 : width - Pad;
-        var textRight = row ? ctaRight - ctaWidth - Pad : width - Pad - AdChoicesSize;
-        var headlineTop = row ? Math.Max(6, height / 2 - 22) : Pad + 2;
-        var headline = Text(scene, content, "headLine", textLeft, headlineTop, textRight - textLeft, 22, row ? 14 : 16, Theme.TextPrimary, bold: true);
-
-        var detailTop = headlineTop + (row ? 22 : 26);
-        var advertiser = Text(scene, content, "advertiser", textLeft + BadgeWidth + 6, detailTop, textRight - textLeft - BadgeWidth - 6, 16, 11.5f, Theme.TextSecondary);
-
-        var bodyTop = row ? 0 : iconTop + iconSize + 8;
-        var bodyHeight = row ? 0 : height - bodyTop - ctaHeight - Pad - 6;
-        var body = Text(scene, content, "body", Pad, bodyTop, width - 2 * Pad, bodyHeight, height >= 200 ? 14 : 12, Theme.TextSecondary);
-        body.Owner.SetActive(!row && bodyHeight >= 14);
+        var adChoices = RawView(scene, content, "adChoices", new Box(size.Width - AdChoicesSize - 4, 4, AdChoicesSize, AdChoicesSize));
+        var headline = Text(scene, content, "headLine", layout.Headline, layout.HeadlineSize, Theme.TextPrimary, bold: true);
+        var advertiser = Text(scene, content, "advertiser", layout.Advertiser, layout.DetailSize, Theme.TextSecondary);
+        var body = Text(scene, content, "body", layout.Body ?? default, layout.DetailSize, Theme.TextSecondary);
+        body.Owner.SetActive(layout.Body is not null);
 
         // Position 6: the mark every native ad carries, beside the advertiser's name.
         var badge = AdParts.Badge(content, "AdBadge", BadgeWidth, BadgeHeight);
-        badge.Rect.Box(textLeft, detailTop + 1, BadgeWidth, BadgeHeight);
+        badge.Rect.Box(layout.Badge.X, layout.Badge.Y, BadgeWidth, BadgeHeight);
 
-        var ctaLeft = ctaRight - ctaWidth;
-        var ctaTop = row ? (height - ctaHeight) / 2 : height - ctaHeight - Pad;
         var button = scene.CreateObject("callToActionButton", content);
-        button.Rect.Box(ctaLeft, ctaTop, ctaWidth, ctaHeight);
+        button.Rect.Box(layout.CallToAction.X, layout.CallToAction.Y, layout.CallToAction.Width, layout.CallToAction.Height);
         var buttonImage = button.AddComponent<Image>();
         buttonImage.Color = Theme.Accent;
         buttonImage.CornerRadius = 10;
         buttonImage.BlocksTouches = false;
-        var callToAction = Text(scene, button, "callToAction", 0, 0, ctaWidth, ctaHeight, row ? 13 : 15, Theme.TextPrimary, bold: true);
+        var callToAction = Text(scene, button, "callToAction", default, layout.CallToActionSize, Theme.TextPrimary, bold: true);
         callToAction.Owner.Rect.Stretch();
         callToAction.Alignment = TextAlignment.Center;
 
         // The direct network's ads carry no price or store; the views are there for the ones that do.
-        var price = Text(scene, background, "price", width - 120, height - 18, 50, 14, 10, Theme.TextSecondary);
-        var store = Text(scene, background, "store", width - 66, height - 18, 56, 14, 10, Theme.TextSecondary);
+        var price = Text(scene, background, "price", new Box(size.Width - 120, size.Height - 18, 50, 14), 10, Theme.TextSecondary);
+        var store = Text(scene, background, "store", new Box(size.Width - 66, size.Height - 18, 56, 14), 10, Theme.TextSecondary);
 
         var view = slot.AddComponent<AdNativeObject>();
         view.adIcon = icon;
@@ -118,21 +98,80 @@ public static class NativePlacements
         label.Owner.Rect.Stretch();
     }
 
-    private static RawImage RawView(Scene scene, SceneObject parent, string name, float x, float y, float width, float height)
+    private static RawImage RawView(Scene scene, SceneObject parent, string name, Box box)
     {
         var obj = scene.CreateObject(name, parent);
-        obj.Rect.Box(x, y, width, height);
+        obj.Rect.Box(box.X, box.Y, box.Width, box.Height);
         var image = obj.AddComponent<RawImage>();
         image.BlocksTouches = false;
         return image;
     }
 
-    private static TextLabel Text(Scene scene, SceneObject parent, string name, float x, float y, float width, float height, float fontSize, Color color, bool bold = false)
+    private static TextLabel Text(Scene scene, SceneObject parent, string name, Box box, float fontSize, Color color, bool bold = false)
     {
         var label = Ui.Label(scene, parent, name, string.Empty, fontSize, color, bold);
-        label.Owner.Rect.Box(x, y, width, height);
+        label.Owner.Rect.Box(box.X, box.Y, box.Width, box.Height);
         label.Alignment = TextAlignment.TopLeft;
         label.RichText = false;
         return label;
+    }
+
+    private readonly record struct Box(float X, float Y, float Width, float Height);
+
+    /// <summary>Where each view of a placement goes, for a slot of a given size.</summary>
+    private sealed record Layout(
+        Box Icon,
+        Box Headline,
+        float HeadlineSize,
+        Box Badge,
+        Box Advertiser,
+        Box? Body,
+        float DetailSize,
+        Box CallToAction,
+        float CallToActionSize)
+    {
+        /// <summary>A slim row: icon, a headline of up to two lines over the badge and advertiser, the call to action on the right.</summary>
+        public static Layout Row(float width, float height)
+        {
+            var icon = Math.Min(height - 16, 48);
+            var ctaWidth = 76f;
+            var ctaHeight = Math.Min(30, height - 16);
+            var ctaLeft = width - AdChoicesSize - 8 - ctaWidth;
+            var textLeft = 8 + icon + 10;
+            var textWidth = ctaLeft - 8 - textLeft;
+            var detailTop = height - BadgeHeight - 3;
+            return new Layout(
+                new Box(8, (height - icon) / 2, icon, icon),
+                new Box(textLeft, 4, textWidth, detailTop - 6),
+                12,
+                new Box(textLeft, detailTop, BadgeWidth, BadgeHeight),
+                new Box(textLeft + BadgeWidth + 6, detailTop - 1, textWidth - BadgeWidth - 6, 16),
+                Body: null,
+                10.5f,
+                new Box(ctaLeft, (height - ctaHeight) / 2, ctaWidth, ctaHeight),
+                12.5f);
+        }
+
+        /// <summary>A card: icon and headline, badge and advertiser, the body, and a wide call to action along the bottom.</summary>
+        public static Layout Card(float width, float height)
+        {
+            var large = height >= 200;
+            var icon = large ? 60f : 48f;
+            var ctaHeight = large ? 44f : 34f;
+            var textLeft = Pad + icon + 10;
+            var textWidth = width - textLeft - Pad - AdChoicesSize;
+            var bodyTop = Pad + icon + 8;
+            var bodyHeight = height - bodyTop - ctaHeight - Pad - 6;
+            return new Layout(
+                new Box(Pad, Pad, icon, icon),
+                new Box(textLeft, Pad + 2, textWidth, 22),
+                16,
+                new Box(textLeft, Pad + 29, BadgeWidth, BadgeHeight),
+                new Box(textLeft + BadgeWidth + 6, Pad + 28, textWidth - BadgeWidth - 6, 16),
+                bodyHeight >= 14 ? new Box(Pad, bodyTop, width - 2 * Pad, bodyHeight) : null,
+                large ? 14 : 12,
+                new Box(Pad, height - ctaHeight - Pad, width - 2 * Pad, ctaHeight),
+                15);
+        }
     }
 }
