@@ -15,6 +15,8 @@ public sealed class DirectAdsNetwork : IDisposable
 {
     private readonly List<BannerView> _banners = new();
     private readonly List<NativeAd> _nativeAds = new();
+    private readonly List<BannerView> _bannersThisFrame = new();
+    private readonly List<NativeAd> _nativeAdsThisFrame = new();
     private Picture? _adChoices;
     private bool _adChoicesRead;
     private bool _disposed;
@@ -164,13 +166,18 @@ public sealed class DirectAdsNetwork : IDisposable
 
     private void OnFrameEnded()
     {
+        // Copies into reused lists: a tick may release its view, and the frame must allocate nothing.
         var realSeconds = Runtime.Clock.UnscaledDeltaTime;
-        foreach (var banner in _banners.ToArray())
+        _bannersThisFrame.Clear();
+        _bannersThisFrame.AddRange(_banners);
+        foreach (var banner in _bannersThisFrame)
         {
             banner.Tick(realSeconds);
         }
 
-        foreach (var nativeAd in _nativeAds.ToArray())
+        _nativeAdsThisFrame.Clear();
+        _nativeAdsThisFrame.AddRange(_nativeAds);
+        foreach (var nativeAd in _nativeAdsThisFrame)
         {
             nativeAd.CheckImpression();
         }
