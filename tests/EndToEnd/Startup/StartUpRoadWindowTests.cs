@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using FauxCall.EndToEnd.Support;
 
 namespace FauxCall.EndToEnd.Startup;
@@ -50,61 +49,14 @@ public sealed class StartUpRoadWindowTests : IDisposable
         // Hindi is shaped: tesseract reads the title only when the conjuncts and vowel signs are right.
         Assert.Contains("भाषा", Ocr.Read(Shot("language-hi"), "hin"));
 
-        var loading = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, "loading.json")))!;
-        var fill = FindFill(loading, "Canvas/LoadingScreen/progressTrack/progressFill");
-        Assert.InRange(fill, 0.25, 0.45);
+        var loading = SceneDump.Load(Path.Combine(_folder, "loading.json"));
+        Assert.InRange(loading.FillAmount("Canvas/LoadingScreen/progressTrack/progressFill"), 0.25, 0.45);
         Assert.Contains("FauxCall", Ocr.Read(Shot("loading")));
 
-        var menu = JsonNode.Parse(File.ReadAllText(dump))!;
-        Assert.True(IsActive(menu, "Canvas/call_text_video_sellect"), "The main menu is not showing after the bar ran full.");
-        Assert.False(IsActive(menu, "Canvas/LoadingScreen"));
+        var menu = SceneDump.Load(dump);
+        Assert.True(menu.IsActive("Canvas/call_text_video_sellect"), "The main menu is not showing after the bar ran full.");
+        Assert.False(menu.IsActive("Canvas/LoadingScreen"));
         using var image = Screenshot.Load(Shot("menu"));
         Assert.True(image.DistinctColours() > 8);
-    }
-
-    private static double FindFill(JsonNode tree, string path) =>
-        Find(tree, path)?["components"]?.AsArray().FirstOrDefault(c => c!["type"]!.GetValue<string>() == "Image")?["fillAmount"]?.GetValue<double>()
-        ?? throw new Xunit.Sdk.XunitException($"No image at {path} in the dump.");
-
-    private static bool IsActive(JsonNode tree, string path) => Find(tree, path)?["active"]?.GetValue<bool>() ?? false;
-
-    private static JsonNode? Find(JsonNode tree, string path)
-    {
-        foreach (var scene in tree["scenes"]!.AsArray())
-        {
-            foreach (var obj in scene!["objects"]!.AsArray())
-            {
-                if (Find(obj!, path, 0) is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static JsonNode? Find(JsonNode obj, string path, int depth)
-    {
-        var own = obj["path"]!.GetValue<string>();
-        if (own == path)
-        {
-            return obj;
-        }
-
-        if (!path.StartsWith(own + "/", StringComparison.Ordinal))
-        {
-            return null;
-        }
-
-        foreach (var child in obj["children"]!.AsArray())
-        {
-            if (Find(child!, path, depth + 1) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
