@@ -85,10 +85,24 @@ public sealed class NativeAd
         _network.Forget(this);
     }
 
+    // A plain loop: this runs every frame while the impression waits, and must not allocate.
+    private bool AnyViewOnScreen()
+    {
+        foreach (var view in _views.Values)
+        {
+            if (view.IsOnScreen)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Once per frame: the first frame a registered view is on screen counts the impression.</summary>
     internal void CheckImpression()
     {
-        if (_impressionRecorded || IsDestroyed || !_views.Values.Any(v => v.IsOnScreen))
+        if (_impressionRecorded || IsDestroyed || !AnyViewOnScreen())
         {
             return;
         }

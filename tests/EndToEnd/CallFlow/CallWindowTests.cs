@@ -26,15 +26,17 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (float X, float Y, float Width, float Height) SelfViewArea = (258, 48, 84, 32);
 
     /// <summary>
-    /// No app-open ad, no interstitial and no collapsible banner: the start-up ends when its bar runs
-    /// full and nothing full-screen comes between the taps, so every run takes the same road. (The
-    /// expanded collapsible banner would cover the caller's name and the answer control.)
+    /// A world with no app-open ad, no interstitial and no collapsible banner: the start-up ends when
+    /// its bar runs full and nothing full-screen comes between the taps, so every run takes the same
+    /// road. The app-open ads come from the mediation service (which never fills here), and the
+    /// expanded collapsible banner, which would cover the caller's name and the answer control, is
+    /// switched off by its remote value (the direct network's test units always fill).
     /// </summary>
     private const string QuietAds = """
         {
           "consent": { "geography": "NotEEA" },
-          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } },
-          "directAds": { "appOpen": { "fill": 0 }, "banner": { "fill": 0 } }
+          "remoteConfig": { "values": { "AOA_Admob_on_off": false, "is_collapse": false } },
+          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } }
         }
         """;
 

@@ -194,14 +194,17 @@ public sealed class AnalyticsService : IDisposable
                 return _writes;
             }
 
-            var batch = _batch;
+            _writes = writes = QueueWrite(_writes, _batch);
             _batch = new List<AnalyticsEvent>();
-            _writes = writes = _writes.ContinueWith(_ => WriteBatch(batch), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
 
         _runtime.PendingOperations.Track(writes, WriteLimit);
         return writes;
     }
+
+    // Its own method, so the closure over the batch is made only when there is a batch (not every frame).
+    private Task QueueWrite(Task earlier, List<AnalyticsEvent> batch) =>
+        earlier.ContinueWith(_ => WriteBatch(batch), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>Runs on the writer only, one batch at a time. A failed store write is tried again with the next batch.</summary>
     private void WriteBatch(List<AnalyticsEvent> batch)
