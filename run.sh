@@ -3,5 +3,8 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 bash scripts/system-packages.sh run
-dotnet build src/FauxCall/FauxCall.csproj -c Release -nologo -v quiet -clp:ErrorsOnly >&2
-exec dotnet src/FauxCall/bin/Release/net10.0/FauxCall.dll "$@"
+# Published compiled ahead of time (ReadyToRun) for this machine: a plain build spends a good part of
+# the start-up compiling code before the first frame.
+dotnet publish src/FauxCall/FauxCall.csproj -c Release --use-current-runtime --self-contained false \
+  -p:PublishReadyToRun=true -o out/fauxcall -nologo -v quiet -clp:ErrorsOnly >&2
+exec dotnet out/fauxcall/FauxCall.dll "$@"

@@ -4,6 +4,8 @@ using FauxCall.Bench.Startup;
 //   measure [--runs N] [--app COMMAND ARGS...]   times the app against a bare raylib window
 //   bare                                         a bare raylib window that draws one frame
 //   scene                                        a stand-in scene on the desktop host, one frame
+// The app as run.sh runs it (published ReadyToRun into out/fauxcall):
+//   measure --app dotnet out/fauxcall/FauxCall.dll --data-dir DIR
 var mode = args.Length > 0 ? args[0] : "measure";
 return mode switch
 {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using FauxCall.Engine.Desktop.Rendering;
-using FauxCall.Engine.Desktop.Text;
 using FauxCall.Engine.Desktop.Window;
 using FauxCall.Engine.Diagnostics;
 using Raylib_cs;
@@ -10,8 +9,8 @@ namespace FauxCall.Engine.Desktop;
 /// <summary>
 /// Runs the engine in a native window: each <see cref="RunFrame"/> reads the mouse, keys and focus,
 /// steps the runtime by the real time the last frame took, and draws the active tree with the portrait
-/// canvas letterboxed in the window. Raylib is bound to the thread that made the host: call every
-/// member from that thread (the engine's main thread).
+/// canvas letterboxed in the window. Raylib is bound to the thread that opened the window: call every
+/// member from that thread (the engine's main thread from the first frame on).
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -19,9 +18,9 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultFrameRate = 60;
 
     private readonly GameRuntime _runtime;
-    private readonly FontSet _fonts;
+    private readonly DesktopWindow _window;
     private readonly SceneRenderer _renderer;
-    private readonly FrameTarget _frame = new();
+    private readonly FrameTarget _frame;
     private readonly WindowInput _input = new();
     private readonly Stopwatch _clock = new();
     private readonly HashSet<string> _reportedDrawFaults = new(StringComparer.Ordinal);
@@ -29,55 +28,25 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFrameRate;
     private bool _disposed;
 
+    /// <summary>Opens a window and runs <paramref name="runtime"/> in it.</summary>
     public DesktopHost(GameRuntime runtime, DesktopHostOptions options)
+        : this(runtime ?? throw new ArgumentNullException(nameof(runtime)), DesktopWindow.Open(options))
+    {
+    }
+
+    /// <summary>
+    /// Runs <paramref name="runtime"/> in a window opened beforehand, on the thread that opened it; the
+    /// host owns the window from now on and closes it when disposed.
+    /// </summary>
+    public DesktopHost(GameRuntime runtime, DesktopWindow window)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(options);
-        if (options.Width <= 0 || options.Height <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(options), $"The window needs a positive size, not {options.Width}x{options.Height}.");
-        }
-
+        ArgumentNullException.ThrowIfNull(window);
+        window.Claim();
         _runtime = runtime;
-
-        // The fonts load, and the text path warms up, while the window opens: both take a while and
-        // they share nothing (no Raylib, no engine object is touched off this thread).
-        var fontsFolder = options.FontsFolder;
-        var textLoading = Task.Run(() =>
-        {
-            TempTrace.Mark("text start"); // TEMP-TRACE
-            var fonts = new FontSet(fontsFolder);
-            TempTrace.Mark("fonts"); // TEMP-TRACE
-            var rasterizer = new TextRasterizer(fonts);
-            rasterizer.WarmUp();
-            TempTrace.Mark("text warm"); // TEMP-TRACE
-            return (fonts, rasterizer);
-        });
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        TempTrace.Mark("before InitWindow"); // TEMP-TRACE
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        TempTrace.Mark("InitWindow"); // TEMP-TRACE
-        var (fonts, rasterizer) = textLoading.GetAwaiter().GetResult();
-        _fonts = fonts;
-        if (!Raylib.IsWindowReady())
-        {
-            _fonts.Dispose();
-            throw new InvalidOperationException(
-                "Could not open a window. A display is needed (DISPLAY; under CI start Xvfb) with OpenGL 3.3.");
-        }
-
-        // Escape is the app's back key, not a way out of the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
-        _renderer = new SceneRenderer(rasterizer);
+        _window = window;
+        _renderer = window.Renderer;
+        _frame = window.Frame;
         ApplyFrameRate();
         _clock.Start();
     }
@@ -110,15 +79,12 @@ public sealed class DesktopHost : IDisposable
 
         _runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.Feed(_runtime);
-        if (FramesDrawn == 0) TempTrace.Mark("before step"); // TEMP-TRACE
         _runtime.Step(frameSeconds);
-        if (FramesDrawn == 0) TempTrace.Mark("step"); // TEMP-TRACE
         ApplyFrameRate();
         Draw();
 
         if (FramesDrawn == 1)
         {
-            TempTrace.Mark("draw"); // TEMP-TRACE
             EngineLog.Info("first frame drawn");
         }
 
@@ -154,10 +120,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _disposed = true;
-        _renderer.Dispose();
-        _frame.Dispose();
-        _fonts.Dispose();
-        Raylib.CloseWindow();
+        _window.Dispose();
     }
 
     private void Draw()
@@ -165,10 +128,8 @@ public sealed class DesktopHost : IDisposable
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
         var viewport = _runtime.Screen.Viewport;
-        if (FramesDrawn == 0) TempTrace.Mark("draw start"); // TEMP-TRACE
         Raylib.BeginDrawing();
         _frame.Begin(width, height);
-        if (FramesDrawn == 0) TempTrace.Mark("frame begun"); // TEMP-TRACE
         // Nothing leaks into the letterbox bars, such as a panel sliding in from the side.
         Raylib.BeginScissorMode((int)MathF.Round(viewport.X), (int)MathF.Round(viewport.Y), (int)MathF.Round(viewport.Width), (int)MathF.Round(viewport.Height));
         try
@@ -180,7 +141,6 @@ public sealed class DesktopHost : IDisposable
             ReportDrawFault(exception);
         }
 
-        if (FramesDrawn == 0) TempTrace.Mark("tree drawn"); // TEMP-TRACE
         Raylib.EndScissorMode();
         _frame.End();
         Raylib.ClearBackground(Color.Black);

@@ -15,6 +15,9 @@ public sealed record DesktopHostOptions
     /// <summary>The folder with the Noto fonts; by default assets/fonts next to the executable.</summary>
     public string FontsFolder { get; init; } = FontSet.DefaultFolder;
 
-    /// <summary>Opens the window hidden (benchmarks); it still draws and takes screenshots.</summary>
+    /// <summary>
+    /// Opens the window hidden; it still draws and takes screenshots. Benchmarks draw unseen, and the app
+    /// shows its window (<see cref="DesktopWindow.Show"/>) once its run is composed.
+    /// </summary>
     public bool Hidden { get; init; }
 }

@@ -1,5 +1,6 @@
 using FauxCall.Composition;
 using FauxCall.Engine.Desktop;
+using FauxCall.Platform;
 using FauxCall.Scenario;
 
 namespace FauxCall;
@@ -7,27 +8,56 @@ namespace FauxCall;
 /// <summary>Runs the app in its window until the window closes, the script quits or the app quits.</summary>
 public static class DesktopLoop
 {
-    public static int Run(AppRunSettings settings, ScenarioScript? script)
+    /// <param name="loadServices">Reads the services file; called on the composition's thread.</param>
+    public static int Run(AppRunSettings settings, ScenarioScript? script, Func<ServicesFile> loadServices)
     {
         var desktop = settings with { Headless = false };
-        using var run = AppRun.Create(desktop, services => DesktopBackends.Create(services, desktop.Camera));
-        FauxCall.Engine.Desktop.TempTrace.Mark("composed"); // TEMP-TRACE
-        DesktopHost host;
+
+        // Opening the window takes a good while, so the run is composed and its start scene built
+        // meanwhile on another thread, with libvlc starting beside them. Nothing runs on the engine
+        // clock before the first frame, so the app starts up as it would have in sequence: only the
+        // waiting overlaps. The log comes first, so that what any of them logs meanwhile is kept.
+        var log = RunLog.Attach(desktop);
+        using var media = new DesktopMediaStart();
+        var composition = StartupComposition.Start(() => ComposeAndLoad(desktop, loadServices, log, media));
+
+        // Hidden until the run is composed: a run that cannot start (a services file that does not
+        // fit, say) ends with its error and no window, as when it was composed before the window.
+        DesktopWindow window;
         try
         {
-            host = new DesktopHost(run.Runtime, new DesktopHostOptions());
+            window = DesktopWindow.Open(new DesktopHostOptions { Hidden = true });
         }
         catch (InvalidOperationException exception)
         {
+            // A fault of the composition still comes first, as it did when the run was composed first.
+            composition.Join().Dispose();
             Console.Error.WriteLine($"The window cannot open: {exception.Message} (try --headless).");
             return 1;
         }
 
-        using (host)
+        if (!composition.IsFinished)
         {
-            FauxCall.Engine.Desktop.TempTrace.Mark("host ready"); // TEMP-TRACE
-            run.LoadStartScene();
-            FauxCall.Engine.Desktop.TempTrace.Mark("scene built"); // TEMP-TRACE
+            // What the first frame needs is prepared while the composition finishes.
+            media.OpenAudioDevice();
+            window.WarmUpDrawing();
+        }
+
+        AppRun run;
+        try
+        {
+            run = composition.Join();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+
+        window.Show();
+        using (run)
+        using (var host = new DesktopHost(run.Runtime, window))
+        {
             var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot);
             while (true)
             {
@@ -40,5 +70,32 @@ public static class DesktopLoop
         }
 
         return 0;
+    }
+
+    private static AppRun ComposeAndLoad(AppRunSettings settings, Func<ServicesFile> loadServices, RunLog log, DesktopMediaStart media)
+    {
+        AppRun run;
+        try
+        {
+            run = AppRun.Create(settings with { Services = loadServices() }, services => DesktopBackends.Create(services, settings.Camera, media), log);
+        }
+        catch
+        {
+            // No run came of it to end the log with.
+            log.Dispose();
+            throw;
+        }
+
+        try
+        {
+            run.LoadStartScene();
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+
+        return run;
     }
 }

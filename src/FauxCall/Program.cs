@@ -8,7 +8,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        FauxCall.Engine.Desktop.TempTrace.Mark("main"); // TEMP-TRACE
         CommandLineOptions options;
         try
         {
@@ -27,13 +26,15 @@ public static class Program
             return 0;
         }
 
+        // A window run warms up what composing it needs first (reading JSON, opening SQLite) on idle
+        // cores, beside the checks below and the window opening.
+        using var warmUp = options.Headless ? null : CompositionWarmUp.Start();
         try
         {
             var script = options.Script is null ? null : ScenarioScript.Load(options.Script);
             var settings = new AppRunSettings
             {
                 DataFolder = DataFolder.Prepare(options.DataDir),
-                Services = LoadServices(options.ServicesFile),
                 Seed = options.Seed,
                 Headless = options.Headless,
                 EventsOut = options.EventsOut,
@@ -41,10 +42,10 @@ public static class Program
                 Camera = options.Camera,
                 LogToStandardError = true,
             };
-            FauxCall.Engine.Desktop.TempTrace.Mark("settings ready"); // TEMP-TRACE
+            // A window run reads the services file on its composition's thread, while the window opens.
             return options.Headless
-                ? HeadlessLoop.Run(settings, script, options.Seconds)
-                : DesktopLoop.Run(settings, script);
+                ? HeadlessLoop.Run(settings with { Services = LoadServices(options.ServicesFile) }, script, options.Seconds)
+                : DesktopLoop.Run(settings, script, () => LoadServices(options.ServicesFile));
         }
         catch (DataFolderException exception)
         {

@@ -22,41 +22,29 @@ public sealed class LibVlcVideoBackend : IVideoBackend, IDisposable
 
     /// <param name="silentAudio">Sends the videos' sound nowhere (<c>--aout=dummy</c>), for tests on machines without sound.</param>
     public LibVlcVideoBackend(bool silentAudio = false)
+        : this(LibVlcStart.Run(silentAudio))
     {
-        if (LibVlcLibrary.Load() is { } failure)
+    }
+
+    /// <summary>The backend on a libvlc started beforehand, perhaps on another thread; it takes that libvlc over.</summary>
+    public LibVlcVideoBackend(LibVlcStart start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        _libVlc = start.Take();
+        if (_libVlc is null)
         {
+            if (start.Failure is null)
+            {
+                throw new InvalidOperationException("This libvlc start was already taken over by another backend.");
+            }
+
             UnavailableReason = MissingLibVlc;
             _unavailable = new UnavailableVideoBackend(MissingLibVlc);
-            EngineLog.Warning($"{MissingLibVlc} ({failure}).");
+            EngineLog.Warning($"{MissingLibVlc} ({start.Failure}).");
             return;
         }
 
-        var options = new List<string>
-        {
-            // Frame delivery that repeats: every decoded frame is shown, none dropped for lateness.
-            "--no-drop-late-frames",
-            "--no-skip-frames",
-
-            // Frames go to our buffers, never to a window of libvlc's own.
-            "--no-xlib",
-            "--no-video-title-show",
-        };
-        if (silentAudio)
-        {
-            options.Add("--aout=dummy");
-        }
-
-        try
-        {
-            _libVlc = new LibVLC(options.ToArray());
-            _libVlc.Log += OnLibVlcLog;
-        }
-        catch (VLCException exception)
-        {
-            UnavailableReason = MissingLibVlc;
-            _unavailable = new UnavailableVideoBackend(MissingLibVlc);
-            EngineLog.Warning($"{MissingLibVlc} ({exception.Message}).");
-        }
+        _libVlc.Log += OnLibVlcLog;
     }
 
     public string? UnavailableReason { get; }

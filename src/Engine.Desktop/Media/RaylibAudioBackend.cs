@@ -8,7 +8,7 @@ namespace FauxCall.Engine.Desktop.Media;
 /// Sound through Raylib. Clips that loop play as streams, which loop without a gap; the others as
 /// sounds loaded once per file. Without an audio device every sound is accepted and none is heard
 /// (one warning says so), because loading a sound with no device is undefined in Raylib. Made and
-/// used on the main thread, after the window exists.
+/// used on the main thread.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -18,9 +18,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool _disposed;
 
     public RaylibAudioBackend()
+        : this(OpenDevice())
     {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+    }
+
+    /// <param name="deviceReady">What <see cref="OpenDevice"/> answered when it was called beforehand.</param>
+    public RaylibAudioBackend(bool deviceReady)
+    {
+        if (!deviceReady)
         {
             _silent = new SilentAudioBackend();
             EngineLog.Warning("No audio device: the app runs without sound.");
@@ -28,6 +33,26 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool IsSilent => _silent is not null;
+
+    /// <summary>
+    /// Opens Raylib's audio device, once, before the backend is made; true when there is a device.
+    /// It touches nothing of the window, so it may run on another thread (the app opens it while it
+    /// waits for its run to be composed); the backend is then made and used on the main thread.
+    /// </summary>
+    public static bool OpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>Closes a device that <see cref="OpenDevice"/> opened and no backend took (a backend closes its own).</summary>
+    public static void CloseDevice()
+    {
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
 
     public IAudioVoice CreateVoice(GameRuntime runtime, AudioClip clip)
     {

@@ -58,6 +58,9 @@ internal sealed class FrameTarget : IDisposable
         Raylib.DrawTextureRec(_target.Texture, source, System.Numerics.Vector2.Zero, Color.White);
     }
 
+    /// <summary>Forgets what was drawn (a warm-up), so no screenshot is taken of it.</summary>
+    public void Discard() => HasFrame = false;
+
     /// <summary>Writes the last frame as an opaque PNG.</summary>
     public unsafe void SavePng(string path)
     {

@@ -90,18 +90,14 @@ internal sealed class LabelTextures : IDisposable
         try
         {
             var request = new TextRequest(label.Text, label.FontSize * entry.PixelScale, label.Bold, entry.Colour, entry.WrapWidth, label.Alignment, label.RichText);
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); // TEMP-TRACE
             using var raster = _rasterizer.Rasterize(request);
-            TempTrace.Raster += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; TempTrace.RasterCount++; // TEMP-TRACE
             if (raster is null)
             {
                 return;
             }
 
             var bitmap = raster.Bitmap;
-            var t1 = System.Diagnostics.Stopwatch.GetTimestamp(); // TEMP-TRACE
             var texture = GpuTexture.FromPixels((void*)bitmap.GetPixels(), bitmap.Width, bitmap.Height);
-            TempTrace.Upload += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds; // TEMP-TRACE
             entry.Texture = new LabelTexture(texture, raster.Padding, raster.BlockWidth, raster.BlockHeight);
         }
         catch (Exception exception)

@@ -22,9 +22,7 @@ internal sealed class PictureTextures : IDisposable
             return texture;
         }
 
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); // TEMP-TRACE
         texture = Load(picture.Path);
-        TempTrace.Pictures += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; TempTrace.PictureCount++; // TEMP-TRACE
         _textures[picture.Path] = texture;
         return texture;
     }
@@ -50,19 +48,42 @@ internal sealed class PictureTextures : IDisposable
             return default;
         }
 
-        TempTrace.Mark("pic start"); // TEMP-TRACE
-        var img = Raylib.LoadImage(path); TempTrace.Mark("LoadImage"); // TEMP-TRACE
-        Raylib.ImageMipmaps(ref img); TempTrace.Mark("cpu mipmaps"); // TEMP-TRACE
-        var texture = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); TempTrace.Mark("upload"); // TEMP-TRACE
-        if (texture.Id == 0)
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
         {
             EngineLog.Error($"The picture {path} could not be decoded; it is not drawn.");
             return default;
         }
 
-        // Mipmaps keep large pictures smooth when they are shown small, as faces on caller cards are.
-        TempTrace.Mark("mipmaps"); // TEMP-TRACE
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var texture = Upload(image);
+        if (texture.Id == 0)
+        {
+            EngineLog.Error($"The picture {path} could not be uploaded; it is not drawn.");
+        }
+
         return texture;
+    }
+
+    /// <summary>Uploads a decoded picture with its mipmaps and frees the image; a texture with id 0 when the GPU refused it.</summary>
+    internal static Texture2D Upload(Image image)
+    {
+        try
+        {
+            // Mipmaps keep large pictures smooth when they are shown small, as faces on caller cards are.
+            // They are made on the CPU and uploaded with the picture: having the GPU make them costs a
+            // software GL (Xvfb's) a shader compile of a tenth of a second on first use.
+            Raylib.ImageMipmaps(ref image);
+            var texture = Raylib.LoadTextureFromImage(image);
+            if (texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
+
+            return texture;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

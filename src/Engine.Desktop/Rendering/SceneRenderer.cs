@@ -64,6 +64,44 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws each kind of quad the frames are made of (fills and textures, square and rounded, a label's
+    /// texture and a picture's) into <paramref name="frame"/> and onto the window, and throws the result
+    /// away. A software GL, as under Xvfb, compiles its shaders for each kind on first use; done here,
+    /// that work does not fall on the first frame.
+    /// </summary>
+    public unsafe void WarmUp(FrameTarget frame, int width, int height)
+    {
+        var pixels = stackalloc uint[4] { uint.MaxValue, uint.MaxValue, uint.MaxValue, uint.MaxValue };
+        var label = GpuTexture.FromPixels(pixels, 2, 2);
+        var picture = PictureTextures.Upload(Raylib.GenImageColor(4, 4, RlColor.White));
+        try
+        {
+            frame.Begin(width, height);
+            Raylib.BeginScissorMode(0, 0, width, height);
+            _painter.TargetHeight = height;
+            var box = new PixelBox(new Vector2(32, 32), new Vector2(32, 32));
+            var tint = new RlColor((byte)255, (byte)255, (byte)255, (byte)128);
+            foreach (var radius in (ReadOnlySpan<float>)[0f, 8f])
+            {
+                _painter.Fill(box, tint, radius);
+                _painter.Draw(label, new Rectangle(0, 0, label.Width, label.Height), box, tint, radius);
+                _painter.Draw(picture, new Rectangle(0, 0, picture.Width, picture.Height), box, tint, radius);
+            }
+
+            Raylib.EndScissorMode();
+            frame.End();
+            frame.Present();
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            frame.Discard();
+            GpuTexture.Release(ref label);
+            GpuTexture.Release(ref picture);
+        }
+    }
+
     public void Dispose()
     {
         _labels.Dispose();

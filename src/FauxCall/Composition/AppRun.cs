@@ -1,6 +1,5 @@
 using FauxCall.App.Screens;
 using FauxCall.Engine;
-using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Hosting;
 using FauxCall.Engine.Platform;
 using FauxCall.Engine.Storage;
@@ -36,23 +35,18 @@ public sealed class AppRun : IDisposable
         typeof(AppRun).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "1.0.0";
 
     /// <summary>Composes a run; the platform backends come from the caller (desktop or headless).</summary>
-    public static AppRun Create(AppRunSettings settings, Func<ServicesFile, PlatformBackends> backends)
+    public static AppRun Create(AppRunSettings settings, Func<ServicesFile, PlatformBackends> backends) =>
+        Create(settings, backends, RunLog.Attach(settings));
+
+    /// <summary>Composes a run around a log attached beforehand; the run owns the log from now on.</summary>
+    public static AppRun Create(AppRunSettings settings, Func<ServicesFile, PlatformBackends> backends, RunLog log)
     {
         var services = settings.Services ?? ServicesFile.Empty();
-        Directory.CreateDirectory(settings.DataFolder);
-        var logFile = TextLogSink.ToFile(Path.Combine(settings.DataFolder, "fauxcall.log"));
-        EngineLog.Attach(logFile);
-        if (settings.LogToStandardError)
-        {
-            EngineLog.Attach(new TextLogSink(Console.Error, ownsWriter: false));
-        }
 
         // A new run starts from the process-wide start values, as a fresh process would.
         NewRun.Reset();
 
-        FauxCall.Engine.Desktop.TempTrace.Mark("logs"); // TEMP-TRACE
         var platform = backends(services);
-        FauxCall.Engine.Desktop.TempTrace.Mark("backends"); // TEMP-TRACE
         var application = new ApplicationInfo(AppVersion, AppIdentifier, settings.DataFolder, settings.AssetsFolder, platform.UrlOpener);
         var network = services.Section<NetworkSettings>("network");
         application.Reachability = network.Reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
@@ -69,11 +63,9 @@ public sealed class AppRun : IDisposable
             Headless = settings.Headless,
         });
 
-        FauxCall.Engine.Desktop.TempTrace.Mark("settings store + runtime"); // TEMP-TRACE
         var run = new AppRun(runtime, services, settings);
-        run._owned.Add(logFile);
+        run._owned.Add(log);
         EmbeddedServices.Install(run);
-        FauxCall.Engine.Desktop.TempTrace.Mark("services installed"); // TEMP-TRACE
         runtime.RegisterScene(StartScene.Name, StartScene.Build);
         return run;
     }
@@ -94,19 +86,9 @@ public sealed class AppRun : IDisposable
         Runtime.Dispose();
         foreach (var disposable in _owned)
         {
-            EngineLog.Detach(disposable as ILogSink ?? NullSink.Instance);
             disposable.Dispose();
         }
 
         _owned.Clear();
-    }
-
-    private sealed class NullSink : ILogSink
-    {
-        public static readonly NullSink Instance = new();
-
-        public void Write(LogLine line)
-        {
-        }
     }
 }

@@ -4,8 +4,8 @@ using FauxCall.Engine.Media;
 namespace FauxCall.Composition;
 
 /// <summary>
-/// Creates the real audio backend on first use: Raylib's audio device can only open once the window
-/// exists, and the runtime (which the window needs) is composed before it.
+/// Makes the real audio backend when the first sound is made: Raylib's sound is used on the main
+/// thread once the window is open, and the runtime is composed before that, on another thread.
 /// </summary>
 public sealed class DeferredAudioBackend(Func<IAudioBackend> create) : IAudioBackend, IDisposable
 {

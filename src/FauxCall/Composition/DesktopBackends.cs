@@ -9,10 +9,18 @@ namespace FauxCall.Composition;
 /// <summary>The desktop platform: libvlc video, a webcam (or the test pattern), Raylib sound, the system's opener.</summary>
 public static class DesktopBackends
 {
-    public static PlatformBackends Create(ServicesFile services, string? camera)
+    /// <summary>The desktop platform, its media libraries started as it is made.</summary>
+    public static PlatformBackends Create(ServicesFile services, string? camera) => Create(services, camera, new DesktopMediaStart());
+
+    /// <summary>The desktop platform on media libraries started beforehand; its backends take them over.</summary>
+    public static PlatformBackends Create(ServicesFile services, string? camera, DesktopMediaStart media)
     {
-        var media = services.Section<MediaSettings>(MediaSettings.SectionName);
-        return new PlatformBackends(new LibVlcVideoBackend(), Cameras(media, camera), new DeferredAudioBackend(() => new RaylibAudioBackend()), new SystemUrlOpener());
+        var settings = services.Section<MediaSettings>(MediaSettings.SectionName);
+        return new PlatformBackends(
+            new LibVlcVideoBackend(media.LibVlc),
+            Cameras(settings, camera),
+            new DeferredAudioBackend(() => new RaylibAudioBackend(media.TakeAudioDevice())),
+            new SystemUrlOpener());
     }
 
     private static ICameraBackend Cameras(MediaSettings media, string? camera) => camera switch

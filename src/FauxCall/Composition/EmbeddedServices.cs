@@ -11,15 +11,12 @@ public static class EmbeddedServices
     public static void Install(AppRun run)
     {
         ConsentSdk.Install(run.Runtime, run.Services, run.Settings.Seed, run.Settings.Headless);
-        FauxCall.Engine.Desktop.TempTrace.Mark("consent"); // TEMP-TRACE
         CloudServices.Install(run.Runtime, run.Services, new CloudOptions
         {
             RemoteConfigUrl = run.Settings.RemoteConfigUrl,
             EventsOutPath = run.Settings.EventsOut,
         });
-        FauxCall.Engine.Desktop.TempTrace.Mark("cloud"); // TEMP-TRACE
         MediationSdk.Install(run.Runtime, run.Services, run.Settings.Seed, run.Settings.Headless);
-        FauxCall.Engine.Desktop.TempTrace.Mark("mediation"); // TEMP-TRACE
         DirectAdsSdk.Install(run.Runtime, run.Services, run.Settings.Seed, run.Settings.Headless);
     }
 

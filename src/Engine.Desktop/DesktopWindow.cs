@@ -1,0 +1,119 @@
+using FauxCall.Engine.Desktop.Rendering;
+using FauxCall.Engine.Desktop.Text;
+using FauxCall.Engine.Desktop.Window;
+using Raylib_cs;
+
+namespace FauxCall.Engine.Desktop;
+
+/// <summary>
+/// The native window and everything that draws into it: the fonts, the text rasteriser, the renderer
+/// and the offscreen frame. It opens without a runtime, because opening takes a good while (the X
+/// connection, the GL context, the fonts) and a run can be composed on another thread meanwhile; a
+/// <see cref="DesktopHost"/> then takes it over. Raylib is bound to the thread that opened it.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private bool _claimed;
+    private bool _disposed;
+
+    private DesktopWindow(FontSet fonts, TextRasterizer rasterizer)
+    {
+        Fonts = fonts;
+        Renderer = new SceneRenderer(rasterizer);
+    }
+
+    internal FontSet Fonts { get; }
+
+    internal SceneRenderer Renderer { get; }
+
+    internal FrameTarget Frame { get; } = new();
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
+    public static DesktopWindow Open(DesktopHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Width <= 0 || options.Height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), $"The window needs a positive size, not {options.Width}x{options.Height}.");
+        }
+
+        using var display = XDisplayCheck.Connect();
+
+        // The fonts load, and the text path warms up, while the window opens: both take a while and
+        // they share nothing (no Raylib, no engine object is touched off this thread).
+        var fontsFolder = options.FontsFolder;
+        var textLoading = Task.Run(() =>
+        {
+            var fonts = new FontSet(fontsFolder);
+            var rasterizer = new TextRasterizer(fonts);
+            rasterizer.WarmUp();
+            return (fonts, rasterizer);
+        });
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var (fonts, rasterizer) = textLoading.GetAwaiter().GetResult();
+        if (!Raylib.IsWindowReady())
+        {
+            fonts.Dispose();
+            throw new InvalidOperationException(
+                "Could not open a window. A display is needed (DISPLAY; under CI start Xvfb) with OpenGL 3.3.");
+        }
+
+        // Escape is the app's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        return new DesktopWindow(fonts, rasterizer);
+    }
+
+    /// <summary>Shows a window that was opened hidden.</summary>
+    public void Show()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>
+    /// Draws a frame that is thrown away, so the first real frame does not pay for the GPU's first use
+    /// (shader compiles, under a software GL). It costs about what it saves: worth it only while this
+    /// thread would otherwise wait, such as for a run still being composed.
+    /// </summary>
+    public void WarmUpDrawing()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Renderer.WarmUp(Frame, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+    }
+
+    /// <summary>Marks the window as taken by a host; one window serves one host.</summary>
+    internal void Claim()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_claimed)
+        {
+            throw new InvalidOperationException("This window already belongs to a host.");
+        }
+
+        _claimed = true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Renderer.Dispose();
+        Frame.Dispose();
+        Fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

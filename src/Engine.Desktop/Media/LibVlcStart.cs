@@ -1,0 +1,60 @@
+using LibVLCSharp.Shared;
+
+namespace FauxCall.Engine.Desktop.Media;
+
+/// <summary>
+/// libvlc loaded and started (starting reads its plugins, which takes a while), or why it could not
+/// be. Starting logs nothing, so it may run on any thread ahead of the <see cref="LibVlcVideoBackend"/>
+/// that takes it over and reports what is missing. Disposing frees a libvlc that no backend took.
+/// </summary>
+public sealed class LibVlcStart : IDisposable
+{
+    private LibVLC? _instance;
+
+    private LibVlcStart(LibVLC? instance, string? failure)
+    {
+        _instance = instance;
+        Failure = failure;
+    }
+
+    /// <summary>Why libvlc is missing, or null when it started.</summary>
+    public string? Failure { get; }
+
+    /// <param name="silentAudio">Sends the videos' sound nowhere (<c>--aout=dummy</c>), for tests on machines without sound.</param>
+    public static LibVlcStart Run(bool silentAudio = false)
+    {
+        if (LibVlcLibrary.Load() is { } failure)
+        {
+            return new LibVlcStart(null, failure);
+        }
+
+        var options = new List<string>
+        {
+            // Frame delivery that repeats: every decoded frame is shown, none dropped for lateness.
+            "--no-drop-late-frames",
+            "--no-skip-frames",
+
+            // Frames go to our buffers, never to a window of libvlc's own.
+            "--no-xlib",
+            "--no-video-title-show",
+        };
+        if (silentAudio)
+        {
+            options.Add("--aout=dummy");
+        }
+
+        try
+        {
+            return new LibVlcStart(new LibVLC(options.ToArray()), null);
+        }
+        catch (VLCException exception)
+        {
+            return new LibVlcStart(null, exception.Message);
+        }
+    }
+
+    public void Dispose() => Interlocked.Exchange(ref _instance, null)?.Dispose();
+
+    /// <summary>Hands the started libvlc to its backend (once); null when it did not start or was taken.</summary>
+    internal LibVLC? Take() => Interlocked.Exchange(ref _instance, null);
+}

@@ -1,0 +1,50 @@
+using FauxCall.Engine.Desktop.Media;
+
+namespace FauxCall.Composition;
+
+/// <summary>
+/// The native media libraries of a window run, started on the thread pool ahead of the backends
+/// that use them, so the start-up waits for neither in turn: libvlc from the start (it reads its
+/// plugins), the audio device once the window is open. The backends are made from them in their
+/// usual order and report then what is missing. Disposing closes what no backend took over.
+/// </summary>
+public sealed class DesktopMediaStart : IDisposable
+{
+    private readonly Task<LibVlcStart> _libVlc = Task.Run(() => LibVlcStart.Run());
+    private readonly Lazy<Task<bool>> _audioDevice = new(() => Task.Run(RaylibAudioBackend.OpenDevice), LazyThreadSafetyMode.ExecutionAndPublication);
+    private int _audioDeviceTaken;
+
+    /// <summary>libvlc, started or not, for the video backend to take over; waits for the start.</summary>
+    public LibVlcStart LibVlc => _libVlc.GetAwaiter().GetResult();
+
+    /// <summary>Starts opening the audio device, which the first frame's sounds need.</summary>
+    public void OpenAudioDevice() => _ = _audioDevice.Value;
+
+    /// <summary>Hands the audio device to the audio backend: whether there is one. Opens it now if nobody asked before.</summary>
+    public bool TakeAudioDevice()
+    {
+        Interlocked.Exchange(ref _audioDeviceTaken, 1);
+        return _audioDevice.Value.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        // Each start is waited for, so none runs on into the process's exit; one that threw was
+        // reported where it was taken.
+        Task.WhenAny(_libVlc).Wait();
+        if (_libVlc.IsCompletedSuccessfully)
+        {
+            _libVlc.Result.Dispose();
+        }
+
+        if (_audioDevice.IsValueCreated && Interlocked.Exchange(ref _audioDeviceTaken, 1) == 0)
+        {
+            var device = _audioDevice.Value;
+            Task.WhenAny(device).Wait();
+            if (device.IsCompletedSuccessfully && device.Result)
+            {
+                RaylibAudioBackend.CloseDevice();
+            }
+        }
+    }
+}
