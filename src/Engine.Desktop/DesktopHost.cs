@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly HashSet<string> _reportedDrawFaults = new(StringComparer.Ordinal);
     private double _lastFrameStart;
     private int _appliedFrameRate;
+    private int? _displayRate;
     private bool _disposed;
 
     /// <summary>Opens a window and runs <paramref name="runtime"/> in it.</summary>
@@ -54,6 +55,9 @@ public sealed class DesktopHost : IDisposable
     public GameRuntime Runtime => _runtime;
 
     public long FramesDrawn { get; private set; }
+
+    /// <summary>The frame rate the window is held to, set by the last frame.</summary>
+    public int AppliedFrameRate => _appliedFrameRate;
 
     /// <summary>How often label text was rasterised; steady frames add none.</summary>
     public long TextRasterizations => _renderer.Labels.RasterizeCount;
@@ -158,14 +162,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Honours the app's frame-rate target up to what the display shows: frames beyond the monitor's
+    /// refresh rate are never seen, and on a software renderer they cost whole CPU cores.
+    /// </summary>
     private void ApplyFrameRate()
     {
         var target = _runtime.Clock.TargetFrameRate;
-        var rate = target > 0 ? target : DefaultFrameRate;
+        _displayRate ??= DisplayRefreshRate();
+        var rate = Math.Min(target > 0 ? target : DefaultFrameRate, _displayRate.Value);
         if (rate != _appliedFrameRate)
         {
             _appliedFrameRate = rate;
             Raylib.SetTargetFPS(rate);
         }
+    }
+
+    /// <summary>The monitor's refresh rate, or the default where the display reports none (a virtual display).</summary>
+    private static int DisplayRefreshRate()
+    {
+        var reported = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return reported > 0 ? reported : DefaultFrameRate;
     }
 }
