@@ -10,7 +10,7 @@ namespace FauxCall.Composition;
 /// </summary>
 public sealed class DesktopMediaStart : IDisposable
 {
-    private readonly Task<LibVlcStart> _libVlc = Task.Run(() => LibVlcStart.Run());
+    private readonly Task<LibVlcStart> _libVlc = Task.Run(() => LibVlcStart.Run(silentAudio: !SoundCards.Present()));
     private readonly Lazy<Task<bool>> _audioDevice = new(() => Task.Run(RaylibAudioBackend.OpenDevice), LazyThreadSafetyMode.ExecutionAndPublication);
     private int _audioDeviceTaken;
 
