@@ -5,6 +5,39 @@ namespace FauxCall.Engine.Storage;
 /// <summary>The small steps every SQLite file of the app shares: plain statements, the integrity check, moving a bad file aside.</summary>
 public static class SqliteFile
 {
+    /// <summary>
+    /// Opens (or creates) a file for durable writes: write-ahead log, synced commits, the given
+    /// schema statements run, and its integrity checked. Throws <see cref="SqliteException"/> when
+    /// the file cannot be used; nothing is left open then.
+    /// </summary>
+    public static SqliteConnection OpenDurable(string path, params string[] schema)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = FULL");
+            foreach (var statement in schema)
+            {
+                Execute(connection, statement);
+            }
+
+            CheckIntegrity(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
     public static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();

@@ -79,20 +79,9 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
 
     private SqliteConnection Open(string path)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+        var connection = SqliteFile.OpenDurable(path, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
         try
         {
-            connection.Open();
-            SqliteFile.Execute(connection, "PRAGMA journal_mode = WAL");
-            SqliteFile.Execute(connection, "PRAGMA synchronous = FULL");
-            SqliteFile.Execute(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
-            SqliteFile.CheckIntegrity(connection);
-
             _cache.Clear();
             using var read = connection.CreateCommand();
             read.CommandText = "SELECT key, int_value, text_value FROM settings";

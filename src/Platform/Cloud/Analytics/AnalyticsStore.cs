@@ -154,36 +154,13 @@ internal sealed class AnalyticsStore : IDisposable
         }
     }
 
-    private static SqliteConnection Open(string path)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            SqliteFile.Execute(connection, "PRAGMA journal_mode = WAL");
-            SqliteFile.Execute(connection, "PRAGMA synchronous = FULL");
-            SqliteFile.Execute(connection, "CREATE TABLE IF NOT EXISTS runs (run INTEGER PRIMARY KEY, started_local TEXT NOT NULL)");
-            SqliteFile.Execute(connection, "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY, run INTEGER NOT NULL, seq INTEGER NOT NULL, t REAL NOT NULL, name TEXT NOT NULL)");
-
-            // The value column has no declared type, so each value keeps the storage class it was written with.
-            SqliteFile.Execute(connection, "CREATE TABLE IF NOT EXISTS event_params (event_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, value, " +
-                                "PRIMARY KEY (event_id, position)) WITHOUT ROWID");
-            SqliteFile.CheckIntegrity(connection);
-
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
+    private static SqliteConnection Open(string path) => SqliteFile.OpenDurable(
+        path,
+        "CREATE TABLE IF NOT EXISTS runs (run INTEGER PRIMARY KEY, started_local TEXT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY, run INTEGER NOT NULL, seq INTEGER NOT NULL, t REAL NOT NULL, name TEXT NOT NULL)",
+        // The value column has no declared type, so each value keeps the storage class it was written with.
+        "CREATE TABLE IF NOT EXISTS event_params (event_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, value, " +
+        "PRIMARY KEY (event_id, position)) WITHOUT ROWID");
 
     private sqlite3_stmt Prepare(string sql)
     {
