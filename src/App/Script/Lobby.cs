@@ -16,8 +16,13 @@ public sealed class Lobby : Behaviour
     public List<SceneObject> minigame = new();
     public int count_minigame;
 
+    private static readonly string[] AnimationNames = ["1", "2", "3"];
+
     // One cycle serves every figure: a new cycle replaces the running one instead of running beside it.
     private Routine? _cycle;
+
+    // The waits of the lengths waited for so far, kept because the same few lengths come round again.
+    private readonly List<WaitSeconds> _waits = new();
 
     /// <summary>Length of the animations playing now: the longest of them, which the cycle waits for.</summary>
     public float currentLength;
@@ -29,8 +34,46 @@ public sealed class Lobby : Behaviour
 
     public void onShowMinigameSuccess()
     {
+        ShowNextAnimation();
+        StopRoutine(_cycle);
+        _cycle = StartRoutine(AwaitComplete(currentLength));
+    }
+
+    /// <summary>
+    /// Waits out the animations, hides the panel and shows it again with the next one, for good. The
+    /// cycle goes round in this one routine, so a turn of it allocates nothing while a call plays.
+    /// </summary>
+    public IEnumerator AwaitComplete(float duration)
+    {
+        while (true)
+        {
+            // An animation of no length still shows for one frame.
+            yield return duration > 0 ? WaitFor(duration) : null;
+            pn_minigame?.SetActive(false);
+            ShowNextAnimation();
+            duration = currentLength;
+        }
+    }
+
+    private WaitSeconds WaitFor(float seconds)
+    {
+        foreach (var wait in _waits)
+        {
+            if (wait.Seconds == seconds)
+            {
+                return wait;
+            }
+        }
+
+        var added = new WaitSeconds(seconds);
+        _waits.Add(added);
+        return added;
+    }
+
+    private void ShowNextAnimation()
+    {
         pn_minigame?.SetActive(true);
-        var name = (count_minigame + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var name = AnimationNames[count_minigame];
         var longest = 0f;
         foreach (var figure in minigame)
         {
@@ -38,19 +81,8 @@ public sealed class Lobby : Behaviour
             longest = Math.Max(longest, animation?.Duration ?? 0f);
         }
 
-        count_minigame = (count_minigame + 1) % 3;
+        count_minigame = (count_minigame + 1) % AnimationNames.Length;
         currentLength = longest;
-        StopRoutine(_cycle);
-        _cycle = StartRoutine(AwaitComplete(longest));
-    }
-
-    public IEnumerator AwaitComplete(float duration)
-    {
-        // An animation of no length still shows for one frame.
-        yield return duration > 0 ? new WaitSeconds(duration) : null;
-        _cycle = null;
-        pn_minigame?.SetActive(false);
-        onShowMinigameSuccess();
     }
 
     protected override void OnCreate()

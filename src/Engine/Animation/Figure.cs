@@ -75,8 +75,10 @@ public sealed class Figure
             throw new ArgumentException($"{Name} has {Bones.Count} bones; the pose buffer holds {poses.Length}.", nameof(poses));
         }
 
-        foreach (var bone in Bones)
+        // An index loop: through the interface a foreach would allocate an enumerator on every pose.
+        for (var i = 0; i < Bones.Count; i++)
         {
+            var bone = Bones[i];
             var key = animation?.Sample(bone.Index, time) ?? default;
             var local = new Vector2(bone.X + key.X, bone.Y + key.Y);
             var angle = bone.Angle + key.Angle;

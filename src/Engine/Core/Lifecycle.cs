@@ -1,3 +1,4 @@
+using System.Buffers;
 using FauxCall.Engine.Diagnostics;
 
 namespace FauxCall.Engine;
@@ -124,21 +125,51 @@ internal sealed class Lifecycle
             return;
         }
 
+        // Hooks may add or remove components and children: walk copies, taken from a pool so that
+        // switching a panel on and off allocates nothing.
         if (changed || active)
         {
-            foreach (var component in obj.Components.ToArray())
+            var components = Snapshot(obj.Components, out var componentCount);
+            try
             {
-                if (component is Behaviour behaviour)
+                for (var i = 0; i < componentCount; i++)
                 {
-                    Refresh(behaviour);
+                    if (components[i] is Behaviour behaviour)
+                    {
+                        Refresh(behaviour);
+                    }
                 }
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
             }
         }
 
-        foreach (var child in obj.Children.ToArray())
+        var children = Snapshot(obj.Children, out var childCount);
+        try
         {
-            PropagateActivation(child, obj.ActiveInHierarchy);
+            for (var i = 0; i < childCount; i++)
+            {
+                PropagateActivation(children[i], obj.ActiveInHierarchy);
+            }
         }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> items, out int count)
+    {
+        count = items.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            copy[i] = items[i];
+        }
+
+        return copy;
     }
 
     public void RunStarts()

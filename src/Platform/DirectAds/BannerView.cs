@@ -172,6 +172,12 @@ public sealed class BannerView
             return;
         }
 
+        Refresh(network);
+    }
+
+    // Its own method: a closure over locals of Tick would be made on every frame, not only on a refresh.
+    private void Refresh(DirectAdsNetwork network)
+    {
         _refreshInFlight = true;
         var generation = ++_generation;
         network.After(network.Server.LatencySeconds(DirectAdFormat.Banner), () => Fill(network, generation, _lastRequest, collapsible: false));

@@ -107,6 +107,12 @@ public sealed class NativeAd
             return;
         }
 
+        RecordImpression();
+    }
+
+    // Its own method: a closure over a local of CheckImpression would be made on every frame.
+    private void RecordImpression()
+    {
         _impressionRecorded = true;
         var value = _served.Value;
         _network.Events.Raise("native impression", () => ImpressionRecorded?.Invoke(this, EventArgs.Empty));
