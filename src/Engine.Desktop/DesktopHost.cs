@@ -9,13 +9,18 @@ namespace FauxCall.Engine.Desktop;
 /// <summary>
 /// Runs the engine in a native window: each <see cref="RunFrame"/> reads the mouse, keys and focus,
 /// steps the runtime by the real time the last frame took, and draws the active tree with the portrait
-/// canvas letterboxed in the window. Raylib is bound to the thread that opened the window: call every
-/// member from that thread (the engine's main thread from the first frame on).
+/// canvas letterboxed in the window. A frame that shows exactly what the window already shows is not
+/// drawn again (on a software GL drawing is most of the cost); the window is still repainted a few
+/// times a second, in case another window uncovered it. Raylib is bound to the thread that opened the
+/// window: call every member from that thread (the engine's main thread from the first frame on).
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     /// <summary>The frame rate used when the app asks for none (a target of 0 or less).</summary>
     public const int DefaultFrameRate = 60;
+
+    /// <summary>The longest the window goes without being repainted while nothing on it changes.</summary>
+    public const double RepaintSeconds = 0.25;
 
     private readonly GameRuntime _runtime;
     private readonly DesktopWindow _window;
@@ -25,6 +30,8 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = new();
     private readonly HashSet<string> _reportedDrawFaults = new(StringComparer.Ordinal);
     private double _lastFrameStart;
+    private double _nextFrameDue;
+    private double _lastPresentAt;
     private int _appliedFrameRate;
     private int? _displayRate;
     private bool _disposed;
@@ -54,7 +61,11 @@ public sealed class DesktopHost : IDisposable
 
     public GameRuntime Runtime => _runtime;
 
+    /// <summary>Frames run: stepped and recorded, whether or not they had to be drawn.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Frames drawn onto the window; frames that showed nothing new are not.</summary>
+    public long FramesPresented { get; private set; }
 
     /// <summary>The frame rate the window is held to, set by the last frame.</summary>
     public int AppliedFrameRate => _appliedFrameRate;
@@ -92,6 +103,7 @@ public sealed class DesktopHost : IDisposable
             EngineLog.Info("first frame drawn");
         }
 
+        WaitForNextFrame();
         return !_runtime.Application.QuitRequested && !Raylib.WindowShouldClose();
     }
 
@@ -107,6 +119,22 @@ public sealed class DesktopHost : IDisposable
     public void Screenshot(string path)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (FramesDrawn == 0)
+        {
+            throw new InvalidOperationException("No frame has been drawn yet, so there is nothing to take a screenshot of.");
+        }
+
+        // The last frame is painted again offscreen, where it can be read back.
+        _frame.Begin(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        try
+        {
+            _renderer.Paint();
+        }
+        finally
+        {
+            _frame.End();
+        }
+
         _frame.SavePng(path);
     }
 
@@ -129,28 +157,63 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw()
     {
-        var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
-        var viewport = _runtime.Screen.Viewport;
-        Raylib.BeginDrawing();
-        _frame.Begin(width, height);
-        // Nothing leaks into the letterbox bars, such as a panel sliding in from the side.
-        Raylib.BeginScissorMode((int)MathF.Round(viewport.X), (int)MathF.Round(viewport.Y), (int)MathF.Round(viewport.Width), (int)MathF.Round(viewport.Height));
+        bool changed;
         try
         {
-            _renderer.Draw(_runtime, height);
+            changed = _renderer.Record(_runtime, height);
+        }
+        catch (Exception exception)
+        {
+            ReportDrawFault(exception);
+            changed = true;
+        }
+
+        FramesDrawn++;
+        var now = _clock.Elapsed.TotalSeconds;
+        if (!changed && FramesPresented > 0 && now - _lastPresentAt < RepaintSeconds)
+        {
+            // Nothing to draw; the window's events are still read every frame.
+            Raylib.PollInputEvents();
+            return;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        try
+        {
+            _renderer.Paint();
         }
         catch (Exception exception)
         {
             ReportDrawFault(exception);
         }
 
-        Raylib.EndScissorMode();
-        _frame.End();
-        Raylib.ClearBackground(Color.Black);
-        _frame.Present();
         Raylib.EndDrawing();
-        FramesDrawn++;
+        FramesPresented++;
+        _lastPresentAt = now;
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due. Deadlines follow each other by one period, so a sleep that
+    /// ends early or late is made up by the next; a frame that ran over by more than a period starts
+    /// the count again. Sleeping here, not in Raylib, keeps the pace when a frame is not drawn.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        var period = 1.0 / _appliedFrameRate;
+        var now = _clock.Elapsed.TotalSeconds;
+        _nextFrameDue += period;
+        if (_nextFrameDue < now - period)
+        {
+            _nextFrameDue = now;
+        }
+
+        var remaining = _nextFrameDue - now;
+        if (remaining > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(remaining));
+        }
     }
 
     private void ReportDrawFault(Exception exception)
@@ -174,7 +237,9 @@ public sealed class DesktopHost : IDisposable
         if (rate != _appliedFrameRate)
         {
             _appliedFrameRate = rate;
-            Raylib.SetTargetFPS(rate);
+
+            // The host keeps the pace itself (see WaitForNextFrame), so Raylib must not wait as well.
+            Raylib.SetTargetFPS(0);
         }
     }
 

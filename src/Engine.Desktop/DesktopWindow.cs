@@ -88,7 +88,7 @@ public sealed class DesktopWindow : IDisposable
     public void WarmUpDrawing()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Renderer.WarmUp(Frame, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        Renderer.WarmUp(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
     }
 
     /// <summary>Marks the window as taken by a host; one window serves one host.</summary>

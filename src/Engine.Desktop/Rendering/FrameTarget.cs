@@ -4,17 +4,11 @@ using SkiaSharp;
 namespace FauxCall.Engine.Desktop.Rendering;
 
 /// <summary>
-/// The offscreen image each frame is drawn into before it is shown. Keeping the frame there means a
-/// screenshot can be taken at any time between frames, of exactly what the window shows.
+/// The offscreen image a frame is painted into when a screenshot is asked for: the window's own
+/// frames go straight to its back buffer, and this one holds a copy of the last of them to read back.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
-    // OpenGL blend factors: colour blends as usual, alpha adds up, so the frame stays opaque.
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     private RenderTexture2D _target;
 
     public int Width => _target.Texture.Width;
@@ -23,7 +17,7 @@ internal sealed class FrameTarget : IDisposable
 
     public bool HasFrame { get; private set; }
 
-    /// <summary>Starts drawing a frame of the given size; the frame starts black (the letterbox bars).</summary>
+    /// <summary>Starts painting a frame of the given size; the frame starts black (the letterbox bars).</summary>
     public void Begin(int width, int height)
     {
         if (_target.Id == 0 || Width != width || Height != height)
@@ -39,27 +33,13 @@ internal sealed class FrameTarget : IDisposable
 
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Color.Black);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     public void End()
     {
-        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         HasFrame = true;
     }
-
-    /// <summary>Copies the frame onto the window (inside BeginDrawing/EndDrawing).</summary>
-    public void Present()
-    {
-        // Render textures are stored bottom row first, hence the negative source height.
-        var source = new Rectangle(0, 0, Width, -Height);
-        Raylib.DrawTextureRec(_target.Texture, source, System.Numerics.Vector2.Zero, Color.White);
-    }
-
-    /// <summary>Forgets what was drawn (a warm-up), so no screenshot is taken of it.</summary>
-    public void Discard() => HasFrame = false;
 
     /// <summary>Writes the last frame as an opaque PNG.</summary>
     public unsafe void SavePng(string path)

@@ -12,8 +12,10 @@ namespace FauxCall.Engine.Desktop.Rendering;
 /// <summary>
 /// Draws the active object tree: roots in draw order, each object before its children, children in
 /// order. Rectangles are resolved down the tree on the canvas, scales compose about each centre, and a
-/// turn applies to the object's own picture. Steady frames allocate nothing: textures are cached and
-/// the walk uses indexes only.
+/// turn applies to the object's own picture. A frame is first recorded as a list of boxes and then
+/// painted, which lets the window skip a frame that shows nothing new and leave out what an opaque
+/// full-screen panel covers. Steady frames allocate nothing: textures are cached, the lists are reused
+/// and the walk uses indexes only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -25,11 +27,20 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly EngineColor PressedTint = new(0.78f, 0.78f, 0.78f);
     private static readonly EngineColor DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    // OpenGL blend factors: colour blends as usual, alpha adds up, so a frame read back stays opaque.
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly QuadPainter _painter = new();
+    private DrawList _recorded = new();
+    private DrawList _previous = new();
     private readonly PictureTextures _pictures = new();
     private readonly LiveTextureUploads _live = new();
     private readonly LabelTextures _labels;
     private float _pixelScale = 1f;
+    private bool _blending;
 
     public SceneRenderer(TextRasterizer rasterizer)
     {
@@ -42,43 +53,94 @@ internal sealed class SceneRenderer : IDisposable
 
     public LabelTextures Labels => _labels;
 
-    /// <summary>Draws one frame into the current target, which is <paramref name="targetHeight"/> pixels tall.</summary>
-    public void Draw(GameRuntime runtime, int targetHeight)
+    /// <summary>
+    /// Records the frame the tree shows now, for a window <paramref name="targetHeight"/> pixels tall.
+    /// Answers whether it differs from the last one recorded: other boxes, or new pixels in a texture
+    /// (a video frame, a label drawn again).
+    /// </summary>
+    public bool Record(GameRuntime runtime, int targetHeight)
     {
         Frame++;
-        _painter.TargetHeight = targetHeight;
+        (_previous, _recorded) = (_recorded, _previous);
         var viewport = runtime.Screen.Viewport;
+        _recorded.Start(new Rectangle(MathF.Round(viewport.X), MathF.Round(viewport.Y), MathF.Round(viewport.Width), MathF.Round(viewport.Height)), targetHeight);
         _pixelScale = viewport.Width / RectLayout.CanvasWidth;
-        var transform = CanvasTransform.ForViewport(viewport);
-        var canvas = new RectF(0, 0, RectLayout.CanvasWidth, RectLayout.CanvasHeight);
-        var roots = runtime.RootsInDrawOrder();
-        for (var i = 0; i < roots.Count; i++)
+        var uploads = _live.UploadCount;
+        var rasterized = _labels.RasterizeCount;
+        var pictures = _pictures.Count;
+        try
         {
-            DrawObject(roots[i], canvas, transform);
+            var transform = CanvasTransform.ForViewport(viewport);
+            var canvas = new RectF(0, 0, RectLayout.CanvasWidth, RectLayout.CanvasHeight);
+            var roots = runtime.RootsInDrawOrder();
+            for (var i = 0; i < roots.Count; i++)
+            {
+                DrawObject(roots[i], canvas, transform);
+            }
+        }
+        finally
+        {
+            if (Frame % SweepEveryFrames == 0)
+            {
+                _labels.Sweep(Frame - KeepUnusedFrames);
+                _live.Sweep(Frame - KeepUnusedFrames);
+            }
         }
 
-        if (Frame % SweepEveryFrames == 0)
-        {
-            _labels.Sweep(Frame - KeepUnusedFrames);
-            _live.Sweep(Frame - KeepUnusedFrames);
-        }
+        var newPixels = uploads != _live.UploadCount || rasterized != _labels.RasterizeCount || pictures != _pictures.Count;
+        return newPixels || !_recorded.SameAs(_previous);
     }
 
     /// <summary>
-    /// Draws each kind of quad the frames are made of (fills and textures, square and rounded, a label's
-    /// texture and a picture's) into <paramref name="frame"/> and onto the window, and throws the result
-    /// away. A software GL, as under Xvfb, compiles its shaders for each kind on first use; done here,
-    /// that work does not fall on the first frame.
+    /// Paints the last recorded frame into the current target (the window's back buffer, or the frame
+    /// kept for a screenshot), from the last box that covers the whole canvas on.
     /// </summary>
-    public unsafe void WarmUp(FrameTarget frame, int width, int height)
+    public void Paint()
+    {
+        var frame = _recorded;
+        var area = frame.Area;
+        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        BeginBlending();
+        _painter.TargetHeight = frame.TargetHeight;
+        for (var i = frame.FirstVisible(); i < frame.Count; i++)
+        {
+            ref readonly var command = ref frame[i];
+
+            // An opaque box needs no blending, and on a software GL blending costs a read of every pixel.
+            SetBlending(!command.IsOpaque);
+            if (command.IsFill)
+            {
+                _painter.Fill(command.Box, command.Colour, command.CornerRadius);
+            }
+            else
+            {
+                _painter.Draw(command.Texture, command.Source, command.Box, command.Colour, command.CornerRadius);
+            }
+        }
+
+        SetBlending(true);
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>How many boxes the last recorded frame paints, and how many it has in all.</summary>
+    public (int Painted, int Recorded) LastFrameSize => (_recorded.Count - _recorded.FirstVisible(), _recorded.Count);
+
+    /// <summary>
+    /// Draws each kind of quad the frames are made of (fills and textures, square and rounded, a label's
+    /// texture and a picture's) onto the window's back buffer and clears it again, with no swap. A
+    /// software GL, as under Xvfb, compiles its shaders for each kind on first use; done here, that
+    /// work does not fall on the first frame.
+    /// </summary>
+    public unsafe void WarmUp(int width, int height)
     {
         var pixels = stackalloc uint[4] { uint.MaxValue, uint.MaxValue, uint.MaxValue, uint.MaxValue };
         var label = GpuTexture.FromPixels(pixels, 2, 2);
         var picture = PictureTextures.Upload(Raylib.GenImageColor(4, 4, RlColor.White));
         try
         {
-            frame.Begin(width, height);
             Raylib.BeginScissorMode(0, 0, width, height);
+            BeginBlending();
             _painter.TargetHeight = height;
             var box = new PixelBox(new Vector2(32, 32), new Vector2(32, 32));
             var tint = new RlColor((byte)255, (byte)255, (byte)255, (byte)128);
@@ -89,14 +151,13 @@ internal sealed class SceneRenderer : IDisposable
                 _painter.Draw(picture, new Rectangle(0, 0, picture.Width, picture.Height), box, tint, radius);
             }
 
+            Raylib.EndBlendMode();
             Raylib.EndScissorMode();
-            frame.End();
-            frame.Present();
             Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(RlColor.Black);
         }
         finally
         {
-            frame.Discard();
             GpuTexture.Release(ref label);
             GpuTexture.Release(ref picture);
         }
@@ -176,7 +237,7 @@ internal sealed class SceneRenderer : IDisposable
         if (image.Picture is not { } picture)
         {
             var part = horizontal ? box.Part(0, 0, fill, 1) : box.Part(0, 1 - fill, 1, 1);
-            _painter.Fill(part, ToRaylib(colour), radius);
+            AddFill(part, ToRaylib(colour), radius);
             return;
         }
 
@@ -191,7 +252,7 @@ internal sealed class SceneRenderer : IDisposable
         var source = horizontal
             ? new Rectangle(0, 0, texture.Width * fill, texture.Height)
             : new Rectangle(0, texture.Height * (1 - fill), texture.Width, texture.Height * fill);
-        _painter.Draw(texture, source, target, ToRaylib(colour), radius);
+        AddTexture(texture, source, target, ToRaylib(colour), radius);
     }
 
     private void DrawRawImage(RawImage raw, in PixelBox box, in CanvasTransform own)
@@ -204,17 +265,19 @@ internal sealed class SceneRenderer : IDisposable
 
         var radius = CornerPixels(raw.CornerRadius, own);
         Texture2D texture;
+        var opaque = false;
         switch (raw.Texture)
         {
             case null:
                 // An empty raw image shows its colour, like a blank texture would.
-                _painter.Fill(box, ToRaylib(colour), radius);
+                AddFill(box, ToRaylib(colour), radius);
                 return;
             case Picture picture:
                 texture = _pictures.Get(picture);
                 break;
             case LiveTexture live:
                 texture = _live.Get(live, Frame);
+                opaque = live.IsOpaque;
                 break;
             default:
                 return;
@@ -228,7 +291,7 @@ internal sealed class SceneRenderer : IDisposable
         var source = raw.FlipVertically
             ? new Rectangle(0, texture.Height, texture.Width, -texture.Height)
             : new Rectangle(0, 0, texture.Width, texture.Height);
-        _painter.Draw(texture, source, box, ToRaylib(colour), radius);
+        AddTexture(texture, source, box, ToRaylib(colour), radius, opaque);
     }
 
     private void DrawLabel(TextLabel label, in RectF rect, in PixelBox box, in CanvasTransform own)
@@ -257,7 +320,51 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var source = new Rectangle(0, 0, text.Texture.Width, text.Texture.Height);
-        _painter.Draw(text.Texture, source, target, new RlColor((byte)255, (byte)255, (byte)255, colour.A8), 0);
+        AddTexture(text.Texture, source, target, new RlColor((byte)255, (byte)255, (byte)255, colour.A8), 0);
+    }
+
+    private void AddFill(in PixelBox box, RlColor colour, float cornerRadius)
+    {
+        if (!box.IsEmpty && colour.A != 0)
+        {
+            _recorded.Add(new DrawCommand(default, default, box, colour, cornerRadius));
+        }
+    }
+
+    private void AddTexture(Texture2D texture, Rectangle source, in PixelBox box, RlColor tint, float cornerRadius, bool opaque = false)
+    {
+        if (!box.IsEmpty && tint.A != 0 && texture.Id != 0)
+        {
+            _recorded.Add(new DrawCommand(texture, source, box, tint, cornerRadius, opaque));
+        }
+    }
+
+    private void BeginBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _blending = true;
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending)
+        {
+            return;
+        }
+
+        // What is batched so far is drawn with the setting it was batched under.
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        _blending = on;
     }
 
     private float CornerPixels(float canvasRadius, in CanvasTransform own) =>

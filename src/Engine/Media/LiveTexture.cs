@@ -9,6 +9,9 @@ public abstract class LiveTexture : Texture
 {
     public abstract long Version { get; }
 
+    /// <summary>Video and camera frames have no transparent pixels; the renderer may leave out what they cover.</summary>
+    public virtual bool IsOpaque => true;
+
     /// <summary>Lends the newest frame; hold the lease only while copying or uploading it.</summary>
     public abstract FrameLease LockFrame();
 

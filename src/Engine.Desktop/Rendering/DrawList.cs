@@ -1,0 +1,75 @@
+using Raylib_cs;
+
+namespace FauxCall.Engine.Desktop.Rendering;
+
+/// <summary>
+/// The boxes of one frame in drawing order, in an array that grows to the largest frame and is then
+/// reused, so recording a steady frame allocates nothing.
+/// </summary>
+internal sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[64];
+
+    public int Count { get; private set; }
+
+    /// <summary>The area drawn into, in window pixels: the letterboxed canvas.</summary>
+    public Rectangle Area { get; private set; }
+
+    /// <summary>Height of the window the frame was recorded for; the corner mask reads pixel rows with it.</summary>
+    public int TargetHeight { get; private set; }
+
+    public ref readonly DrawCommand this[int index] => ref _commands[index];
+
+    public void Start(Rectangle area, int targetHeight)
+    {
+        Count = 0;
+        Area = area;
+        TargetHeight = targetHeight;
+    }
+
+    public void Add(in DrawCommand command)
+    {
+        if (Count == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+
+        _commands[Count++] = command;
+    }
+
+    /// <summary>The first command that shows: the last one that hides the whole area, or the first of all.</summary>
+    public int FirstVisible()
+    {
+        for (var i = Count - 1; i > 0; i--)
+        {
+            if (_commands[i].Hides(Area))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>True when <paramref name="other"/> draws the same boxes from the same textures into the same area.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (Count != other.Count || TargetHeight != other.TargetHeight || !SameArea(Area, other.Area))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            if (!_commands[i].SameAs(other._commands[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool SameArea(Rectangle a, Rectangle b) =>
+        a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using FauxCall.Engine.Desktop.Rendering;
+using Raylib_cs;
+
+namespace FauxCall.Engine.Desktop.Tests.Rendering;
+
+/// <summary>A frame as a list of boxes: what of it shows, and when it shows nothing new.</summary>
+public sealed class DrawListTests
+{
+    // The default window: the canvas fills all of 405x720.
+    private static readonly Rectangle Window = new(0, 0, 405, 720);
+    private static readonly PixelBox WholeWindow = new(new Vector2(202.5f, 360), new Vector2(405, 720));
+    private static readonly Color Opaque = new((byte)0, (byte)0, (byte)0, (byte)255);
+    private static readonly Texture2D Video = new() { Id = 7, Width = 360, Height = 640 };
+    private static readonly Texture2D Label = new() { Id = 8, Width = 100, Height = 20 };
+
+    private static DrawCommand Fill(PixelBox box, Color colour, float radius = 0) => new(default, default, box, colour, radius);
+
+    private static DrawCommand Picture(Texture2D texture, PixelBox box, bool opaque) =>
+        new(texture, new Rectangle(0, 0, texture.Width, texture.Height), box, Color.White, 0, opaque);
+
+    private static DrawList Frame(params DrawCommand[] commands)
+    {
+        var list = new DrawList();
+        list.Start(Window, 720);
+        foreach (var command in commands)
+        {
+            list.Add(command);
+        }
+
+        return list;
+    }
+
+    private static readonly Dictionary<string, (DrawCommand Cover, bool Hides)> Covers = new()
+    {
+        ["an opaque fill of the whole window"] = (Fill(WholeWindow, Opaque), true),
+        ["a video frame over the whole window"] = (Picture(Video, WholeWindow, opaque: true), true),
+        ["a box a little larger than the window"] = (Fill(new PixelBox(new Vector2(202.5f, 360), new Vector2(420, 740)), Opaque), true),
+        ["a picture that may be see-through"] = (Picture(Label, WholeWindow, opaque: false), false),
+        ["a half-transparent shade"] = (Fill(WholeWindow, new Color((byte)0, (byte)0, (byte)0, (byte)115)), false),
+        ["a box with rounded corners"] = (Fill(WholeWindow, Opaque, radius: 12), false),
+        ["a turned box"] = (Fill(WholeWindow with { Rotation = 3 }, Opaque), false),
+        ["a box a few pixels short of the bottom"] = (Fill(new PixelBox(new Vector2(202.5f, 358), new Vector2(405, 716)), Opaque), false),
+    };
+
+    public static TheoryData<string> CoverCases => new(Covers.Keys);
+
+    [Theory]
+    [MemberData(nameof(CoverCases))]
+    public void Boxes_under_one_that_covers_the_whole_canvas_are_left_out(string what)
+    {
+        var (cover, hides) = Covers[what];
+        var under = Fill(new PixelBox(new Vector2(100, 100), new Vector2(50, 50)), Opaque);
+        var over = Picture(Label, new PixelBox(new Vector2(60, 30), new Vector2(100, 20)), opaque: false);
+        var frame = Frame(Fill(WholeWindow, Opaque), under, under, cover, over);
+
+        Assert.Equal(hides ? 3 : 0, frame.FirstVisible());
+    }
+
+    [Fact]
+    public void The_last_cover_wins_and_a_cover_in_first_place_leaves_nothing_out()
+    {
+        var frame = Frame(Fill(WholeWindow, Opaque), Fill(WholeWindow, Opaque), Picture(Video, WholeWindow, opaque: true), Fill(WholeWindow, new Color((byte)0, (byte)0, (byte)0, (byte)115)));
+        Assert.Equal(2, frame.FirstVisible());
+        Assert.Equal(0, Frame(Picture(Video, WholeWindow, opaque: true)).FirstVisible());
+        Assert.Equal(0, Frame().FirstVisible());
+    }
+
+    [Fact]
+    public void A_frame_shows_something_new_only_when_a_box_its_texture_or_the_window_changed()
+    {
+        var box = new PixelBox(new Vector2(60, 30), new Vector2(100, 20));
+        var steady = Frame(Picture(Video, WholeWindow, opaque: true), Picture(Label, box, opaque: false));
+        Assert.True(steady.SameAs(Frame(Picture(Video, WholeWindow, opaque: true), Picture(Label, box, opaque: false))));
+
+        Assert.False(steady.SameAs(Frame(Picture(Video, WholeWindow, opaque: true), Picture(Label, box with { Center = new Vector2(61, 30) }, opaque: false))), "a box moved");
+        Assert.False(steady.SameAs(Frame(Picture(Video, WholeWindow, opaque: true), Picture(Label with { Id = 9 }, box, opaque: false))), "another texture");
+        Assert.False(steady.SameAs(Frame(Picture(Video, WholeWindow, opaque: true))), "a box fewer");
+        Assert.False(steady.SameAs(Frame(Picture(Video, WholeWindow, opaque: true), new DrawCommand(Label, new Rectangle(0, 0, 100, 20), box, new Color((byte)255, (byte)255, (byte)255, (byte)200), 0))), "another tint");
+
+        var resized = new DrawList();
+        resized.Start(new Rectangle(0, 0, 405, 700), 700);
+        resized.Add(Picture(Video, WholeWindow, opaque: true));
+        resized.Add(Picture(Label, box, opaque: false));
+        Assert.False(steady.SameAs(resized), "the window was resized");
+    }
+}
