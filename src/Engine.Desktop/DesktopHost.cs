@@ -11,7 +11,9 @@ namespace FauxCall.Engine.Desktop;
 /// steps the runtime by the real time the last frame took, and draws the active tree with the portrait
 /// canvas letterboxed in the window. A frame that shows exactly what the window already shows is not
 /// drawn again (on a software GL drawing is most of the cost); the window is still repainted a few
-/// times a second, in case another window uncovered it. Raylib is bound to the thread that opened the
+/// times a second, in case another window uncovered it. New video and camera frames alone are shown at
+/// most <see cref="LiveFramesPerSecond"/> times a second: a call's video and its self-view each bring
+/// their own frames, and drawing for each of them would nearly double the drawing. Raylib is bound to the thread that opened the
 /// window: call every member from that thread (the engine's main thread from the first frame on).
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -21,6 +23,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The longest the window goes without being repainted while nothing on it changes.</summary>
     public const double RepaintSeconds = 0.25;
+
+    /// <summary>How often a change that is only new video or camera frames is drawn, at most.</summary>
+    public const int LiveFramesPerSecond = 30;
+
+    // Frames start a little early or late; without slack, every other 30 fps frame would wait for the next one.
+    private const double HalfFrameSlack = 0.004;
 
     private readonly GameRuntime _runtime;
     private readonly DesktopWindow _window;
@@ -32,6 +40,9 @@ public sealed class DesktopHost : IDisposable
     private double _lastFrameStart;
     private double _nextFrameDue;
     private double _lastPresentAt;
+
+    // The largest change recorded since the window was last drawn.
+    private FrameChange _unshown;
     private int _appliedFrameRate;
     private int? _displayRate;
     private bool _disposed;
@@ -158,22 +169,28 @@ public sealed class DesktopHost : IDisposable
     private void Draw()
     {
         var height = Math.Max(1, Raylib.GetScreenHeight());
-        bool changed;
+        FrameChange change;
         try
         {
-            changed = _renderer.Record(_runtime, height);
+            change = _renderer.Record(_runtime, height);
         }
         catch (Exception exception)
         {
             ReportDrawFault(exception);
-            changed = true;
+            change = FrameChange.Layout;
         }
 
         FramesDrawn++;
+        _unshown = (FrameChange)Math.Max((int)_unshown, (int)change);
         var now = _clock.Elapsed.TotalSeconds;
-        if (!changed && FramesPresented > 0 && now - _lastPresentAt < RepaintSeconds)
+        var sinceShown = now - _lastPresentAt;
+        var due = FramesPresented == 0
+            || _unshown == FrameChange.Layout
+            || (_unshown == FrameChange.LiveFrames && sinceShown >= (1.0 / LiveFramesPerSecond) - HalfFrameSlack)
+            || sinceShown >= RepaintSeconds;
+        if (!due)
         {
-            // Nothing to draw; the window's events are still read every frame.
+            // Nothing to draw yet; the window's events are still read every frame.
             Raylib.PollInputEvents();
             return;
         }
@@ -192,6 +209,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         FramesPresented++;
         _lastPresentAt = now;
+        _unshown = FrameChange.None;
     }
 
     /// <summary>

@@ -58,6 +58,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+        SoftwareGlThreads.Limit();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         var (fonts, rasterizer) = textLoading.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())

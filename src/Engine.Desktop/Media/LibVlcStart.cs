@@ -34,6 +34,10 @@ public sealed class LibVlcStart : IDisposable
             "--no-drop-late-frames",
             "--no-skip-frames",
 
+            // The picture is converted to RGBA at its own size, so the scaler's finer filters buy
+            // nothing here; the fast one costs about half the CPU of the default per frame.
+            "--swscale-mode=0",
+
             // Frames go to our buffers, never to a window of libvlc's own.
             "--no-xlib",
             "--no-video-title-show",

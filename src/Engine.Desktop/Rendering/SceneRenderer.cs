@@ -54,11 +54,10 @@ internal sealed class SceneRenderer : IDisposable
     public LabelTextures Labels => _labels;
 
     /// <summary>
-    /// Records the frame the tree shows now, for a window <paramref name="targetHeight"/> pixels tall.
-    /// Answers whether it differs from the last one recorded: other boxes, or new pixels in a texture
-    /// (a video frame, a label drawn again).
+    /// Records the frame the tree shows now, for a window <paramref name="targetHeight"/> pixels tall,
+    /// and answers how it differs from the last one recorded.
     /// </summary>
-    public bool Record(GameRuntime runtime, int targetHeight)
+    public FrameChange Record(GameRuntime runtime, int targetHeight)
     {
         Frame++;
         (_previous, _recorded) = (_recorded, _previous);
@@ -87,8 +86,12 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        var newPixels = uploads != _live.UploadCount || rasterized != _labels.RasterizeCount || pictures != _pictures.Count;
-        return newPixels || !_recorded.SameAs(_previous);
+        if (rasterized != _labels.RasterizeCount || pictures != _pictures.Count || !_recorded.SameAs(_previous))
+        {
+            return FrameChange.Layout;
+        }
+
+        return uploads != _live.UploadCount ? FrameChange.LiveFrames : FrameChange.None;
     }
 
     /// <summary>
@@ -112,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _painter.Fill(command.Box, command.Colour, command.CornerRadius);
             }
+
             else
             {
                 _painter.Draw(command.Texture, command.Source, command.Box, command.Colour, command.CornerRadius);

@@ -23,6 +23,7 @@ internal sealed class TestPatternFeed : ICameraFeed
     private readonly int _framesPerSecond;
     private readonly Action _onFrameEnded;
     private PixelTexture? _texture;
+    private uint[]? _bars;
     private long _shownFrame = -1;
 
     public TestPatternFeed(TestPatternCamera camera, GameRuntime runtime, int framesPerSecond)
@@ -83,30 +84,50 @@ internal sealed class TestPatternFeed : ICameraFeed
     private void Draw(Span<uint> pixels, double time)
     {
         int width = _camera.Width, height = _camera.Height;
-        var sideways = _camera.RotationAngle is 90 or 270;
+        var rotation = _camera.RotationAngle;
+        var sideways = rotation is 90 or 270;
         int uprightWidth = sideways ? height : width, uprightHeight = sideways ? width : height;
         var shift = (int)(time / SweepSeconds % 1 * uprightWidth);
         var bandHeight = Math.Max(1, uprightHeight / 8);
+
+        // Stored turned, the upright picture's columns run along the rows (0 and 180 degrees) or down
+        // the columns (90 and 270), so each row is one colour or a copy of one row of bars.
+        if (!sideways)
+        {
+            _bars ??= new uint[width];
+            for (var x = 0; x < width; x++)
+            {
+                _bars[x] = BarColour(rotation == 0 ? x : width - 1 - x, shift, uprightWidth);
+            }
+        }
 
         for (var y = 0; y < height; y++)
         {
             var row = pixels.Slice(y * width, width);
             var vy = _camera.VerticallyMirrored ? height - 1 - y : y;
-            for (var x = 0; x < width; x++)
+            if (!sideways)
             {
-                var (ux, uy) = _camera.RotationAngle switch
+                var uy = rotation == 0 ? vy : height - 1 - vy;
+                if (uy < bandHeight)
                 {
-                    90 => (height - 1 - vy, x),
-                    180 => (width - 1 - x, height - 1 - vy),
-                    270 => (vy, width - 1 - x),
-                    _ => (x, vy),
-                };
-                row[x] = uy < bandHeight
-                    ? Band
-                    : BarColours[(ux + shift) % uprightWidth * BarCount / uprightWidth];
+                    row.Fill(Band);
+                }
+                else
+                {
+                    _bars.AsSpan().CopyTo(row);
+                }
+
+                continue;
             }
+
+            row.Fill(BarColour(rotation == 90 ? height - 1 - vy : vy, shift, uprightWidth));
+            var band = Math.Min(bandHeight, width);
+            row.Slice(rotation == 90 ? 0 : width - band, band).Fill(Band);
         }
     }
+
+    private static uint BarColour(int uprightX, int shift, int uprightWidth) =>
+        BarColours[(uprightX + shift) % uprightWidth * BarCount / uprightWidth];
 
     private static uint Rgba(byte r, byte g, byte b)
     {
