@@ -9,26 +9,15 @@ namespace FauxCall.Engine.Desktop;
 /// <summary>
 /// Runs the engine in a native window: each <see cref="RunFrame"/> reads the mouse, keys and focus,
 /// steps the runtime by the real time the last frame took, and draws the active tree with the portrait
-/// canvas letterboxed in the window. A frame that shows exactly what the window already shows is not
-/// drawn again (on a software GL drawing is most of the cost); the window is still repainted a few
-/// times a second, in case another window uncovered it. New video and camera frames alone are shown at
-/// most <see cref="LiveFramesPerSecond"/> times a second: a call's video and its self-view each bring
-/// their own frames, and drawing for each of them would nearly double the drawing. Raylib is bound to the thread that opened the
-/// window: call every member from that thread (the engine's main thread from the first frame on).
+/// canvas letterboxed in the window, when <see cref="PresentSchedule"/> says the window needs it.
+/// Raylib is bound to the thread that opened the window: call every member from that thread (the
+/// engine's main thread from the first frame on).
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     /// <summary>The frame rate used when the app asks for none (a target of 0 or less).</summary>
     public const int DefaultFrameRate = 60;
 
-    /// <summary>The longest the window goes without being repainted while nothing on it changes.</summary>
-    public const double RepaintSeconds = 0.25;
-
-    /// <summary>How often a change that is only new video or camera frames is drawn, at most.</summary>
-    public const int LiveFramesPerSecond = 30;
-
-    // Frames start a little early or late; without slack, every other 30 fps frame would wait for the next one.
-    private const double HalfFrameSlack = 0.004;
 
     private readonly GameRuntime _runtime;
     private readonly DesktopWindow _window;
@@ -39,10 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly HashSet<string> _reportedDrawFaults = new(StringComparer.Ordinal);
     private double _lastFrameStart;
     private double _nextFrameDue;
-    private double _lastPresentAt;
-
-    // The largest change recorded since the window was last drawn.
-    private FrameChange _unshown;
+    private readonly PresentSchedule _presents = new();
     private int _appliedFrameRate;
     private int? _displayRate;
     private bool _disposed;
@@ -181,14 +167,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         FramesDrawn++;
-        _unshown = (FrameChange)Math.Max((int)_unshown, (int)change);
         var now = _clock.Elapsed.TotalSeconds;
-        var sinceShown = now - _lastPresentAt;
-        var due = FramesPresented == 0
-            || _unshown == FrameChange.Layout
-            || (_unshown == FrameChange.LiveFrames && sinceShown >= (1.0 / LiveFramesPerSecond) - HalfFrameSlack)
-            || sinceShown >= RepaintSeconds;
-        if (!due)
+        if (!_presents.IsDue(change, now))
         {
             // Nothing to draw yet; the window's events are still read every frame.
             Raylib.PollInputEvents();
@@ -208,8 +188,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.EndDrawing();
         FramesPresented++;
-        _lastPresentAt = now;
-        _unshown = FrameChange.None;
+        _presents.Presented(now);
     }
 
     /// <summary>
