@@ -109,6 +109,7 @@ internal static class CpuMeasurement
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        UserEnvironment.ApplyTo(start);
         foreach (var arg in new[]
         {
             Path.Combine(AppContext.BaseDirectory, "FauxCall.dll"), "--data-dir", Path.Combine(folder, "data"),
@@ -192,6 +193,7 @@ internal static class CpuMeasurement
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        UserEnvironment.ApplyTo(start);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "FauxCall.Bench.VideoCpu.dll"));
         start.ArgumentList.Add("bare");
         start.ArgumentList.Add("--seconds");
@@ -260,6 +262,7 @@ internal static class CpuMeasurement
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        UserEnvironment.ApplyTo(start);
         foreach (var arg in new[] { "-u", "nobody", "--", "vlc", "-I", "dummy", "--vout=dummy", "--aout=dummy", "--loop", "--no-video-title-show", copy })
         {
             start.ArgumentList.Add(arg);

@@ -5,6 +5,7 @@ using FauxCall.Bench.VideoCpu;
 //   allocations [--caller N]           managed bytes allocated per frame on the main thread, once steady
 //   cpu [--seconds N] [--caller N]     the app's CPU time against a bare window plus vlc playing the file
 //   bare [--seconds N] [--fps N]       the bare reference window itself (started by "cpu"; default 60 fps)
+UserEnvironment.Capture();
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var options = BenchOptions.Parse(args.SkipWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray());
 if (options is null)

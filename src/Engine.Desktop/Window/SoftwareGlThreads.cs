@@ -13,7 +13,7 @@ internal static partial class SoftwareGlThreads
     public const string Variable = "LP_NUM_THREADS";
 
     /// <summary>Threads enough for a small window to be drawn in well under a frame.</summary>
-    public const int Threads = 4;
+    public const int Threads = 2;
 
     /// <summary>Sets the thread count for the GL context about to be made, unless one is set already.</summary>
     public static void Limit()
