@@ -127,9 +127,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>How many boxes the last recorded frame paints, and how many it has in all.</summary>
-    public (int Painted, int Recorded) LastFrameSize => (_recorded.Count - _recorded.FirstVisible(), _recorded.Count);
-
     /// <summary>
     /// Draws each kind of quad the frames are made of (fills and textures, square and rounded, a label's
     /// texture and a picture's) onto the window's back buffer and clears it again, with no swap. A
