@@ -1,3 +1,4 @@
+using FauxCall.App.Features.CallScreen;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
@@ -29,8 +30,9 @@ public sealed class CallFlowManagers
         ("Jump", false),
     ];
 
-    private CallFlowManagers(GameManager gameManager, VideoPlayerManager videoPlayback, NativeManager natives, Lobby lobby)
+    private CallFlowManagers(GameManager gameManager, VideoPlayerManager videoPlayback, NativeManager natives, Lobby lobby, CallSession calls)
     {
+        Calls = calls;
         GameManager = gameManager;
         VideoPlayback = videoPlayback;
         Natives = natives;
@@ -44,6 +46,9 @@ public sealed class CallFlowManagers
     public NativeManager Natives { get; }
 
     public Lobby Lobby { get; }
+
+    /// <summary>The call screen's additions around the flow: ring timeout, how a call ended, the history.</summary>
+    public CallSession Calls { get; }
 
     public static CallFlowManagers Build(Scene scene, SceneObject? loadScreen)
     {
@@ -68,7 +73,8 @@ public sealed class CallFlowManagers
         scene.CreateObject("Advertisements").AddComponent<Advertisements>();
         var natives = scene.CreateObject("NativeManager").AddComponent<NativeManager>();
         var lobby = scene.CreateObject("Lobby").AddComponent<Lobby>();
-        return new CallFlowManagers(gameManager, videoPlayback, natives, lobby);
+        var calls = scene.CreateObject("CallSession").AddComponent<CallSession>();
+        return new CallFlowManagers(gameManager, videoPlayback, natives, lobby, calls);
     }
 
     private static string ReadCallerList(string path)

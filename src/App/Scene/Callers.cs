@@ -25,6 +25,9 @@ public static class Callers
     /// <summary>The face of a calling caller (1 to 5), under the assets folder.</summary>
     public static string FacePath(int caller) => $"faces/face{caller.ToString(CultureInfo.InvariantCulture)}.png";
 
+    /// <summary>The picture that stands for a caller in lists: the face of a calling caller, else the video's still.</summary>
+    public static string PhotoPath(int caller) => caller <= LastCallingCaller ? FacePath(caller) : StillPath(caller);
+
     /// <summary>The reward slot (1 to 12) that locks the caller, or 0 when the caller is free.</summary>
     public static int RewardSlotOf(int caller)
     {

@@ -46,7 +46,7 @@ public static class IncomingCallScreen
         status.Owner.Rect.Place(Anchor.Top, 320, 22, dy: 426);
 
         var decline = RoundControl(scene, screen, "declineButton", "decline", Theme.Decline, 90, iconAngle: 0);
-        decline.onClick.AddListener(gameManager.Denied_caller);
+        decline.onClick.AddListener(managers.Calls.Decline);
         var answer = RoundControl(scene, screen, "answerButton", "answer", Theme.Accent, 270, iconAngle: -35);
         answer.onClick.AddListener(gameManager.Awnser_caller);
         return screen;

@@ -29,6 +29,11 @@ public static class MainMenuScreen
         call.Owner.Rect.Place(Anchor.Top, 280, 46, dy: 128);
         call.onClick.AddListener(gameManager.Call_video_sellect);
 
+        // The right half of the row under the call control.
+        var history = TranslatedText.Button(scene, screen, "callHistoryButton", "call_history", Theme.BackgroundLight, Theme.SmallSize + 1);
+        history.Owner.Rect.Box(184, 182, 136, 32);
+        history.onClick.AddListener(() => FauxCall.App.Features.CallHistory.CallHistoryList.instance?.Open());
+
         var reset = TranslatedText.Button(scene, screen, "resetButton", "reset", Theme.BackgroundLight, Theme.SmallSize);
         reset.Owner.Rect.Place(Anchor.TopRight, 76, 28, dx: -10, dy: 10);
         reset.onClick.AddListener(gameManager.Restart);

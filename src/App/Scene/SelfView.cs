@@ -1,3 +1,4 @@
+using FauxCall.App.Features.CallScreen;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Ui;
@@ -33,6 +34,10 @@ public static class SelfView
         var camera = selfView.AddComponent<PhoneCamera>();
         camera.background = image;
         camera.fit = fit;
+
+        var drag = selfView.AddComponent<SelfViewDrag>();
+        drag.selfImage = image;
+        drag.videoImage = canvas.Find("videoPlayerPanel/video")?.GetComponent<RawImage>();
         return selfView;
     }
 

@@ -23,6 +23,9 @@ public static class StartScene
         VideoPanelScreen.Build(scene, canvas, callFlow);
         IncomingCallScreen.Build(scene, canvas, callFlow);
         SelfView.Build(scene, canvas, callFlow);
+        MissedCallScreen.Build(scene, canvas, callFlow);
+        CallEndedScreen.Build(scene, canvas, callFlow);
+        CallHistoryScreen.Build(scene, canvas, callFlow);
         LoadingOverlay.Build(scene, canvas, callFlow);
         NativePlacements.Build(scene, callFlow.Natives);
         ConfirmPopup.Build(scene, canvas);

@@ -1,3 +1,4 @@
+using FauxCall.App.Features.CallScreen;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
@@ -23,7 +24,7 @@ public static class VideoPanelScreen
         }
 
         var topShade = scene.CreateObject("topShade", screen);
-        topShade.Rect.Row(0, 70);
+        topShade.Rect.Row(0, 88);
         var shade = topShade.AddComponent<Image>();
         shade.Color = new Color(0, 0, 0, 0.45f);
         shade.BlocksTouches = false;
@@ -35,9 +36,18 @@ public static class VideoPanelScreen
         var status = TranslatedText.Label(scene, topShade, "status", "video_status", Theme.SmallSize, Theme.TextPrimary.WithAlpha(0.8f));
         status.Alignment = TextAlignment.Left;
         status.Owner.Rect.Box(16, 40, 200, 20);
+        var timer = Ui.Label(scene, topShade, "callTimer", string.Empty, Theme.BodySize, Theme.TextPrimary, bold: true);
+        timer.Alignment = TextAlignment.Left;
+        timer.Owner.Rect.Box(16, 60, 120, 22);
+        screen.AddComponent<CallTimerLabel>().label = timer;
 
         var end = IncomingCallScreen.RoundControl(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, iconAngle: 0, top: 486);
-        end.onClick.AddListener(gameManager.Endcall_caller);
+        end.onClick.AddListener(managers.Calls.EndCall);
+
+        var fade = screen.AddComponent<ControlsFade>();
+        var controls = CallControlsBar.Build(scene, screen, fade);
+        managers.Calls.controls = controls;
+        fade.controls.AddRange([controls.Owner, end.Owner, screen.Find("endCallButtonLabel")!]);
         return screen;
     }
 }

@@ -65,6 +65,24 @@ public sealed class GameManager : Behaviour
     /// <summary>The line of that message that gives the player's reason.</summary>
     public TextLabel? videoErrorText;
 
+    /// <summary>A call began to ring, with the caller's number (the call routine's end).</summary>
+    public event Action<int>? callRinging;
+
+    /// <summary>A call (not a plain video) was answered, with the caller's number.</summary>
+    public event Action<int>? callAnswered;
+
+    /// <summary>A ringing call was declined.</summary>
+    public event Action? callDeclined;
+
+    /// <summary>A call or video was ended.</summary>
+    public event Action? callEnded;
+
+    /// <summary>
+    /// Asked first when the video of an answered call fails while it plays; it returns true when it
+    /// ends the call itself, else the flow goes back to the selection with the failure's message.
+    /// </summary>
+    public Func<string, bool>? playingCallFailed;
+
     private Routine? _waitingRoutine;
     private Routine? _errorMessageRoutine;
 
@@ -148,6 +166,10 @@ public sealed class GameManager : Behaviour
         VideoPlayerManager.instance?.videoPlayer?.Play();
         Ads?.ShowInterstitialAd(null);
         LogAppEvent("Answer_video_call");
+        if (camera is { ActiveSelf: true } && VideoPlayerManager.instance is { requestedCaller: > 0 } playback)
+        {
+            callAnswered?.Invoke(playback.requestedCaller);
+        }
     }
 
     /// <summary>
@@ -164,6 +186,7 @@ public sealed class GameManager : Behaviour
         isSellect = true;
         StartLoading();
         LogAppEvent("Declined_video_call");
+        callDeclined?.Invoke();
     }
 
     /// <summary>Ends the call or video and goes back to the caller selection; the next video is prepared afresh.</summary>
@@ -176,6 +199,7 @@ public sealed class GameManager : Behaviour
         isSellect = true;
         StartLoading();
         LogAppEvent("End_video_call");
+        callEnded?.Invoke();
     }
 
     /// <summary>
@@ -354,6 +378,7 @@ public sealed class GameManager : Behaviour
         isCall = false;
         CloseOverlay();
         Ads?.ShowInterstitialAd(null);
+        callRinging?.Invoke(VideoPlayerManager.instance?.requestedCaller ?? 0);
     }
 
     private IEnumerator VideoRoutine()
@@ -389,6 +414,11 @@ public sealed class GameManager : Behaviour
         var caller = VideoPlayerManager.instance?.requestedCaller ?? 0;
         var waiting = isCall || isVideo || call_video is { ActiveSelf: true };
         var playing = videoPlayerPanel is { ActiveSelf: true };
+        if (playing && !waiting && playingCallFailed?.Invoke(reason) == true)
+        {
+            return;
+        }
+
         if (!waiting && !playing)
         {
             Debug.LogError("The video of caller " + caller + " cannot be played (" + reason + ").");
@@ -467,7 +497,7 @@ public sealed class GameManager : Behaviour
 
     // The ring is the second entry of the sound list; muted rather than stopped, so the next call
     // unmutes it and plays it again from its start.
-    private static void MuteRing(bool muted)
+    internal static void MuteRing(bool muted)
     {
         if (AudioManager.instance is { sound.Length: > 1 } player)
         {

@@ -65,6 +65,7 @@ internal sealed class WindowInput
     private void FeedPointer(InputState input)
     {
         var position = Raylib.GetMousePosition();
+        input.PointerPosition = position;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.SetTouch(0, new Touch(0, position, TouchPhase.Began));

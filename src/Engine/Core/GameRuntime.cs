@@ -273,6 +273,9 @@ public sealed class GameRuntime : IDisposable
     /// sort order, then kept objects before the scene's own, each in sibling order, then the own
     /// layers in the order they were set. The list is reused from frame to frame.
     /// </summary>
+    /// <summary>The topmost active object under a canvas point that takes touches, or null: what a touch there reaches.</summary>
+    public SceneObject? ObjectAt(System.Numerics.Vector2 canvasPoint) => _pointer.HitTest(canvasPoint);
+
     public IReadOnlyList<SceneObject> RootsInDrawOrder()
     {
         _drawRoots.Clear();

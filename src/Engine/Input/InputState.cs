@@ -9,6 +9,9 @@ public sealed class InputState
 
     public int TouchCount => _touches.Count;
 
+    /// <summary>Where the mouse is, in screen pixels, pressed or not; null where there is no mouse (headless, touch screens).</summary>
+    public System.Numerics.Vector2? PointerPosition { get; set; }
+
     public IReadOnlyList<Touch> Touches => _touches;
 
     public Touch GetTouch(int index) => _touches[index];

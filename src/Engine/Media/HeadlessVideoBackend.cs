@@ -33,6 +33,9 @@ public sealed class HeadlessVideoBackend : IVideoBackend
         set => _clipSeconds = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(ClipSeconds), "A video must last longer than 0 seconds.");
     }
 
+    /// <summary>A playing video stops for good after this many seconds of play, as a stream whose connection drops; null: never.</summary>
+    public double? DropAfterSeconds { get; set; }
+
     public int FrameWidth { get; init; } = 90;
 
     public int FrameHeight { get; init; } = 160;

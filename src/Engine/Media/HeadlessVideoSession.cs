@@ -20,6 +20,7 @@ internal sealed class HeadlessVideoSession : IVideoSession
     private bool _loop;
     private bool _playWhenReady;
     private double _position;
+    private double _playedSeconds;
     private long _shownFrame = -1;
     private PixelTexture? _texture;
 
@@ -91,6 +92,7 @@ internal sealed class HeadlessVideoSession : IVideoSession
         IsPrepared = false;
         IsPlaying = false;
         _position = 0;
+        _playedSeconds = 0;
         _shownFrame = -1;
         _texture = null;
         Listen(false);
@@ -144,6 +146,15 @@ internal sealed class HeadlessVideoSession : IVideoSession
 
     private void AdvancePlayback(double seconds)
     {
+        _playedSeconds += seconds;
+        if (_backend.DropAfterSeconds is { } drop && _playedSeconds >= drop)
+        {
+            IsPlaying = false;
+            Listen(false);
+            Failed?.Invoke("the stream's connection dropped.");
+            return;
+        }
+
         _position += seconds;
         var length = _backend.ClipSeconds;
         if (_position >= length)

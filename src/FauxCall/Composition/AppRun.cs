@@ -48,6 +48,7 @@ public sealed class AppRun : IDisposable
 
         var platform = backends(services);
         var application = new ApplicationInfo(AppVersion, AppIdentifier, settings.DataFolder, settings.AssetsFolder, platform.UrlOpener);
+        FauxCall.App.Features.CallScreen.CallSettings.Current = FauxCall.App.Features.CallScreen.CallSettings.From(services);
         var network = services.Section<NetworkSettings>("network");
         application.Reachability = network.Reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
