@@ -49,7 +49,8 @@ internal sealed class FlashCapCameraFeed : ICameraFeed
 
     public bool IsPlaying { get; private set; }
 
-    public bool HasEnded => _failed || (IsPlaying && FramesStopped(Stopwatch.GetTimestamp()));
+    public bool HasEnded =>
+        _failed || (IsPlaying && FramesStopped(Interlocked.Read(ref _playingSince), Interlocked.Read(ref _lastFrameAt), Stopwatch.GetTimestamp()));
 
     public void Play()
     {
@@ -98,14 +99,14 @@ internal sealed class FlashCapCameraFeed : ICameraFeed
         });
     }
 
-    /// <summary>Whether frames stopped, at the Stopwatch time <paramref name="now"/>: none for a while after the last, or none at all.</summary>
-    internal bool FramesStopped(long now)
-    {
-        var last = Interlocked.Read(ref _lastFrameAt);
-        return last != 0
-            ? Stopwatch.GetElapsedTime(last, now) > FramesStoppedAfter
-            : Stopwatch.GetElapsedTime(Interlocked.Read(ref _playingSince), now) > FirstFrameWithin;
-    }
+    /// <summary>
+    /// Whether a camera playing since <paramref name="playingSince"/> whose last frame came at
+    /// <paramref name="lastFrameAt"/> (0: none yet) has stopped by <paramref name="now"/> (Stopwatch times).
+    /// </summary>
+    internal static bool FramesStopped(long playingSince, long lastFrameAt, long now) =>
+        lastFrameAt != 0
+            ? Stopwatch.GetElapsedTime(lastFrameAt, now) > FramesStoppedAfter
+            : Stopwatch.GetElapsedTime(playingSince, now) > FirstFrameWithin;
 
     private void Then(Func<Task> step) => _steps.Then(async () =>
     {
