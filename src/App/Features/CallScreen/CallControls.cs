@@ -1,3 +1,4 @@
+using FauxCall.App.Features.Camera;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Ui;
@@ -123,13 +124,9 @@ public sealed class CallControls : Behaviour
         }
     }
 
-    private void ApplyCamera()
-    {
-    }
+    private void ApplyCamera() => SelfViewCamera.UserCameraOff = isCameraOff;
 
-    private int CameraCount() => 0;
+    private static int CameraCount() => SelfViewCamera.DeviceCount;
 
-    private void SwitchToNextCamera()
-    {
-    }
+    private static void SwitchToNextCamera() => SelfViewCamera.SwitchToNextDevice();
 }
