@@ -21,6 +21,11 @@ internal sealed class CallFlowRun : IDisposable
     public const string LoadingScreen = "Canvas/" + FauxCall.App.Screens.LoadingScreenView.Name;
     public const string Ring = "Facetime_call";
 
+    public const string CallEnded = "Canvas/" + FauxCall.App.Screens.CallEndedScreen.Name;
+
+    /// <summary>A little more than the two seconds the ended-call screen shows before the flow goes on.</summary>
+    public const double EndedSeconds = 2.05;
+
     /// <summary>A little more than the overlay's three seconds.</summary>
     public const double OverlaySeconds = 3.1;
 

@@ -90,7 +90,11 @@ public sealed class CallTests
 
         run.App.Tap(VideoPanel + "/endCallButton");
         run.App.Frames(1);
+        Assert.True(run.IsShown(CallEnded));
+        Assert.False(run.Player.IsPlaying);
+        run.App.Seconds(EndedSeconds);
 
+        Assert.False(run.IsShown(CallEnded));
         Assert.False(run.IsShown(VideoPanel));
         Assert.False(run.IsShown(SelfView));
         Assert.True(run.IsShown(Selection));
@@ -114,6 +118,9 @@ public sealed class CallTests
 
         run.App.Tap(IncomingCall + "/declineButton");
         run.App.Frames(1);
+        Assert.True(run.IsShown(CallEnded));
+        Assert.False(run.RingIsAudible);
+        run.App.Seconds(EndedSeconds);
 
         Assert.False(run.IsShown(IncomingCall));
         Assert.False(run.IsShown(SelfView));

@@ -1,0 +1,300 @@
+using FauxCall.App.Features.CallHistory;
+using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Features.Camera;
+
+using FauxCall.App.Tests.CallFlow;
+using FauxCall.Engine.Media;
+using FauxCall.Engine.Ui;
+using FauxCall.Platform.Cloud;
+using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+
+namespace FauxCall.App.Tests.CallScreen;
+
+/// <summary>The call screen's details: ring timeout and missed call, timer, controls, ended screens.</summary>
+public sealed class CallScreenTests
+{
+    private const string Missed = "Canvas/" + FauxCall.App.Screens.MissedCallScreen.Name;
+    private const string Controls = VideoPanel + "/" + FauxCall.App.Screens.CallControlsBar.Name;
+
+    [Fact]
+    public void An_unanswered_call_rings_out_after_the_timeout_into_a_missed_call_that_can_call_back()
+    {
+        using var run = Ringing(caller: 2);
+        run.App.Seconds(29.5);
+        Assert.True(run.RingIsAudible);
+        Assert.False(run.IsShown(Missed));
+
+        run.App.Seconds(0.6);
+
+        Assert.False(run.RingIsAudible);
+        Assert.False(run.IsShown(IncomingCall));
+        Assert.False(run.IsShown(SelfView));
+        Assert.True(run.IsShown(Missed));
+        Assert.Equal("Missed video call — Leo", Label(run, Missed + "/title"));
+        Assert.Matches(@"^\d\d:\d\d$", Label(run, Missed + "/time"));
+        Assert.Contains("call_missed", run.Events);
+        var entry = Assert.Single(History(run));
+        Assert.Equal((2, CallOutcome.Missed, 0), (entry.Caller, entry.Outcome, entry.Seconds));
+
+        run.App.Tap(Missed + "/callBackButton");
+        run.App.Frames(1);
+        Assert.False(run.IsShown(Missed));
+        Assert.True(run.IsShown(Overlay));
+        Assert.Equal("Video_watched_2", run.Events[^1]);
+        run.App.Seconds(OverlaySeconds);
+        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.RingIsAudible);
+    }
+
+    [Fact]
+    public void Closing_the_missed_call_goes_back_to_the_selection_through_the_overlay()
+    {
+        using var run = Ringing(caller: 1, configure: s => s.WithJson("call", """{ "ringTimeoutSeconds": 5 }"""));
+        run.App.Seconds(5.1);
+        Assert.True(run.IsShown(Missed));
+
+        run.App.Tap(Missed + "/closeButton");
+        run.App.Frames(1);
+        Assert.True(run.IsShown(Overlay));
+        run.App.Seconds(OverlaySeconds);
+        Assert.False(run.IsShown(Overlay));
+        Assert.False(run.IsShown(Missed));
+        Assert.True(run.IsShown(Selection));
+    }
+
+    [Fact]
+    public void The_timer_counts_talk_time_from_the_answer_and_the_end_shows_it_before_the_selection()
+    {
+        using var run = InCall();
+        Assert.Equal("00:00", Label(run, VideoPanel + "/topShade/callTimer"));
+
+        run.App.Seconds(65.01);
+        Assert.Equal("01:05", Label(run, VideoPanel + "/topShade/callTimer"));
+
+        TapEmptySpot(run);
+        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Frames(1);
+        Assert.True(run.IsShown(CallEnded));
+        Assert.Equal(("Call ended", "Mia", "01:05"), (Label(run, CallEnded + "/title"), Label(run, CallEnded + "/callerName"), Label(run, CallEnded + "/duration")));
+        var ended = CloudServices.Analytics.EventsThisRun.Last(e => e.Name == "call_ended");
+        Assert.Equal(65L, ended.Parameters.Single(p => p.Name == "duration").Value);
+
+        run.App.Seconds(EndedSeconds);
+        Assert.False(run.IsShown(CallEnded));
+        Assert.True(run.IsShown(Overlay));
+        run.App.Seconds(OverlaySeconds);
+        Assert.True(run.IsShown(Selection));
+        Assert.Equal((1, CallOutcome.Answered, 65), (History(run)[0].Caller, History(run)[0].Outcome, History(run)[0].Seconds));
+    }
+
+    [Fact]
+    public void A_declined_call_shows_call_declined_without_a_duration_and_goes_into_the_history()
+    {
+        using var run = Ringing(caller: 2);
+        run.App.Tap(IncomingCall + "/declineButton");
+        run.App.Frames(1);
+
+        Assert.False(run.RingIsAudible);
+        Assert.Equal(("Call declined", "Leo", ""), (Label(run, CallEnded + "/title"), Label(run, CallEnded + "/callerName"), Label(run, CallEnded + "/duration")));
+        run.App.Seconds(EndedSeconds);
+        Assert.True(run.IsShown(Overlay));
+        Assert.Contains("Declined_video_call", run.Events);
+        Assert.Equal(CallOutcome.Declined, Assert.Single(History(run)).Outcome);
+    }
+
+    [Fact]
+    public void A_caller_video_that_drops_ends_the_call_as_failed_through_the_ended_screen()
+    {
+        using var run = InCall();
+        run.Video.DropAfterSeconds = 7;
+        run.App.Seconds(7.1);
+
+        Assert.True(run.IsShown(CallEnded));
+        Assert.Equal(("Call failed", "00:07"), (Label(run, CallEnded + "/title"), Label(run, CallEnded + "/duration")));
+        Assert.False(run.Player.IsPlaying);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
+        Assert.True(run.IsShown(Selection));
+        Assert.False(run.IsShown(VideoPanel));
+        Assert.False(run.IsShown(Overlay));
+    }
+
+    [Fact]
+    public void Mute_shows_the_muted_icon_and_label_and_is_reported_once_per_mute()
+    {
+        using var run = InCall();
+        var icon = run.App.Object(Controls + "/muteButton/icon").GetComponent<Image>()!;
+        Assert.Equal("mic.png", icon.Picture?.ToString());
+        Assert.False(run.IsShown(Controls + "/mutedLabel"));
+
+        run.App.Tap(Controls + "/muteButton");
+        Assert.Equal("mic_off.png", icon.Picture?.ToString());
+        Assert.True(run.IsShown(Controls + "/mutedLabel"));
+        Assert.Equal("Muted", Label(run, Controls + "/mutedLabel"));
+        Assert.True(run.App.Object(Controls + "/muteButton").GetComponent<CallControlLook>()!.isOn);
+
+        run.App.Tap(Controls + "/muteButton");
+        Assert.Equal("mic.png", icon.Picture?.ToString());
+        Assert.False(run.IsShown(Controls + "/mutedLabel"));
+        Assert.Single(run.Events, e => e == "call_muted");
+    }
+
+    [Fact]
+    public void Speaker_turns_the_callers_video_sound_low_and_back_to_full()
+    {
+        using var run = InCall();
+        Assert.Equal(1f, run.Player.Volume);
+
+        run.App.Tap(Controls + "/speakerButton");
+        Assert.Equal(CallSession.LowSpeakerVolume, run.Player.Volume);
+        Assert.Equal("speaker_low.png", run.App.Object(Controls + "/speakerButton/icon").GetComponent<Image>()!.Picture?.ToString());
+
+        run.App.Tap(Controls + "/speakerButton");
+        Assert.Equal(1f, run.Player.Volume);
+    }
+
+    [Fact]
+    public void Camera_off_shows_the_camera_off_tile_and_the_next_call_starts_with_the_camera_on()
+    {
+        using var run = InCall();
+        run.App.Tap(Controls + "/cameraButton");
+        run.App.Frames(1);
+
+        Assert.True(SelfViewCamera.UserCameraOff);
+        Assert.True(run.IsShown(SelfView + "/" + CameraOffTile.TileName + "/" + CameraOffTile.SignName));
+        Assert.Equal("camera_off.png", run.App.Object(Controls + "/cameraButton/icon").GetComponent<Image>()!.Picture?.ToString());
+        Assert.Contains("call_camera_off", run.Events);
+
+        TapEmptySpot(run);
+        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Seconds(EndedSeconds);
+        Assert.False(SelfViewCamera.UserCameraOff);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Switch_camera_shows_only_with_two_cameras_and_takes_the_next_one(int cameras, bool shown)
+    {
+        var devices = string.Join(", ", Enumerable.Range(1, cameras).Select(i => $$"""{ "name": "Cam{{i}}", "frontFacing": true }"""));
+        using var run = InCall(s => s.WithJson("media", $$"""{ "camera": "test", "testCamera": { "devices": [ {{devices}} ] } }"""));
+
+        Assert.Equal(shown, run.IsShown(Controls + "/switchCameraButton"));
+        if (!shown)
+        {
+            return;
+        }
+
+        Assert.Equal("Cam2", SelfViewCamera.CurrentDevice);
+        run.App.Tap(Controls + "/switchCameraButton");
+        run.App.Frames(2);
+        Assert.Equal("Cam1", SelfViewCamera.CurrentDevice);
+        Assert.Equal(["Cam1"], ((TestPatternCamera)run.App.Runtime.Backends.Camera).OpenCameras);
+    }
+
+    [Fact]
+    public void The_controls_fade_after_four_quiet_seconds_and_come_back_on_a_tap_or_a_mouse_move()
+    {
+        using var run = InCall();
+        run.App.Seconds(3.9);
+        Assert.True(run.IsShown(Controls + "/muteButton"));
+
+        run.App.Seconds(0.5);
+        Assert.False(run.IsShown(Controls + "/muteButton"));
+        Assert.False(run.IsShown(VideoPanel + "/endCallButton"));
+
+        run.App.Runtime.Input.PointerPosition = new System.Numerics.Vector2(10, 10);
+        run.App.Frames(1);
+        run.App.Runtime.Input.PointerPosition = new System.Numerics.Vector2(40, 30);
+        run.App.Frames(1);
+        Assert.True(run.IsShown(Controls + "/muteButton"));
+        Assert.True(run.IsShown(VideoPanel + "/endCallButton"));
+
+        run.App.Seconds(4.5);
+        Assert.False(run.IsShown(Controls + "/muteButton"));
+        TapEmptySpot(run);
+        Assert.True(run.IsShown(Controls + "/muteButton"));
+    }
+
+    [Theory]
+    [InlineData(40, 400, "BottomLeft")]
+    [InlineData(330, 420, "BottomRight")]
+    [InlineData(30, 120, "TopLeft")]
+    [InlineData(250, 60, "TopRight")]
+    public void The_self_view_dragged_anywhere_snaps_to_the_nearest_corner(float x, float y, string corner)
+    {
+        using var run = InCall();
+        var selfView = run.App.Object(SelfView);
+        var start = selfView.Rect.WorldRect.Center;
+
+        Touch(run, start, Engine.Input.TouchPhase.Began);
+        Assert.True(selfView.GetComponent<SelfViewDrag>()!.isDragging);
+        Touch(run, new(x, y), Engine.Input.TouchPhase.Moved);
+        Assert.Equal(x, selfView.Rect.WorldRect.Center.X, 1);
+        Touch(run, new(x, y), Engine.Input.TouchPhase.Ended);
+
+        Assert.Equal(corner, selfView.GetComponent<SelfViewDrag>()!.corner);
+        var rect = selfView.Rect.WorldRect;
+        Assert.True(rect.X >= 0 && rect.X + rect.Width <= 360 && rect.Y >= 0 && rect.Y + rect.Height <= SelfViewDrag.LowerBottom + 0.01f, $"The self-view sits at {rect}.");
+    }
+
+    [Fact]
+    public void A_tap_on_the_self_view_swaps_it_with_the_callers_video_and_a_second_tap_swaps_back()
+    {
+        using var run = InCall();
+        var self = run.App.Object(SelfView + "/background").GetComponent<RawImage>()!;
+        var video = run.App.Object(VideoPanel + "/video").GetComponent<RawImage>()!;
+        var camera = self.Texture;
+        Assert.Same(run.Player.Texture, video.Texture);
+        var center = run.App.Object(SelfView).Rect.WorldRect.Center;
+
+        Touch(run, center, Engine.Input.TouchPhase.Began);
+        Touch(run, center, Engine.Input.TouchPhase.Ended);
+        Assert.Same(run.Player.Texture, self.Texture);
+        Assert.Same(camera, video.Texture);
+
+        Touch(run, center, Engine.Input.TouchPhase.Began);
+        Touch(run, center, Engine.Input.TouchPhase.Ended);
+        Assert.Same(run.Player.Texture, video.Texture);
+        Assert.Same(camera, self.Texture);
+    }
+
+    private static CallFlowRun Ringing(int caller, Action<FauxCall.Platform.ServicesFile>? configure = null)
+    {
+        var run = AtMainMenu(configure: configure);
+
+        // The first start's language question covers the screen until it is answered.
+        run.App.Tap("Lumo3rdLib/" + FauxCall.App.Screens.LanguagePopup.Name + "/Panel/OK");
+        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Seconds(OverlaySeconds);
+        run.TapCaller(caller);
+        run.App.Seconds(OverlaySeconds);
+        Assert.True(run.IsShown(IncomingCall) && run.RingIsAudible, "The call does not ring.");
+        return run;
+    }
+
+    private static CallFlowRun InCall(Action<FauxCall.Platform.ServicesFile>? configure = null)
+    {
+        var run = Ringing(1, configure);
+        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Frames(1);
+        return run;
+    }
+
+    private static void Touch(CallFlowRun run, System.Numerics.Vector2 canvasPoint, Engine.Input.TouchPhase phase)
+    {
+        var input = run.App.Runtime.Input;
+        input.SetTouch(0, new Engine.Input.Touch(0, run.App.Runtime.Screen.CanvasToScreen(canvasPoint), phase));
+        run.App.Frames(1);
+    }
+
+    // A tap on the caller's video, away from every control: what brings faded controls back.
+    private static void TapEmptySpot(CallFlowRun run)
+    {
+        Touch(run, new(180, 300), Engine.Input.TouchPhase.Began);
+        Touch(run, new(180, 300), Engine.Input.TouchPhase.Ended);
+    }
+
+    private static string Label(CallFlowRun run, string path) => run.App.Object(path).GetComponent<TextLabel>()!.Text;
+
+    private static IReadOnlyList<CallRecord> History(CallFlowRun run) => CallSession.instance!.History.Read();
+}
