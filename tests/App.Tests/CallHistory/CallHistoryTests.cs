@@ -1,0 +1,142 @@
+using FauxCall.App.Features.CallHistory;
+using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Tests.CallFlow;
+using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Ui;
+using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+
+namespace FauxCall.App.Tests.CallHistory;
+
+/// <summary>The call history: kept in the stored settings across restarts, listed newest first, cleared only when confirmed.</summary>
+public sealed class CallHistoryTests
+{
+    private const string Screen = "Canvas/" + FauxCall.App.Screens.CallHistoryScreen.Name;
+    private static readonly DateTime At = new(2026, 12, 30, 14, 5, 0);
+
+    [Fact]
+    public void The_history_survives_a_restart_and_lists_the_newest_call_first_with_missed_calls_in_red()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var run = AtMainMenu(folder);
+            var store = CallSession.instance!.History;
+            store.Add(new CallRecord(1, CallOutcome.Answered, At, 65));
+            store.Add(new CallRecord(2, CallOutcome.Missed, At.AddMinutes(3), 0));
+
+            run.Restart();
+            run.HandOver();
+            run.App.Tap(MainMenu + "/callHistoryButton");
+            run.App.Frames(1);
+
+            Assert.True(run.IsShown(Screen));
+            Assert.Equal(("Leo", "Missed · 30/12 14:08"), Row(run, 0));
+            Assert.Equal(("Mia", "Answered · 30/12 14:05 · 01:05"), Row(run, 1));
+            Assert.False(run.IsShown(Screen + "/row2"));
+            Assert.Equal(FauxCall.App.Screens.Theme.Decline, Text(run, Screen + "/row0/name").Color);
+            Assert.Equal(FauxCall.App.Screens.Theme.TextPrimary, Text(run, Screen + "/row1/name").Color);
+            Assert.Equal("face2.png", run.App.Object(Screen + "/row0/photo").GetComponent<Image>()!.Picture?.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Damaged_rows_are_skipped_each_with_a_line_and_the_good_ones_still_show()
+    {
+        using var run = AtMainMenu();
+        run.App.Runtime.Settings.SetString(CallHistoryStore.SettingsKey, string.Join('\n',
+            """{"caller":3,"outcome":"declined","at":"2026-12-30T09:00:00","seconds":0}""",
+            "not json at all",
+            """{"caller":0,"outcome":"missed","at":"2026-12-30T09:00:00","seconds":0}""",
+            """{"caller":4,"outcome":"hung up","at":"2026-12-30T09:00:00","seconds":0}""",
+            """{"caller":4,"outcome":"answered","at":"yesterday","seconds":3}""",
+            """{"caller":4,"outcome":"answered","at":"2026-12-30T09:00:00","seconds":-3}""",
+            """{"caller":5,"outcome":"missed","at":"2026-12-30T08:00:00","seconds":0}"""));
+
+        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Frames(1);
+
+        Assert.Equal(("Rose", "Declined · 30/12 09:00"), Row(run, 0));
+        Assert.Equal(("Kenji", "Missed · 30/12 08:00"), Row(run, 1));
+        var skipped = run.App.Lines(LogLevel.Warning).Where(l => l.Contains("Call history: line", StringComparison.Ordinal)).ToList();
+        Assert.Equal(5, skipped.Count);
+        Assert.Contains(skipped, l => l.Contains("line 2 is skipped (not a JSON object)", StringComparison.Ordinal));
+        Assert.Contains(skipped, l => l.Contains("line 4 is skipped (no known outcome)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_the_last_fifty_calls_are_kept_shown_a_page_at_a_time()
+    {
+        using var run = AtMainMenu();
+        var store = CallSession.instance!.History;
+        for (var i = 0; i < 53; i++)
+        {
+            store.Add(new CallRecord(1 + i % 5, CallOutcome.Answered, At.AddMinutes(i), i));
+        }
+
+        var calls = store.Read();
+        Assert.Equal(CallHistoryStore.Capacity, calls.Count);
+        Assert.Equal(52, calls[0].Seconds);
+        Assert.Equal(3, calls[^1].Seconds);
+
+        run.App.Tap(MainMenu + "/callHistoryButton");
+        var list = run.App.Object(Screen).GetComponent<CallHistoryList>()!;
+        Assert.Equal(7, list.pageCount);
+        Assert.False(run.IsShown(Screen + "/previousPageButton"));
+        for (var page = 1; page < 7; page++)
+        {
+            run.App.Tap(Screen + "/nextPageButton");
+        }
+
+        Assert.Equal("7 / 7", Text(run, Screen + "/pageLabel").Text);
+        Assert.False(run.IsShown(Screen + "/nextPageButton"));
+        Assert.True(run.IsShown(Screen + "/row1"));
+        Assert.False(run.IsShown(Screen + "/row2"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Clear_history_asks_first_and_clears_only_when_confirmed(bool confirm, int left)
+    {
+        using var run = AtMainMenu();
+        CallSession.instance!.History.Add(new CallRecord(2, CallOutcome.Declined, At, 0));
+        run.App.Tap(MainMenu + "/callHistoryButton");
+
+        run.App.Tap(Screen + "/clearHistoryButton");
+        Assert.True(run.IsShown("Canvas/confirmPopup"));
+        Assert.Single(CallSession.instance.History.Read());
+        run.App.Tap("Canvas/confirmPopup/" + (confirm ? "confirmButton" : "cancelButton"));
+
+        Assert.Equal(left, CallSession.instance.History.Read().Count);
+        Assert.Equal(left == 0, run.IsShown(Screen + "/emptyLabel"));
+        Assert.Equal(left == 1, run.IsShown(Screen + "/row0"));
+    }
+
+    [Fact]
+    public void Call_back_from_the_history_rings_that_caller_the_usual_way()
+    {
+        using var run = AtMainMenu();
+        CallSession.instance!.History.Add(new CallRecord(2, CallOutcome.Missed, At, 0));
+        run.App.Tap(MainMenu + "/callHistoryButton");
+
+        run.App.Tap(Screen + "/row0/callBackButton");
+        run.App.Frames(1);
+        Assert.False(run.IsShown(Screen));
+        Assert.False(run.IsShown(MainMenu));
+        Assert.True(run.IsShown(Overlay));
+        Assert.Equal("Video_watched_2", run.Events[^1]);
+
+        run.App.Seconds(OverlaySeconds);
+        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.RingIsAudible);
+    }
+
+    private static (string Name, string Detail) Row(CallFlowRun run, int index) =>
+        (Text(run, $"{Screen}/row{index}/name").Text, Text(run, $"{Screen}/row{index}/detail").Text);
+
+    private static TextLabel Text(CallFlowRun run, string path) => run.App.Object(path).GetComponent<TextLabel>()!;
+}
