@@ -74,14 +74,17 @@ public static class CallHistoryScreen
 
         var name = Ui.Label(scene, root, "name", string.Empty, Theme.BodySize - 1, Theme.TextPrimary, bold: true);
         name.Alignment = TextAlignment.Left;
-        name.Owner.Rect.Box(58, 3, 180, 22);
+        name.Owner.Rect.Box(56, 3, 130, 22);
+        var duration = Ui.Label(scene, root, "duration", string.Empty, Theme.SmallSize, Theme.TextSecondary);
+        duration.Alignment = TextAlignment.Right;
+        duration.Owner.Rect.Box(186, 5, 50, 20);
         var detail = Ui.Label(scene, root, "detail", string.Empty, Theme.SmallSize, Theme.TextSecondary);
         detail.Alignment = TextAlignment.Left;
-        detail.Owner.Rect.Box(58, 25, 180, 20);
+        detail.Owner.Rect.Box(56, 25, 184, 20);
 
         var callBack = TranslatedText.Button(scene, root, "callBackButton", "call_back", Theme.Accent, Theme.SmallSize);
-        callBack.Owner.Rect.Box(240, 9, 94, 32);
+        callBack.Owner.Rect.Box(244, 9, 90, 32);
         callBack.onClick.AddListener(() => list.CallBack(index));
-        return new CallHistoryList.Row { root = root, photo = photo, name = name, detail = detail };
+        return new CallHistoryList.Row { root = root, photo = photo, name = name, detail = detail, duration = duration };
     }
 }

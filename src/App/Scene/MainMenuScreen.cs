@@ -31,7 +31,7 @@ public static class MainMenuScreen
 
         // The right half of the row under the call control.
         var history = TranslatedText.Button(scene, screen, "callHistoryButton", "call_history", Theme.BackgroundLight, Theme.SmallSize + 1);
-        history.Owner.Rect.Box(184, 182, 136, 32);
+        history.Owner.Rect.Box(184, 180, 136, 30);
         history.onClick.AddListener(() => FauxCall.App.Features.CallHistory.CallHistoryList.instance?.Open());
 
         var reset = TranslatedText.Button(scene, screen, "resetButton", "reset", Theme.BackgroundLight, Theme.SmallSize);

@@ -15,7 +15,8 @@ public static class MinigamePanel
     public static SceneObject Build(Scene scene, SceneObject mainMenu, Lobby lobby)
     {
         var panel = scene.CreateObject("pn_minigame", mainMenu);
-        panel.Rect.Box(20, 184, 320, 140);
+        // Under the main menu's row of small controls, ending above the menu's native ad at 330.
+        panel.Rect.Box(20, 216, 320, 112);
         var card = panel.AddComponent<Image>();
         card.Color = Theme.Surface;
         card.CornerRadius = 18;
@@ -31,7 +32,8 @@ public static class MinigamePanel
         again.onClick.AddListener(lobby.viewRewardMinigame);
 
         var stage = scene.CreateObject("stage", panel);
-        stage.Rect.Box(10, 38, StageWidth, 96);
+        stage.Rect.Box(10, 26, StageWidth, 96);
+        stage.Rect.Scale = new System.Numerics.Vector2(0.75f, 0.75f);
         var floor = scene.CreateObject("floor", stage);
         floor.Rect.Box(0, 80, StageWidth, 16);
         var floorImage = floor.AddComponent<Image>();

@@ -31,7 +31,8 @@ public sealed class CallHistoryTests
 
             Assert.True(run.IsShown(Screen));
             Assert.Equal(("Leo", "Missed · 30/12 14:08"), Row(run, 0));
-            Assert.Equal(("Mia", "Answered · 30/12 14:05 · 01:05"), Row(run, 1));
+            Assert.Equal(("Mia", "Answered · 30/12 14:05"), Row(run, 1));
+            Assert.Equal(("01:05", ""), (Text(run, Screen + "/row1/duration").Text, Text(run, Screen + "/row0/duration").Text));
             Assert.False(run.IsShown(Screen + "/row2"));
             Assert.Equal(FauxCall.App.Screens.Theme.Decline, Text(run, Screen + "/row0/name").Color);
             Assert.Equal(FauxCall.App.Screens.Theme.TextPrimary, Text(run, Screen + "/row1/name").Color);

@@ -74,7 +74,7 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
             screenshot {Output("video-2.png")}
             dump {Output("call.json")}
             tap {VideoPanel}/endCallButton
-            wait 4
+            wait 6
             dump {Output("after.json")}
             quit
             """;

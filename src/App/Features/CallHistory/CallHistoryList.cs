@@ -19,6 +19,7 @@ public sealed class CallHistoryList : Behaviour
         public Image? photo;
         public TextLabel? name;
         public TextLabel? detail;
+        public TextLabel? duration;
         public int caller;
     }
 
@@ -134,18 +135,14 @@ public sealed class CallHistoryList : Behaviour
 
         if (row.detail is not null)
         {
-            var parts = new List<string>
-            {
-                CallSession.Translate("outcome_" + call.Outcome.ToString().ToLowerInvariant()),
-                call.At.ToString("dd/MM HH:mm", CultureInfo.InvariantCulture),
-            };
-            if (call.Outcome == CallOutcome.Answered)
-            {
-                parts.Add(CallDuration.Format(call.Seconds));
-            }
-
-            row.detail.Text = string.Join(" · ", parts);
+            row.detail.Text = CallSession.Translate("outcome_" + call.Outcome.ToString().ToLowerInvariant())
+                + " · " + call.At.ToString("dd/MM HH:mm", CultureInfo.InvariantCulture);
             row.detail.Color = call.Outcome == CallOutcome.Missed ? Theme.Decline : Theme.TextSecondary;
+        }
+
+        if (row.duration is not null)
+        {
+            row.duration.Text = call.Outcome == CallOutcome.Answered ? CallDuration.Format(call.Seconds) : string.Empty;
         }
 
         if (row.photo is not null)

@@ -1,0 +1,76 @@
+using System.Text.RegularExpressions;
+using FauxCall.EndToEnd.Support;
+using Xunit.Abstractions;
+
+namespace FauxCall.EndToEnd.CallFlow;
+
+/// <summary>The call screen in the real window: the call timer counts, and the end shows "Call ended" with the talk time.</summary>
+public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private const string VideoPanel = "Canvas/videoPlayerPanel";
+    private const string CallEnded = "Canvas/callEnded";
+    private const string Selection = "Canvas/sellect_caller_video";
+    private const string Overlay = "Canvas/loadingPanel";
+
+    // As the call window test: nothing full-screen comes between the taps.
+    private const string QuietAds = """
+        {
+          "consent": { "geography": "NotEEA" },
+          "remoteConfig": { "values": { "AOA_Admob_on_off": false, "is_collapse": false } },
+          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } }
+        }
+        """;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-callscreen").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_timer_reads_the_talk_time_and_the_end_shows_call_ended_with_it_before_the_selection()
+    {
+        var services = Path.Combine(_folder, "services.json");
+        File.WriteAllText(services, QuietAds);
+        string Output(string name) => Path.Combine(_folder, name);
+
+        var script = $"""
+            wait 1
+            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
+            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            wait 32
+            tap Canvas/call_text_video_sellect/videoCallButton
+            wait 4
+            tap {Selection}/callers/caller01
+            wait 5
+            tap Canvas/call_video/answerButton
+            wait 2.5
+            screenshot {Output("timer.png")}
+            tap {VideoPanel}/endCallButton
+            wait 0.5
+            screenshot {Output("ended.png")}
+            dump {Output("ended.json")}
+            wait 6
+            dump {Output("after.json")}
+            quit
+            """;
+
+        var result = AppProcess.Run(_folder, script, "--services", services, "--camera", "test");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+
+        var timer = Ocr.Read(Output("timer.png"));
+        var ended = Ocr.Read(Output("ended.png"));
+        output.WriteLine($"timer shot: {timer}\nended shot: {ended}");
+        Assert.Matches(TalkTime(), timer);
+        Assert.Contains("Call ended", ended);
+        Assert.Contains("Mia", ended);
+        Assert.Matches(TalkTime(), ended);
+
+        Assert.True(SceneDump.Load(Output("ended.json")).IsActive(CallEnded), "The ended-call screen is not shown after the end.");
+        var after = SceneDump.Load(Output("after.json"));
+        Assert.True(after.IsActive(Selection), "The end did not lead back to the caller selection.");
+        Assert.False(after.IsActive(CallEnded) || after.IsActive(Overlay) || after.IsActive(VideoPanel), "The ended screen, the overlay or the video panel is still up.");
+    }
+
+    // Two to four seconds of talk: the shots are taken 2.5 s and 3 s after the answer, in real time.
+    [GeneratedRegex(@"00:0[2-4]")]
+    private static partial Regex TalkTime();
+}
