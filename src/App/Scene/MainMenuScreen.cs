@@ -30,7 +30,7 @@ public static class MainMenuScreen
         call.onClick.AddListener(gameManager.Call_video_sellect);
 
         // The right half of the row under the call control.
-        var history = TranslatedText.Button(scene, screen, "callHistoryButton", "call_history", Theme.BackgroundLight, Theme.SmallSize + 1);
+        var history = TranslatedText.Button(scene, screen, "callHistoryButton", "history_button", Theme.BackgroundLight, Theme.SmallSize + 1);
         history.Owner.Rect.Box(184, 180, 136, 30);
         history.onClick.AddListener(() => FauxCall.App.Features.CallHistory.CallHistoryList.instance?.Open());
 
