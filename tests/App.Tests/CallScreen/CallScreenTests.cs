@@ -75,6 +75,10 @@ public sealed class CallScreenTests
         run.App.Tap(VideoPanel + "/endCallButton");
         run.App.Frames(1);
         Assert.True(run.IsShown(CallEnded));
+
+        // A second press while the ended screen shows ends nothing more.
+        var before = run.Events.Count;
+        run.App.Tap(VideoPanel + "/endCallButton");
         Assert.Equal(("Call ended", "Mia", "01:05"), (Label(run, CallEnded + "/title"), Label(run, CallEnded + "/callerName"), Label(run, CallEnded + "/duration")));
         var ended = CloudServices.Analytics.EventsThisRun.Last(e => e.Name == "call_ended");
         Assert.Equal(65L, ended.Parameters.Single(p => p.Name == "duration").Value);
@@ -82,6 +86,7 @@ public sealed class CallScreenTests
         run.App.Seconds(EndedSeconds);
         Assert.False(run.IsShown(CallEnded));
         Assert.True(run.IsShown(Overlay));
+        Assert.Equal(["game_play_loading_count", "End_video_call"], run.EventsAfter(before));
         run.App.Seconds(OverlaySeconds);
         Assert.True(run.IsShown(Selection));
         Assert.Equal((1, CallOutcome.Answered, 65), (History(run)[0].Caller, History(run)[0].Outcome, History(run)[0].Seconds));

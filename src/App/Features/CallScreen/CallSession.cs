@@ -56,6 +56,12 @@ public sealed class CallSession : Behaviour
     /// <summary>The decline control: the ring stops at once, "Call declined" shows, then the flow's decline runs.</summary>
     public void Decline()
     {
+        // A second press while "Call declined" shows changes nothing: the flow's decline follows it.
+        if (phase == CallPhase.Ending)
+        {
+            return;
+        }
+
         if (phase != CallPhase.Ringing)
         {
             Game?.Denied_caller();
@@ -70,6 +76,11 @@ public sealed class CallSession : Behaviour
     /// <summary>The end control: "Call ended" with the talk time shows, then the flow's end runs.</summary>
     public void EndCall()
     {
+        if (phase == CallPhase.Ending)
+        {
+            return;
+        }
+
         if (phase != CallPhase.InCall)
         {
             Game?.Endcall_caller();

@@ -50,7 +50,7 @@ public sealed class ControlsFade : Behaviour
             return;
         }
 
-        idleSeconds += Clock.UnscaledDeltaTime;
+        idleSeconds += Clock.DeltaTime;
         var fadeAfter = (float)CallSettings.Current.ControlsFadeSeconds;
         if (idleSeconds < fadeAfter || !isShown)
         {
