@@ -15,8 +15,7 @@ public static class MinigamePanel
     public static SceneObject Build(Scene scene, SceneObject mainMenu, Lobby lobby)
     {
         var panel = scene.CreateObject("pn_minigame", mainMenu);
-        // Under the main menu's row of small controls, ending above the menu's native ad at 330.
-        panel.Rect.Box(20, 216, 320, 112);
+        panel.Rect.Box(20, 200, 320, 126);
         var card = panel.AddComponent<Image>();
         card.Color = Theme.Surface;
         card.CornerRadius = 18;
@@ -32,10 +31,9 @@ public static class MinigamePanel
         again.onClick.AddListener(lobby.viewRewardMinigame);
 
         var stage = scene.CreateObject("stage", panel);
-        stage.Rect.Box(10, 26, StageWidth, 96);
-        stage.Rect.Scale = new System.Numerics.Vector2(0.75f, 0.75f);
+        stage.Rect.Box(10, 36, StageWidth, 84);
         var floor = scene.CreateObject("floor", stage);
-        floor.Rect.Box(0, 80, StageWidth, 16);
+        floor.Rect.Box(0, 70, StageWidth, 14);
         var floorImage = floor.AddComponent<Image>();
         floorImage.Color = Theme.BackgroundLight;
         floorImage.CornerRadius = 8;
@@ -45,7 +43,7 @@ public static class MinigamePanel
         for (var i = 0; i < FigureFiles.Length; i++)
         {
             var obj = scene.CreateObject($"figure{i + 1}", stage);
-            obj.Rect.Box(i * width, 0, width, 90);
+            obj.Rect.Box(i * width, 0, width, 80);
             var view = obj.AddComponent<FigureView>();
             view.Figure = LoadFigure(scene, FigureFiles[i]);
             lobby.minigame.Add(obj);

@@ -1,4 +1,5 @@
 using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Features.Rating;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
@@ -41,8 +42,9 @@ public static class VideoPanelScreen
         timer.Owner.Rect.Box(16, 60, 120, 22);
         screen.AddComponent<CallTimerLabel>().label = timer;
 
-        var end = IncomingCallScreen.RoundControl(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, iconAngle: 0, top: 486);
+        var end = IncomingCallScreen.RoundControl(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, IncomingCallScreen.HangUpAngle, top: 486);
         end.onClick.AddListener(managers.Calls.EndCall);
+        end.onClick.AddListener(RatingPrompt.OnCallEnded);
 
         var fade = screen.AddComponent<ControlsFade>();
         var controls = CallControlsBar.Build(scene, screen, fade);

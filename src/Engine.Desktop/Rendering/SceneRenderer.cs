@@ -323,7 +323,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Text is rasterised at the canvas's pixel scale; a tweened scale only stretches the texture.
-        if (_labels.Get(label, rect.Width * _pixelScale, _pixelScale, Frame) is not { } text)
+        if (_labels.Get(label, rect.Width * _pixelScale, rect.Height * _pixelScale, _pixelScale, Frame) is not { } text)
         {
             return;
         }

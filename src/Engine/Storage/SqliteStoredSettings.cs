@@ -15,9 +15,10 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
 
-    public SqliteStoredSettings(string dataFolder, Func<DateTime> localNow)
+    /// <summary>Opens the store <paramref name="fileName"/> (the app's own by default) in <paramref name="dataFolder"/>.</summary>
+    public SqliteStoredSettings(string dataFolder, Func<DateTime> localNow, string fileName = FileName)
     {
-        Path = System.IO.Path.Combine(dataFolder, FileName);
+        Path = System.IO.Path.Combine(dataFolder, fileName);
         try
         {
             _connection = Open(Path);
