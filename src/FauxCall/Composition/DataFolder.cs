@@ -1,3 +1,5 @@
+using FauxCall.Engine.Files;
+
 namespace FauxCall.Composition;
 
 /// <summary>Finds and checks the data folder: it must exist (or be creatable) and be writable.</summary>
@@ -12,7 +14,7 @@ public static class DataFolder
         var folder = Path.GetFullPath(requested ?? Default());
         try
         {
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
             File.WriteAllText(probe, "ok");
             File.Delete(probe);
