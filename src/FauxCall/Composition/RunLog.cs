@@ -65,7 +65,7 @@ public sealed class RunLog : IDisposable
         {
             if (_standardError is null)
             {
-                _standardError = new TextLogSink(Console.Error, ownsWriter: false);
+                _standardError = new TextLogSink(new StandardErrorWriter(), ownsWriter: false);
                 EngineLog.Attach(_standardError);
             }
         }
