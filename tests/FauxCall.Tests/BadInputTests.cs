@@ -88,6 +88,16 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_path_with_a_null_character_is_a_clear_error_with_exit_code_1()
+    {
+        var (code, errors) = Main("--headless", "--data-dir", "bad\0path", "--seconds", "1");
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("The data folder bad", errors);
+        Assert.DoesNotContain("   at ", errors);
+    }
+
+    [Fact]
     public void A_log_file_that_is_a_folder_leaves_stderr_alone_with_one_line_and_the_run_goes_on()
     {
         Directory.CreateDirectory(Path.Combine(Data, "fauxcall.log"));

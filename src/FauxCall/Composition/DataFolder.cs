@@ -11,9 +11,10 @@ public static class DataFolder
     /// <summary>Creates the folder if needed and proves it writable; throws <see cref="DataFolderException"/> otherwise.</summary>
     public static string Prepare(string? requested)
     {
-        var folder = Path.GetFullPath(requested ?? Default());
+        var folder = requested ?? Default();
         try
         {
+            folder = Path.GetFullPath(folder);
             PrivateFiles.CreateFolder(folder);
             var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
             File.WriteAllText(probe, "ok");
