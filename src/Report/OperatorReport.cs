@@ -1,0 +1,145 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using DuckDB.NET.Data;
+using Spectre.Console;
+
+namespace FauxCall.Report;
+
+/// <summary>
+/// The operator's report: reads the inputs, computes the figures, writes report.html and prints a
+/// summary (or the figures as JSON). Bad inputs are named and skipped, never fatal.
+/// </summary>
+public static class OperatorReport
+{
+    /// <summary>Files are scanned in about this many batches, so a progress bar can move.</summary>
+    private const int Batches = 20;
+
+    private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web)
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>Runs the report; 0 when it was written, 1 when report.html cannot be written.</summary>
+    public static int Run(ReportRequest request, IAnsiConsole output, IAnsiConsole messages)
+    {
+        var scratch = Directory.CreateTempSubdirectory("fauxcall-report-");
+        try
+        {
+            var figures = Compute(request, scratch.FullName, messages);
+            var htmlPath = Path.GetFullPath(Path.Combine(request.OutFolder, HtmlReport.FileName));
+            try
+            {
+                Directory.CreateDirectory(request.OutFolder);
+                File.WriteAllText(htmlPath, HtmlReport.Render(figures));
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                messages.MarkupLineInterpolated($"[red]The report cannot be written to {htmlPath}: {exception.Message}[/]");
+                return 1;
+            }
+
+            if (request.Json)
+            {
+                output.Profile.Out.Writer.WriteLine(ToJson(figures));
+            }
+            else
+            {
+                TerminalSummary.Write(output, figures, htmlPath);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                scratch.Delete(recursive: true);
+            }
+            catch (IOException)
+            {
+                // A scratch copy of the store left in the temporary folder harms nothing.
+            }
+        }
+    }
+
+    public static string ToJson(ReportFigures figures) => JsonSerializer.Serialize(figures, JsonOptions);
+
+    /// <summary>All figures of the request's inputs; progress goes to <paramref name="messages"/> when it is a terminal.</summary>
+    internal static ReportFigures Compute(ReportRequest request, string scratchFolder, IAnsiConsole messages)
+    {
+        var (inputs, skipped) = InputCollector.Collect(request, scratchFolder);
+        using var analysis = new EventAnalysis();
+        var batchSize = Math.Max(1, (inputs.Count + Batches - 1) / Batches);
+        var batches = inputs.Chunk(batchSize).ToList();
+        if (messages.Profile.Capabilities.Interactive && inputs.Count > 1)
+        {
+            messages.Progress().Start(progress =>
+            {
+                var task = progress.AddTask($"Reading {inputs.Count} files", maxValue: inputs.Count);
+                foreach (var batch in batches)
+                {
+                    ScanBatch(analysis, batch, skipped);
+                    task.Increment(batch.Length);
+                }
+            });
+        }
+        else
+        {
+            foreach (var batch in batches)
+            {
+                ScanBatch(analysis, batch, skipped);
+            }
+        }
+
+        var unreadable = skipped.Select(skip => skip.Source).ToHashSet(StringComparer.Ordinal);
+        var read = inputs.Where(input => !unreadable.Contains(input.Label)).ToList();
+        var perFile = analysis.PerFile();
+        var sources = read.Select(input => perFile.TryGetValue(input.Path, out var counts)
+            ? new SourceSummary(input.Label, counts.Events, counts.Malformed)
+            : new SourceSummary(input.Label, 0, 0)).ToList();
+        return new ReportFigures
+        {
+            Runs = read.Count,
+            Events = sources.Sum(source => source.Events),
+            MalformedLines = sources.Sum(source => source.MalformedLines),
+            Sources = sources,
+            Skipped = skipped,
+            Funnel = analysis.Funnel(read.Count),
+            Calls = analysis.Calls(),
+            MeanCallSeconds = analysis.MeanCallSeconds(),
+            RevenueByFormat = analysis.RevenueByFormat(),
+            RevenueBySource = analysis.RevenueBySource(),
+            RevenueTotals = analysis.RevenueTotals(),
+            Fill = analysis.Fill(),
+            RewardedUnlocks = analysis.RewardedUnlocks(GameManager.RewardCallers),
+            OverTime = analysis.OverTime(),
+            TopEvents = analysis.EventCounts().Take(20).ToList(),
+        };
+    }
+
+    /// <summary>A batch that DuckDB refuses is scanned again file by file, so only the file at fault is skipped.</summary>
+    private static void ScanBatch(EventAnalysis analysis, EventInput[] batch, List<SkippedSource> skipped)
+    {
+        try
+        {
+            analysis.Scan(batch.Select(input => input.Path).ToList());
+            return;
+        }
+        catch (DuckDBException) when (batch.Length > 1)
+        {
+        }
+        catch (DuckDBException exception)
+        {
+            skipped.Add(new SkippedSource(batch[0].Label, $"cannot be read as JSON lines ({FirstLine(exception.Message)})"));
+            return;
+        }
+
+        foreach (var input in batch)
+        {
+            ScanBatch(analysis, [input], skipped);
+        }
+    }
+
+    private static string FirstLine(string message) => message.Split('\n')[0].Trim();
+}
