@@ -10,6 +10,8 @@ namespace FauxCall.Report;
 /// </summary>
 internal sealed class EventAnalysis : IDisposable
 {
+    private const int MaximumThreads = 8;
+
     private readonly DuckDBConnection _connection;
 
     public EventAnalysis()
@@ -18,10 +20,13 @@ internal sealed class EventAnalysis : IDisposable
         _connection.Open();
         // Line order does not matter to any figure; letting it go saves memory and time on big inputs.
         Execute("SET preserve_insertion_order = false");
+        // Each scanning thread holds its own read buffers and partial groups: past eight threads the
+        // memory grows faster than the scan speeds up.
+        Execute($"SET threads = {Math.Clamp(Environment.ProcessorCount, 1, MaximumThreads)}");
         Execute(ReportQueries.CreateAggregate);
     }
 
-    /// <summary>Scans one batch of files into "agg"; batches add up, since every figure sums over them.</summary>
+    /// <summary>Scans the files into "agg"; scans add up, since every figure sums over them.</summary>
     public void Scan(IReadOnlyList<string> files)
     {
         if (files.Count == 0)
@@ -47,31 +52,26 @@ internal sealed class EventAnalysis : IDisposable
         return result;
     }
 
-    public IReadOnlyList<FunnelStep> Funnel(int runs)
+    /// <summary>The funnel and the call counts, read in one query over "agg".</summary>
+    public (IReadOnlyList<FunnelStep> Funnel, IReadOnlyList<NamedCount> Calls) FunnelAndCalls(int runs)
     {
-        var steps = new List<FunnelStep> { new("start", runs, null, runs) };
+        var columns = FunnelDefinition.Steps
+            .SelectMany(step => new[] { $"count(DISTINCT file) FILTER (WHERE {step.Reached})", $"COALESCE(sum(n) FILTER (WHERE {step.Times}), 0)" })
+            .Concat(FunnelDefinition.CallCounts.Select(call => $"COALESCE(sum(n) FILTER (WHERE {call.Condition}), 0)"));
+        var row = Rows(string.Format(CultureInfo.InvariantCulture, ReportQueries.Counts, string.Join(",\n       ", columns)))[0];
+
+        var funnel = new List<FunnelStep> { new("start", runs, null, runs) };
+        var column = 0;
         foreach (var step in FunnelDefinition.Steps)
         {
-            var row = Rows(string.Format(CultureInfo.InvariantCulture, ReportQueries.FunnelStep, step.Reached, step.Times))[0];
-            var reached = Whole(row[0]);
-            var times = (step.OnceEachRun ? reached : 0) + Whole(row[1]);
-            var before = steps[^1].Runs;
-            steps.Add(new FunnelStep(step.Label, reached, before == 0 ? null : (double)reached / before, times));
+            var reached = Whole(row[column++]);
+            var times = (step.OnceEachRun ? reached : 0) + Whole(row[column++]);
+            var before = funnel[^1].Runs;
+            funnel.Add(new FunnelStep(step.Label, reached, before == 0 ? null : (double)reached / before, times));
         }
 
-        return steps;
-    }
-
-    public IReadOnlyList<NamedCount> Calls()
-    {
-        var counts = new List<NamedCount>();
-        foreach (var (label, condition) in FunnelDefinition.CallCounts)
-        {
-            var row = Rows(string.Format(CultureInfo.InvariantCulture, ReportQueries.FunnelStep, "FALSE", condition))[0];
-            counts.Add(new NamedCount(label, Whole(row[1])));
-        }
-
-        return counts;
+        var calls = FunnelDefinition.CallCounts.Select(call => new NamedCount(call.Label, Whole(row[column++]))).ToList();
+        return (funnel, calls);
     }
 
     public double? MeanCallSeconds() => Rows(ReportQueries.MeanCallSeconds)[0][0] is { } mean ? Real(mean) : null;

@@ -11,6 +11,7 @@ internal static class HtmlReport
 
     public static string Render(ReportFigures figures)
     {
+        var charts = DrawCharts(figures);
         var html = new StringBuilder();
         html.Append("""
             <!DOCTYPE html>
@@ -35,7 +36,7 @@ internal static class HtmlReport
         }
 
         html.Append("<h2>Funnel</h2>\n");
-        Image(html, "funnel", ReportCharts.Funnel(figures.Funnel));
+        Image(html, "funnel", charts["funnel"]);
         Table(html, ["step", "runs", "of the step before", "times"],
             figures.Funnel.Select(step => new[] { step.Step, Whole(step.Runs), Percent(step.Conversion), Whole(step.Times) }), "funnel-table");
 
@@ -51,8 +52,8 @@ internal static class HtmlReport
             figures.RevenueTotals.Select(total => new[] { total.Currency, Whole(total.Impressions), Money(total.Revenue) }), "revenue-totals");
         foreach (var total in figures.RevenueTotals)
         {
-            Image(html, "revenue-format", ReportCharts.RevenueByFormat(figures.RevenueByFormat, total.Currency));
-            Image(html, "revenue-source", ReportCharts.RevenueBySource(figures.RevenueBySource, total.Currency));
+            Image(html, "revenue-format", charts["revenue-format " + total.Currency]);
+            Image(html, "revenue-source", charts["revenue-source " + total.Currency]);
         }
 
         Table(html, ["ad format", "currency", "impressions", "revenue", "eCPM"],
@@ -69,7 +70,7 @@ internal static class HtmlReport
             figures.RewardedUnlocks.Select(unlock => new[] { unlock.Slot.ToString(CultureInfo.InvariantCulture), unlock.Caller.ToString(CultureInfo.InvariantCulture), Whole(unlock.Unlocks) }), "unlocks");
 
         html.Append("<h2>Over time</h2>\n");
-        Image(html, "over-time", ReportCharts.OverTime(figures.OverTime));
+        Image(html, "over-time", charts["over-time"]);
 
         html.Append("<h2>Inputs</h2>\n");
         Table(html, ["input", "events", "malformed lines"],
@@ -77,6 +78,25 @@ internal static class HtmlReport
         Table(html, ["event", "count"], figures.TopEvents.Select(named => new[] { named.Name, Whole(named.Count) }), "top-events");
         html.Append("</body></html>\n");
         return html.ToString();
+    }
+
+    /// <summary>Each chart is drawn on its own thread: drawing them takes longer than any query.</summary>
+    private static Dictionary<string, byte[]> DrawCharts(ReportFigures figures)
+    {
+        var charts = new List<(string Key, Func<byte[]> Draw)>
+        {
+            ("funnel", () => ReportCharts.Funnel(figures.Funnel)),
+            ("over-time", () => ReportCharts.OverTime(figures.OverTime)),
+        };
+        foreach (var total in figures.RevenueTotals)
+        {
+            charts.Add(("revenue-format " + total.Currency, () => ReportCharts.RevenueByFormat(figures.RevenueByFormat, total.Currency)));
+            charts.Add(("revenue-source " + total.Currency, () => ReportCharts.RevenueBySource(figures.RevenueBySource, total.Currency)));
+        }
+
+        var images = new byte[charts.Count][];
+        Parallel.For(0, charts.Count, i => images[i] = charts[i].Draw());
+        return charts.Select((chart, i) => (chart.Key, Image: images[i])).ToDictionary(pair => pair.Key, pair => pair.Image, StringComparer.Ordinal);
     }
 
     private static void Image(StringBuilder html, string id, byte[] png) =>

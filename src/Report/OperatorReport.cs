@@ -11,9 +11,6 @@ namespace FauxCall.Report;
 /// </summary>
 public static class OperatorReport
 {
-    /// <summary>Files are scanned in about this many batches, so a progress bar can move.</summary>
-    private const int Batches = 20;
-
     private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web)
     {
         WriteIndented = true,
@@ -70,26 +67,21 @@ public static class OperatorReport
     {
         var (inputs, skipped) = InputCollector.Collect(request, scratchFolder);
         using var analysis = new EventAnalysis();
-        var batchSize = Math.Max(1, (inputs.Count + Batches - 1) / Batches);
-        var batches = inputs.Chunk(batchSize).ToList();
         if (messages.Profile.Capabilities.Interactive && inputs.Count > 1)
         {
+            // One scan of all files is several times faster than scans of a few files each, so the bar
+            // cannot count files: it shows that the reading goes on.
             messages.Progress().Start(progress =>
             {
-                var task = progress.AddTask($"Reading {inputs.Count} files", maxValue: inputs.Count);
-                foreach (var batch in batches)
-                {
-                    ScanBatch(analysis, batch, skipped);
-                    task.Increment(batch.Length);
-                }
+                var task = progress.AddTask($"Reading {inputs.Count} files").IsIndeterminate();
+                ScanAll(analysis, inputs, skipped);
+                task.Value = task.MaxValue;
+                task.StopTask();
             });
         }
         else
         {
-            foreach (var batch in batches)
-            {
-                ScanBatch(analysis, batch, skipped);
-            }
+            ScanAll(analysis, inputs, skipped);
         }
 
         var unreadable = skipped.Select(skip => skip.Source).ToHashSet(StringComparer.Ordinal);
@@ -98,6 +90,7 @@ public static class OperatorReport
         var sources = read.Select(input => perFile.TryGetValue(input.Path, out var counts)
             ? new SourceSummary(input.Label, counts.Events, counts.Malformed)
             : new SourceSummary(input.Label, 0, 0)).ToList();
+        var (funnel, calls) = analysis.FunnelAndCalls(read.Count);
         return new ReportFigures
         {
             Runs = read.Count,
@@ -105,8 +98,8 @@ public static class OperatorReport
             MalformedLines = sources.Sum(source => source.MalformedLines),
             Sources = sources,
             Skipped = skipped,
-            Funnel = analysis.Funnel(read.Count),
-            Calls = analysis.Calls(),
+            Funnel = funnel,
+            Calls = calls,
             MeanCallSeconds = analysis.MeanCallSeconds(),
             RevenueByFormat = analysis.RevenueByFormat(),
             RevenueBySource = analysis.RevenueBySource(),
@@ -118,26 +111,26 @@ public static class OperatorReport
         };
     }
 
-    /// <summary>A batch that DuckDB refuses is scanned again file by file, so only the file at fault is skipped.</summary>
-    private static void ScanBatch(EventAnalysis analysis, EventInput[] batch, List<SkippedSource> skipped)
+    /// <summary>When DuckDB refuses the scan of all files, each is scanned alone, so only the files at fault are skipped.</summary>
+    private static void ScanAll(EventAnalysis analysis, IReadOnlyList<EventInput> inputs, List<SkippedSource> skipped)
     {
         try
         {
-            analysis.Scan(batch.Select(input => input.Path).ToList());
+            analysis.Scan(inputs.Select(input => input.Path).ToList());
             return;
         }
-        catch (DuckDBException) when (batch.Length > 1)
+        catch (DuckDBException) when (inputs.Count > 1)
         {
         }
         catch (DuckDBException exception)
         {
-            skipped.Add(new SkippedSource(batch[0].Label, $"cannot be read as JSON lines ({FirstLine(exception.Message)})"));
+            skipped.Add(new SkippedSource(inputs[0].Label, $"cannot be read as JSON lines ({FirstLine(exception.Message)})"));
             return;
         }
 
-        foreach (var input in batch)
+        foreach (var input in inputs)
         {
-            ScanBatch(analysis, [input], skipped);
+            ScanAll(analysis, [input], skipped);
         }
     }
 

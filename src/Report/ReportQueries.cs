@@ -56,9 +56,13 @@ public static class ReportQueries
         FROM agg WHERE NOT by_minute GROUP BY file
         """;
 
-    /// <summary>Runs that reached a step ({0}: the step's condition) and the times the step's own events happened ({1}).</summary>
-    public const string FunnelStep = """
-        SELECT count(DISTINCT file) FILTER (WHERE {0}), COALESCE(sum(n) FILTER (WHERE {1}), 0)
+    /// <summary>
+    /// The funnel and call counts in one pass over "agg"; {0} is their list of columns, such as
+    /// count(DISTINCT file) FILTER (WHERE name = 'Answer_video_call') for the runs that reached a step
+    /// and COALESCE(sum(n) FILTER (WHERE name = 'Answer_video_call'), 0) for the times it happened.
+    /// </summary>
+    public const string Counts = """
+        SELECT {0}
         FROM agg WHERE NOT by_minute AND valid
         """;
 
