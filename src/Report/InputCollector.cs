@@ -95,7 +95,13 @@ internal static class InputCollector
 
                 if (Directory.Exists(pattern))
                 {
-                    return Sorted(Directory.EnumerateFiles(pattern, "*.jsonl"));
+                    var inFolder = Sorted(Directory.EnumerateFiles(pattern, "*.jsonl"));
+                    if (inFolder.Count == 0)
+                    {
+                        problem = "the folder holds no .jsonl file";
+                    }
+
+                    return inFolder;
                 }
 
                 problem = "no such file or folder";
