@@ -86,6 +86,12 @@ internal static class InputCollector
         var folder = Path.GetDirectoryName(pattern) is { Length: > 0 } given ? given : ".";
         try
         {
+            if (folder.IndexOfAny(['*', '?']) >= 0)
+            {
+                problem = "wildcards are allowed in the file name only";
+                return [];
+            }
+
             if (name.IndexOfAny(['*', '?']) < 0)
             {
                 if (File.Exists(pattern))
@@ -105,12 +111,6 @@ internal static class InputCollector
                 }
 
                 problem = "no such file or folder";
-                return [];
-            }
-
-            if (folder.IndexOfAny(['*', '?']) >= 0)
-            {
-                problem = "wildcards are allowed in the file name only";
                 return [];
             }
 
