@@ -160,7 +160,9 @@ internal sealed class EventAnalysis : IDisposable
         _ => Convert.ToInt64(value, CultureInfo.InvariantCulture),
     };
 
-    private static double Real(object? value) => value is null ? 0 : Convert.ToDouble(value, CultureInfo.InvariantCulture);
+    // Sums of money in parallel come out in any order, so their last bits differ from run to run; a
+    // billionth of a currency unit is far below the micro-units the networks report in.
+    private static double Real(object? value) => value is null ? 0 : Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), 9);
 
     private void Execute(string sql)
     {

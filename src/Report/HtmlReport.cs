@@ -24,7 +24,7 @@ internal static class HtmlReport
             </style></head><body>
             <h1>FauxCall report</h1>
             """);
-        html.Append(CultureInfo.InvariantCulture, $"<p id=\"totals\">{figures.Runs} runs, {figures.Events:N0} events, {figures.MalformedLines:N0} malformed lines skipped.</p>\n");
+        html.Append(CultureInfo.InvariantCulture, $"<p id=\"totals\">{figures.Runs} {(figures.Runs == 1 ? "run" : "runs")}, {figures.Events:N0} events, {figures.MalformedLines:N0} malformed lines skipped.</p>\n");
         if (figures.Events == 0)
         {
             html.Append("<p class=\"note\" id=\"empty\">No events were found in the inputs: there is nothing to report yet.</p>\n");

@@ -7,7 +7,7 @@ internal static class TerminalSummary
 {
     public static void Write(IAnsiConsole console, ReportFigures figures, string htmlPath)
     {
-        console.MarkupLine($"[bold]{figures.Runs}[/] runs, [bold]{HtmlReport.Whole(figures.Events)}[/] events, {HtmlReport.Whole(figures.MalformedLines)} malformed lines skipped");
+        console.MarkupLine($"[bold]{figures.Runs}[/] {(figures.Runs == 1 ? "run" : "runs")}, [bold]{HtmlReport.Whole(figures.Events)}[/] events, {HtmlReport.Whole(figures.MalformedLines)} malformed lines skipped");
         if (figures.Events == 0)
         {
             console.MarkupLine("[yellow]No events were found in the inputs: there is nothing to report yet.[/]");
@@ -20,7 +20,7 @@ internal static class TerminalSummary
 
         foreach (var source in figures.Sources.Where(source => source.MalformedLines > 0))
         {
-            console.MarkupLineInterpolated($"[yellow]{source.Source}: {source.MalformedLines} malformed lines skipped.[/]");
+            console.MarkupLineInterpolated($"[yellow]{source.Source}: {source.MalformedLines} malformed {(source.MalformedLines == 1 ? "line" : "lines")} skipped.[/]");
         }
 
         var funnel = new Table().Title("Funnel").AddColumns("step", "runs", "of the step before", "times");

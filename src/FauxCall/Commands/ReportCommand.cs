@@ -47,6 +47,12 @@ public static class ReportCommand
         }
 
         var output = AnsiConsole.Console;
+        if (Console.IsOutputRedirected)
+        {
+            // Lines going to a file or a pipe are not wrapped at 80 columns: long input paths stay whole for grep.
+            output.Profile.Width = 1000;
+        }
+
         var messages = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
         return OperatorReport.Run(request, output, messages);
     }
