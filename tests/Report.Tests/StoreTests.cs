@@ -42,6 +42,8 @@ public sealed class StoreTests : IDisposable
         // Both runs ended their call.
         Assert.Equal(2, fromStore.GetProperty("funnel")[6].GetProperty("runs").GetInt64());
         Assert.Equal(WithoutSources(fromLines), WithoutSources(fromStore));
+        // Reading the store added no run to it.
+        Assert.Equal(2, ReportRun.Json(_folder.File("out-again"), _folder.File("data")).Figures.GetProperty("runs").GetInt32());
     }
 
     private static string WithoutSources(System.Text.Json.JsonElement figures)
