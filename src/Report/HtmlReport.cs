@@ -11,8 +11,9 @@ internal static class HtmlReport
 
     public static string Render(ReportFigures figures)
     {
-        var charts = DrawCharts(figures);
+        var charts = DrawCharts(figures, out var chartFault);
         var html = new StringBuilder();
+        void Image(string id, byte[]? png) => HtmlReport.Image(html, id, png, chartFault);
         html.Append("""
             <!DOCTYPE html>
             <html lang="en"><head><meta charset="utf-8"><title>FauxCall report</title>
@@ -36,7 +37,7 @@ internal static class HtmlReport
         }
 
         html.Append("<h2>Funnel</h2>\n");
-        Image(html, "funnel", charts["funnel"]);
+        Image("funnel", charts["funnel"]);
         Table(html, ["step", "runs", "of the step before", "times"],
             figures.Funnel.Select(step => new[] { step.Step, Whole(step.Runs), Percent(step.Conversion), Whole(step.Times) }), "funnel-table");
 
@@ -52,8 +53,8 @@ internal static class HtmlReport
             figures.RevenueTotals.Select(total => new[] { total.Currency, Whole(total.Impressions), Money(total.Revenue) }), "revenue-totals");
         foreach (var total in figures.RevenueTotals)
         {
-            Image(html, "revenue-format", charts["revenue-format " + total.Currency]);
-            Image(html, "revenue-source", charts["revenue-source " + total.Currency]);
+            Image("revenue-format", charts["revenue-format " + total.Currency]);
+            Image("revenue-source", charts["revenue-source " + total.Currency]);
         }
 
         Table(html, ["ad format", "currency", "impressions", "revenue", "eCPM"],
@@ -70,7 +71,7 @@ internal static class HtmlReport
             figures.RewardedUnlocks.Select(unlock => new[] { unlock.Slot.ToString(CultureInfo.InvariantCulture), unlock.Caller.ToString(CultureInfo.InvariantCulture), Whole(unlock.Unlocks) }), "unlocks");
 
         html.Append("<h2>Over time</h2>\n");
-        Image(html, "over-time", charts["over-time"]);
+        Image("over-time", charts["over-time"]);
 
         html.Append("<h2>Inputs</h2>\n");
         Table(html, ["input", "events", "malformed lines"],
@@ -81,7 +82,7 @@ internal static class HtmlReport
     }
 
     /// <summary>Each chart is drawn on its own thread: drawing them takes longer than any query.</summary>
-    private static Dictionary<string, byte[]> DrawCharts(ReportFigures figures)
+    private static Dictionary<string, byte[]?> DrawCharts(ReportFigures figures, out string? fault)
     {
         var charts = new List<(string Key, Func<byte[]> Draw)>
         {
@@ -94,13 +95,35 @@ internal static class HtmlReport
             charts.Add(("revenue-source " + total.Currency, () => ReportCharts.RevenueBySource(figures.RevenueBySource, total.Currency)));
         }
 
-        var images = new byte[charts.Count][];
-        Parallel.For(0, charts.Count, i => images[i] = charts[i].Draw());
+        var images = new byte[]?[charts.Count];
+        string? firstFault = null;
+        Parallel.For(0, charts.Count, i =>
+        {
+            try
+            {
+                images[i] = charts[i].Draw();
+            }
+            catch (Exception exception) when (exception is DllNotFoundException or TypeInitializationException or InvalidOperationException or ArgumentException)
+            {
+                // Without the drawing library the figures are still worth a page: the chart says why it is missing.
+                images[i] = null;
+                Interlocked.CompareExchange(ref firstFault, exception.Message, null);
+            }
+        });
+        fault = firstFault;
         return charts.Select((chart, i) => (chart.Key, Image: images[i])).ToDictionary(pair => pair.Key, pair => pair.Image, StringComparer.Ordinal);
     }
 
-    private static void Image(StringBuilder html, string id, byte[] png) =>
+    private static void Image(StringBuilder html, string id, byte[]? png, string? fault)
+    {
+        if (png is null)
+        {
+            html.Append(CultureInfo.InvariantCulture, $"<p class=\"note\">The {id} chart could not be drawn ({Text(fault ?? "unknown fault")}).</p>\n");
+            return;
+        }
+
         html.Append(CultureInfo.InvariantCulture, $"<img class=\"chart\" id=\"{id}\" width=\"{ReportCharts.Width}\" height=\"{ReportCharts.Height}\" alt=\"{id} chart\" src=\"data:image/png;base64,{Convert.ToBase64String(png)}\">\n");
+    }
 
     private static void Table(StringBuilder html, string[] headings, IEnumerable<string[]> rows, string id)
     {

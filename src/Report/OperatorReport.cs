@@ -21,9 +21,19 @@ public static class OperatorReport
     public static int Run(ReportRequest request, IAnsiConsole output, IAnsiConsole messages)
     {
         var scratch = Directory.CreateTempSubdirectory("fauxcall-report-");
+        var chartsWarm = Task.Run(ReportCharts.WarmUp);
         try
         {
             var figures = Compute(request, scratch.FullName, messages);
+            // A failed warm-up says nothing the real charts will not say better.
+            try
+            {
+                chartsWarm.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
+
             var htmlPath = Path.GetFullPath(Path.Combine(request.OutFolder, HtmlReport.FileName));
             try
             {

@@ -11,6 +11,12 @@ internal static class ReportCharts
     private const string FontName = "Noto Sans";
     private static readonly Lazy<bool> FontReady = new(RegisterShippedFont);
 
+    /// <summary>
+    /// Draws a small throw-away chart: the first chart of a process pays for loading Skia, the font
+    /// and the plotting code, and that can happen while the queries run.
+    /// </summary>
+    public static void WarmUp() => Bars("warm-up", ["a"], [1], "runs", Colors.SteelBlue, 80, 60);
+
     public static byte[] Funnel(IReadOnlyList<FunnelStep> steps) =>
         Bars("Funnel: runs that reached each step", steps.Select(step => step.Step).ToList(), steps.Select(step => (double)step.Runs).ToList(), "runs", Colors.SteelBlue);
 
@@ -48,7 +54,7 @@ internal static class ReportCharts
         line.LineWidth = 2;
     }
 
-    private static byte[] Bars(string title, IReadOnlyList<string> labels, IReadOnlyList<double> values, string unit, Color color)
+    private static byte[] Bars(string title, IReadOnlyList<string> labels, IReadOnlyList<double> values, string unit, Color color, int width = Width, int height = Height)
     {
         var plot = NewPlot(title);
         var ticks = new List<Tick>();
@@ -75,7 +81,7 @@ internal static class ReportCharts
         plot.Axes.Bottom.MajorTickStyle.Length = 0;
         plot.YLabel(unit);
         plot.Axes.Margins(bottom: 0, top: 0.15);
-        return plot.GetImageBytes(Width, Height, ImageFormat.Png);
+        return plot.GetImageBytes(width, height, ImageFormat.Png);
     }
 
     private static Plot NewPlot(string title)
