@@ -65,6 +65,23 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
+    public void Text_from_events_is_shown_as_text_on_the_page_never_as_markup()
+    {
+        File.WriteAllText(_folder.File("hostile.jsonl"),
+            """{"t":1,"name":"<img src=x onerror=alert(1)>","params":{}}""" + "\n" +
+            """{"t":2,"name":"ad_impression","params":{"ad_source":"<script>alert(2)</script>","ad_format":"MREC","value":0.5,"currency":"USD"}}""" + "\n");
+
+        var (exitCode, _, _) = ReportRun.Json(_folder.File("out"), null, _folder.File("hostile.jsonl"));
+
+        Assert.Equal(0, exitCode);
+        var page = File.ReadAllText(_folder.File("out/report.html"));
+        Assert.Contains("&lt;img src=x onerror=alert(1)&gt;", page);
+        Assert.Contains("&lt;script&gt;alert(2)&lt;/script&gt;", page);
+        Assert.DoesNotContain("<img src=x", page);
+        Assert.DoesNotContain("<script>", page);
+    }
+
+    [Fact]
     public void A_data_folder_without_an_analytics_store_is_named_and_skipped()
     {
         var (exitCode, figures, _) = ReportRun.Json(_folder.File("out"), _folder.Path);
