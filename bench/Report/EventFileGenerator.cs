@@ -29,6 +29,8 @@ internal sealed class EventFileGenerator(int seed)
         }
 
         Add("ad_event", Stat(Network(), "open", "load_done"));
+        Add("ad_event", Stat(Network(), "inter", "load_done"));
+        Add("ad_event", Stat(Network(), "reward", "load_done"));
         Add("ad_event", Stat(Network(), "open", "show_open"));
         Add("ad_impression", Paid("APPOPEN", 0.008));
         while (sequence < events)
@@ -69,6 +71,8 @@ internal sealed class EventFileGenerator(int seed)
                 Add("Reward_video_clicked");
                 Add("ad_event", Stat(Network(), "reward", "show"));
                 Add("ad_impression", Paid("REWARDED", 0.02));
+                Add("ad_event", Stat(string.Empty, "reward", "load"));
+                Add("ad_event", Stat(Network(), "reward", "load_done"));
                 Add("Reward_ads_count");
                 t += 0.5;
                 Add("Video_watched_" + RewardCallers[_random.Next(RewardCallers.Length)]);
