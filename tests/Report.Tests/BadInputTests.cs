@@ -92,6 +92,20 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_is_not_an_analytics_store_is_named_and_left_as_it_is()
+    {
+        File.WriteAllText(_folder.File("analytics.db"), "this is not a database");
+
+        var (exitCode, figures, _) = ReportRun.Json(_folder.File("out"), _folder.Path);
+
+        Assert.Equal(0, exitCode);
+        var skipped = Assert.Single(figures.GetProperty("skipped").EnumerateArray());
+        Assert.Contains("not a readable analytics store", skipped.GetProperty("reason").GetString());
+        Assert.Equal("this is not a database", File.ReadAllText(_folder.File("analytics.db")));
+        Assert.Equal(new[] { "analytics.db", "out" }, Directory.EnumerateFileSystemEntries(_folder.Path).Select(entry => Path.GetFileName(entry)).Order().ToArray());
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_fails_with_exit_code_1()
     {
         File.WriteAllText(_folder.File("good.jsonl"), GoodLine + "\n");
