@@ -10,12 +10,13 @@ namespace FauxCall.Report;
 /// </summary>
 internal static class InputCollector
 {
-    public static (List<EventInput> Inputs, List<SkippedSource> Skipped) Collect(ReportRequest request, string scratchFolder)
+    /// <summary>The files to scan and what was skipped; <paramref name="scratchFolder"/> takes the store's runs and must be given when a store is read.</summary>
+    public static (List<EventInput> Inputs, List<SkippedSource> Skipped) Collect(ReportRequest request, string? scratchFolder)
     {
         var inputs = new List<EventInput>();
         var skipped = new List<SkippedSource>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        if (request.StoreFolder is { } folder)
+        if (request.StoreFolder is { } folder && scratchFolder is not null)
         {
             AddStore(folder, scratchFolder, inputs, skipped);
         }

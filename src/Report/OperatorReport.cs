@@ -17,14 +17,35 @@ public static class OperatorReport
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Runs the report; 0 when it was written, 1 when report.html cannot be written.</summary>
+    /// <summary>Runs the report; 0 when it was written, 1 when it cannot be made or written (with the reason on <paramref name="messages"/>).</summary>
     public static int Run(ReportRequest request, IAnsiConsole output, IAnsiConsole messages)
     {
-        var scratch = Directory.CreateTempSubdirectory("fauxcall-report-");
+        // The store's runs are written out for the scan; JSON-lines inputs are read where they are.
+        DirectoryInfo? scratch = null;
+        try
+        {
+            scratch = request.StoreFolder is null ? null : Directory.CreateTempSubdirectory("fauxcall-report-");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            messages.MarkupLineInterpolated($"[red]No scratch folder can be made in {Path.GetTempPath()} for the store's runs: {exception.Message}[/]");
+            return 1;
+        }
+
         var chartsWarm = Task.Run(ReportCharts.WarmUp);
         try
         {
-            var figures = Compute(request, scratch.FullName, messages);
+            ReportFigures figures;
+            try
+            {
+                figures = Compute(request, scratch?.FullName, messages);
+            }
+            catch (Exception exception) when (exception is DuckDBException or DllNotFoundException or TypeInitializationException or IOException or UnauthorizedAccessException)
+            {
+                messages.MarkupLineInterpolated($"[red]The events could not be queried: {exception.Message}[/]");
+                return 1;
+            }
+
             // A failed warm-up says nothing the real charts will not say better.
             try
             {
@@ -34,9 +55,10 @@ public static class OperatorReport
             {
             }
 
-            var htmlPath = Path.GetFullPath(Path.Combine(request.OutFolder, HtmlReport.FileName));
+            var htmlPath = Path.Combine(request.OutFolder, HtmlReport.FileName);
             try
             {
+                htmlPath = Path.GetFullPath(htmlPath);
                 Directory.CreateDirectory(request.OutFolder);
                 File.WriteAllText(htmlPath, HtmlReport.Render(figures));
             }
@@ -61,7 +83,7 @@ public static class OperatorReport
         {
             try
             {
-                scratch.Delete(recursive: true);
+                scratch?.Delete(recursive: true);
             }
             catch (IOException)
             {
@@ -73,7 +95,7 @@ public static class OperatorReport
     public static string ToJson(ReportFigures figures) => JsonSerializer.Serialize(figures, JsonOptions);
 
     /// <summary>All figures of the request's inputs; progress goes to <paramref name="messages"/> when it is a terminal.</summary>
-    internal static ReportFigures Compute(ReportRequest request, string scratchFolder, IAnsiConsole messages)
+    internal static ReportFigures Compute(ReportRequest request, string? scratchFolder, IAnsiConsole messages)
     {
         var (inputs, skipped) = InputCollector.Collect(request, scratchFolder);
         using var analysis = new EventAnalysis();
