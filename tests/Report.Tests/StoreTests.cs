@@ -13,6 +13,7 @@ public sealed class StoreTests : IDisposable
         wait 6
         tap Canvas/call_video/answerButton
         wait 20
+        call ControlsFade Wake
         tap Canvas/videoPlayerPanel/endCallButton
         wait 6
         quit
