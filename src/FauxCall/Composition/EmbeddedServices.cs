@@ -15,7 +15,7 @@ public static class EmbeddedServices
     {
         // The consent service keeps its answer in a file of its own, as a real one does: the app's
         // reset, which deletes all of the app's settings, does not make it ask again.
-        var consentStore = new SqliteStoredSettings(run.Settings.DataFolder, () => run.Runtime.Clock.LocalNow, ConsentStoreFileName);
+        var consentStore = new SqliteStoredSettings(run.Settings.DataFolder, run.Settings.RealNow, fileName: ConsentStoreFileName);
         run.Own(consentStore);
         ConsentSdk.Install(run.Runtime, run.Services, run.Settings.Seed, run.Settings.Headless, consentStore);
         CloudServices.Install(run.Runtime, run.Services, new CloudOptions

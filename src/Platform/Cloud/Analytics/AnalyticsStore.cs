@@ -1,3 +1,4 @@
+using FauxCall.Engine.Files;
 using FauxCall.Engine.Storage;
 using FauxCall.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
@@ -25,8 +26,9 @@ internal sealed class AnalyticsStore : IDisposable
 
     public AnalyticsStore(string dataFolder, Func<DateTime> localNow)
     {
-        Directory.CreateDirectory(dataFolder);
+        PrivateFiles.CreateFolder(dataFolder);
         Path = System.IO.Path.Combine(dataFolder, FileName);
+        PrivateFiles.CreateFile(Path);
         try
         {
             _connection = Open(Path);
