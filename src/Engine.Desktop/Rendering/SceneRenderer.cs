@@ -42,6 +42,10 @@ internal sealed class SceneRenderer : IDisposable
     private float _pixelScale = 1f;
     private bool _blending;
 
+    // What changed since the window was last drawn; only that part of the kept frame is painted again.
+    private ChangedArea _unpainted;
+    private long _uploadsBeforeBox;
+
     public SceneRenderer(TextRasterizer rasterizer)
     {
         _labels = new LabelTextures(rasterizer);
@@ -86,8 +90,16 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (rasterized != _labels.RasterizeCount || pictures != _pictures.Count || !_recorded.SameAs(_previous))
+        if (rasterized != _labels.RasterizeCount || pictures != _pictures.Count)
         {
+            // A label or picture may have new pixels under an old texture's place: drawn afresh.
+            _unpainted.AddWhole();
+            return FrameChange.Layout;
+        }
+
+        if (!_recorded.SameAs(_previous))
+        {
+            _recorded.AddDifferences(_previous, ref _unpainted);
             return FrameChange.Layout;
         }
 
@@ -95,19 +107,64 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Paints the last recorded frame into the current target (the window's back buffer, or the frame
-    /// kept for a screenshot), from the last box that covers the whole canvas on.
+    /// Paints the last recorded frame into the current target (the frame kept for a screenshot), from
+    /// the last box that covers the whole canvas on.
     /// </summary>
-    public void Paint()
+    public void Paint() => Paint(_recorded.Area);
+
+    /// <summary>
+    /// Brings the window's kept frame up to date with the last recorded frame, painting again only
+    /// the part that changed since it was last brought up to date (all of it when the kept frame is
+    /// new or the window changed size), then copies it onto the window's back buffer.
+    /// </summary>
+    public void PaintWindow(KeptFrame kept, int width, int height)
+    {
+        if (kept.Prepare(width, height))
+        {
+            _unpainted.AddWhole();
+        }
+
+        var changed = _unpainted.Within(_recorded.Area);
+        if (_unpainted.Whole || changed.Width > 0)
+        {
+            kept.BeginPainting();
+            try
+            {
+                if (_unpainted.Whole)
+                {
+                    Raylib.ClearBackground(RlColor.Black);
+                }
+
+                Paint(changed);
+                _unpainted.Clear();
+            }
+            finally
+            {
+                kept.EndPainting();
+            }
+        }
+
+        kept.CopyToWindow();
+    }
+
+    /// <summary>Paints the whole window again next time: a frame that failed to record may have left changes unseen.</summary>
+    public void RepaintAll() => _unpainted.AddWhole();
+
+    private void Paint(Rectangle clip)
     {
         var frame = _recorded;
-        var area = frame.Area;
-        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        Rlgl.DrawRenderBatchActive();
+        Clip(clip, frame.TargetHeight);
         BeginBlending();
         _painter.TargetHeight = frame.TargetHeight;
         for (var i = frame.FirstVisible(); i < frame.Count; i++)
         {
             ref readonly var command = ref frame[i];
+            if (!ChangedArea.Touches(command.Box, clip))
+            {
+                // Outside the part painted again: even a clipped box costs the software GL its setup.
+                continue;
+            }
 
             // An opaque box needs no blending, and on a software GL blending costs a read of every pixel.
             SetBlending(!command.IsOpaque);
@@ -124,7 +181,20 @@ internal sealed class SceneRenderer : IDisposable
 
         SetBlending(true);
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Limits drawing to <paramref name="clip"/> (window pixels, y downwards) and clears it to black,
+    /// the colour of the letterbox bars. GL counts rows from the bottom, in the window as in the
+    /// kept frame, which is drawn with the same projection.
+    /// </summary>
+    private static void Clip(in Rectangle clip, int targetHeight)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)clip.X, targetHeight - (int)(clip.Y + clip.Height), (int)clip.Width, (int)clip.Height);
+        Raylib.ClearBackground(RlColor.Black);
     }
 
     /// <summary>
@@ -277,8 +347,15 @@ internal sealed class SceneRenderer : IDisposable
                 texture = _pictures.Get(picture);
                 break;
             case LiveTexture live:
+                _uploadsBeforeBox = _live.UploadCount;
                 texture = _live.Get(live, Frame);
                 opaque = live.IsOpaque;
+                if (_live.UploadCount != _uploadsBeforeBox)
+                {
+                    // A new video or camera frame: its box is painted again.
+                    _unpainted.Add(box);
+                }
+
                 break;
             default:
                 return;
