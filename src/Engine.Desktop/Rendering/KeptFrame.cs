@@ -17,6 +17,9 @@ internal sealed partial class KeptFrame : IDisposable
 
     private RenderTexture2D _target;
 
+    /// <summary>Whether the copy shows the window as last drawn; false once the window was drawn without it.</summary>
+    public bool IsCurrent { get; set; }
+
     /// <summary>Makes the copy the window's size; true when it is new (and empty), so all of it must be painted.</summary>
     public bool Prepare(int width, int height)
     {
@@ -25,6 +28,7 @@ internal sealed partial class KeptFrame : IDisposable
             return false;
         }
 
+        IsCurrent = false;
         if (_target.Id != 0)
         {
             Raylib.UnloadRenderTexture(_target);

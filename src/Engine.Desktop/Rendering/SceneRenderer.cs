@@ -42,8 +42,14 @@ internal sealed class SceneRenderer : IDisposable
     private float _pixelScale = 1f;
     private bool _blending;
 
-    // What changed since the window was last drawn; only that part of the kept frame is painted again.
+    // A change is small when it covers at most this share of the canvas; after a few small ones in a
+    // row the window is drawn from its kept copy.
+    private const float SmallChangeShare = 0.5f;
+    private const int SmallChangesBeforeKeeping = 3;
+
+    // What changed since the window was last drawn; only that part of the kept copy is painted again.
     private ChangedArea _unpainted;
+    private int _smallChangesInARow;
     private long _uploadsBeforeBox;
 
     public SceneRenderer(TextRasterizer rasterizer)
@@ -107,35 +113,45 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Paints the last recorded frame into the current target (the frame kept for a screenshot), from
-    /// the last box that covers the whole canvas on.
+    /// Paints the last recorded frame into the current target (the frame kept for a screenshot, cleared
+    /// beforehand), from the last box that covers the whole canvas on.
     /// </summary>
-    public void Paint() => Paint(_recorded.Area);
+    public void Paint() => Paint(_recorded.Area, clear: false);
 
     /// <summary>
-    /// Brings the window's kept frame up to date with the last recorded frame, painting again only
-    /// the part that changed since it was last brought up to date (all of it when the kept frame is
-    /// new or the window changed size), then copies it onto the window's back buffer.
+    /// Draws the last recorded frame onto the window's back buffer. When only a small part changed
+    /// (moving figures, a self-view), that part is painted again into the window's kept copy, which
+    /// is then copied onto the window whole; when most of it changed (a new screen, a video frame),
+    /// the frame is painted straight onto the window, which costs less than painting and copying.
     /// </summary>
     public void PaintWindow(KeptFrame kept, int width, int height)
     {
-        if (kept.Prepare(width, height))
+        var area = _recorded.Area;
+        var changed = _unpainted.Within(area);
+        var small = !_unpainted.Whole && changed.Width * changed.Height <= SmallChangeShare * area.Width * area.Height;
+        _smallChangesInARow = small ? _smallChangesInARow + 1 : 0;
+        if (kept.Prepare(width, height) || !small || (!kept.IsCurrent && _smallChangesInARow < SmallChangesBeforeKeeping))
         {
-            _unpainted.AddWhole();
+            // The kept copy falls behind; it is painted whole again once small changes take over.
+            kept.IsCurrent = false;
+            Raylib.ClearBackground(RlColor.Black);
+            Paint(area, clear: false);
+            _unpainted.Clear();
+            return;
         }
 
-        var changed = _unpainted.Within(_recorded.Area);
-        if (_unpainted.Whole || changed.Width > 0)
+        if (!kept.IsCurrent || changed.Width > 0)
         {
             kept.BeginPainting();
             try
             {
-                if (_unpainted.Whole)
+                if (!kept.IsCurrent)
                 {
                     Raylib.ClearBackground(RlColor.Black);
                 }
 
-                Paint(changed);
+                Paint(kept.IsCurrent ? changed : area, clear: kept.IsCurrent);
+                kept.IsCurrent = true;
                 _unpainted.Clear();
             }
             finally
@@ -150,19 +166,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Paints the whole window again next time: a frame that failed to record may have left changes unseen.</summary>
     public void RepaintAll() => _unpainted.AddWhole();
 
-    private void Paint(Rectangle clip)
+    /// <param name="clear">Clears the clip to black first, unless the frame's first box covers it anyway.</param>
+    private void Paint(Rectangle clip, bool clear)
     {
         var frame = _recorded;
+        var first = frame.FirstVisible();
         Rlgl.DrawRenderBatchActive();
-        Clip(clip, frame.TargetHeight);
+        Clip(clip, frame.TargetHeight, clear && !(frame.Count > 0 && frame[first].Hides(frame.Area)));
         BeginBlending();
         _painter.TargetHeight = frame.TargetHeight;
-        for (var i = frame.FirstVisible(); i < frame.Count; i++)
+        for (var i = first; i < frame.Count; i++)
         {
             ref readonly var command = ref frame[i];
             if (!ChangedArea.Touches(command.Box, clip))
             {
-                // Outside the part painted again: even a clipped box costs the software GL its setup.
+                // Outside the part painted: even a clipped box costs the software GL its setup.
                 continue;
             }
 
@@ -186,15 +204,18 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Limits drawing to <paramref name="clip"/> (window pixels, y downwards) and clears it to black,
-    /// the colour of the letterbox bars. GL counts rows from the bottom, in the window as in the
-    /// kept frame, which is drawn with the same projection.
+    /// Limits drawing to <paramref name="clip"/> (window pixels, y downwards), and clears it to black,
+    /// the colour of the letterbox bars, when asked. GL counts rows from the bottom, in the window as
+    /// in the kept copy, which is drawn with the same projection.
     /// </summary>
-    private static void Clip(in Rectangle clip, int targetHeight)
+    private static void Clip(in Rectangle clip, int targetHeight, bool clear)
     {
         Rlgl.EnableScissorTest();
         Rlgl.Scissor((int)clip.X, targetHeight - (int)(clip.Y + clip.Height), (int)clip.Width, (int)clip.Height);
-        Raylib.ClearBackground(RlColor.Black);
+        if (clear)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+        }
     }
 
     /// <summary>
