@@ -1,6 +1,5 @@
 using FauxCall.Composition;
 using FauxCall.Engine.Desktop;
-using FauxCall.Engine.Desktop.Media;
 using FauxCall.Platform;
 using FauxCall.Scenario;
 
@@ -13,9 +12,6 @@ public static class DesktopLoop
     public static int Run(AppRunSettings settings, ScenarioScript? script, Func<ServicesFile> loadServices)
     {
         var desktop = settings with { Headless = false };
-
-        // Before libvlc, the window and the composition start their threads.
-        MallocArenas.Limit();
 
         // Opening the window takes a good while, so the run is composed and its start scene built
         // meanwhile on another thread, with libvlc starting beside them. Nothing runs on the engine
