@@ -83,7 +83,7 @@ public sealed class ScenarioRunner
                     : NetworkReachability.NotReachable;
                 break;
             case "dump":
-                TreeDump.Write(_runtime, command.Argument(0), _framesPresented?.Invoke());
+                WriteDump(command);
                 break;
             case "screenshot":
                 if (_screenshot is null)
@@ -100,6 +100,18 @@ public sealed class ScenarioRunner
                 QuitRequested = true;
                 _runtime.Application.Quit();
                 break;
+        }
+    }
+
+    private void WriteDump(ScenarioCommand command)
+    {
+        try
+        {
+            TreeDump.Write(_runtime, command.Argument(0), _framesPresented?.Invoke());
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ScenarioException(command.File, command.Line, $"the dump cannot be written to '{command.Argument(0)}' ({exception.Message})");
         }
     }
 
