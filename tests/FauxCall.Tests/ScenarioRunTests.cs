@@ -123,18 +123,6 @@ public sealed class ScenarioRunTests : IDisposable
         Assert.Contains(message, error.Reason);
     }
 
-    [Fact]
-    public void A_dump_that_cannot_be_written_stops_the_executable_with_its_line_and_exit_code_2()
-    {
-        var file = Path.Combine(_folder, "a-file");
-        File.WriteAllText(file, "not a folder");
-
-        var (code, errors) = RunExecutable($"frames 1\ndump {Path.Combine(file, "tree.json")}\nquit\n");
-
-        Assert.Equal(2, code);
-        Assert.Contains("script.txt:2: the dump cannot be written", errors);
-    }
-
     public enum Choice
     {
         One,

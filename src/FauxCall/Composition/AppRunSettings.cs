@@ -20,11 +20,14 @@ public sealed record AppRunSettings
 
     public string? RemoteConfigUrl { get; init; }
 
-    /// <summary>"test" for the test-pattern camera, "none" for no camera, null for what the services file says.</summary>
+    /// <summary>"auto", "test", "none", a camera's number or name (see <c>--camera</c>); null for what the services file says.</summary>
     public string? Camera { get; init; }
 
     public bool LogToStandardError { get; init; }
 
     /// <summary>Where the run's local clock starts; headless runs use a fixed moment so they repeat exactly.</summary>
     public DateTime StartLocalTime { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The wall clock, for what must carry the real date (the name of a moved-aside store), never for app timing.</summary>
+    public Func<DateTime> RealNow { get; init; } = () => DateTime.Now;
 }

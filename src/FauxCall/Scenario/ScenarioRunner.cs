@@ -83,7 +83,7 @@ public sealed class ScenarioRunner
                     : NetworkReachability.NotReachable;
                 break;
             case "dump":
-                WriteDump(command);
+                Dump(command);
                 break;
             case "screenshot":
                 if (_screenshot is null)
@@ -103,13 +103,13 @@ public sealed class ScenarioRunner
         }
     }
 
-    private void WriteDump(ScenarioCommand command)
+    private void Dump(ScenarioCommand command)
     {
         try
         {
             TreeDump.Write(_runtime, command.Argument(0), _framesPresented?.Invoke());
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new ScenarioException(command.File, command.Line, $"the dump cannot be written to '{command.Argument(0)}' ({exception.Message})");
         }

@@ -51,6 +51,11 @@ public static class TreeDump
     /// <param name="framesPresented">Frames drawn onto the window so far, written as "presented" where there is a window.</param>
     public static void Write(GameRuntime runtime, string path, long? framesPresented = null)
     {
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{path} is a folder");
+        }
+
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
         {
