@@ -4,7 +4,7 @@ using System.Text;
 namespace FauxCall.Engine.Desktop.Media;
 
 /// <summary>
-/// Holds glibc's malloc to a few arenas. By default each thread that allocates gets an arena of its
+/// Holds glibc's malloc to one arena. By default each thread that allocates gets an arena of its
 /// own, up to eight per core; libvlc starts fresh threads for every video it opens, and the memory
 /// those arenas keep made a window run grow with each call. glibc reads the limit from the
 /// environment when the process starts, before any thread of ours runs, so a process without it
@@ -15,8 +15,11 @@ public static partial class MallocArenas
 {
     public const string Variable = "MALLOC_ARENA_MAX";
 
-    /// <summary>Arenas enough that the few busy threads of a call rarely wait on each other.</summary>
-    public const string Arenas = "2";
+    /// <summary>
+    /// One: with two, a window run still grew by about a megabyte a call. The threads that run all
+    /// the time (the software GL's, the decoder's) allocate little per frame, so they rarely wait on it.
+    /// </summary>
+    public const string Arenas = "1";
 
     /// <summary>
     /// On Linux, when the limit is not set: sets it and replaces this process with a fresh start of
