@@ -62,7 +62,7 @@ internal static class MemoryRun
             }
 
             resident.Add(mib);
-            Console.WriteLine($"  after call {call,2}: {mib,7:F1} MiB{(call > 1 ? $" ({mib - resident[call - 2]:+0.0;-0.0} MiB)" : "")}");
+            Console.WriteLine($"  after call {call,2}: {mib,7:F1} MiB{(call > 1 ? $" ({Signed(mib - resident[call - 2])} MiB)" : "")}");
         }
 
         if (!app.WaitForExit(TimeSpan.FromSeconds(30)) || app.ExitCode != 0)
@@ -74,10 +74,16 @@ internal static class MemoryRun
         if (resident.Count > SettledAfterCall)
         {
             var growth = resident[^1] - resident[SettledAfterCall - 1];
-            Console.WriteLine($"  after call {resident.Count} - after call {SettledAfterCall} = {growth:+0.0;-0.0} MiB ({growth / (resident.Count - SettledAfterCall):+0.00;-0.00} MiB a call); goal at most {GoalMiB} MiB: {(growth <= GoalMiB ? "met" : "NOT met")}");
+            Console.WriteLine($"  after call {resident.Count} - after call {SettledAfterCall} = {Signed(growth)} MiB ({Signed(growth / (resident.Count - SettledAfterCall), "0.00")} MiB a call); goal at most {GoalMiB} MiB: {(growth <= GoalMiB ? "met" : "NOT met")}");
         }
 
         return 0;
+    }
+
+    private static string Signed(double value, string digits = "0.0")
+    {
+        var text = Math.Abs(value).ToString(digits, CultureInfo.InvariantCulture);
+        return (value < 0 && text.Any(c => c is >= '1' and <= '9') ? "-" : "+") + text;
     }
 
     /// <summary>VmRSS from /proc, in MiB; null when the process is gone.</summary>
