@@ -20,7 +20,10 @@ public static class DesktopBackends
             new LibVlcVideoBackend(media.LibVlc),
             Cameras(settings, camera),
             new DeferredAudioBackend(() => new RaylibAudioBackend(media.TakeAudioDevice())),
-            new SystemUrlOpener());
+            new SystemUrlOpener())
+        {
+            MediaFiles = new DesktopMediaFiles(),
+        };
     }
 
     private static ICameraBackend Cameras(MediaSettings media, string? camera) => camera switch

@@ -1,3 +1,4 @@
+using FauxCall.Engine.Desktop.Media;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Platform;
 using FauxCall.Platform;
@@ -17,6 +18,9 @@ public static class HeadlessBackends
             "none" => new NoCameraBackend(),
             _ => media.CreateHeadlessCamera(),
         };
-        return new PlatformBackends(media.CreateHeadlessVideo(), cameras, media.CreateHeadlessAudio(), new RecordingUrlOpener());
+        return new PlatformBackends(media.CreateHeadlessVideo(), cameras, media.CreateHeadlessAudio(), new RecordingUrlOpener())
+        {
+            MediaFiles = new DesktopMediaFiles(),
+        };
     }
 }
