@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Commands.CallersCommand.Name)
+        {
+            return Commands.CallersCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
         CommandLineOptions options;
         try
         {

@@ -1,3 +1,4 @@
+using FauxCall.App.Features.OwnCallers;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
@@ -49,13 +50,19 @@ public sealed class CallFlowManagers
     {
         var application = scene.Runtime.Application;
 
+        // The user's own callers join the caller list and the faces after the built-in ones.
+        var ownCallers = scene.CreateObject("OwnCallers").AddComponent<OwnCallerRoster>();
+        ownCallers.Open(application.DataFolder);
+
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.load_screen = loadScreen;
-        gameManager.jsonMap = ReadCallerList(application.AssetPath(CallerListFile));
+        gameManager.jsonMap = ownCallers.WithOwnVideos(ReadCallerList(application.AssetPath(CallerListFile)), Callers.Count);
         for (var caller = 1; caller <= Callers.LastCallingCaller; caller++)
         {
             gameManager.faces.Add(Ui.Picture(Callers.FacePath(caller)));
         }
+
+        ownCallers.AddFaces(gameManager.faces);
 
         var videoObject = scene.CreateObject("VideoPlayerManager");
         videoObject.AddComponent<VideoPlayer>();

@@ -7,7 +7,10 @@ namespace FauxCall.Engine.Desktop.Media;
 /// <summary>Pictures decoded by Skia (PNG and JPEG), sounds by Raylib's decoders (wav, ogg, mp3); neither needs a window or a sound card.</summary>
 public sealed class DesktopMediaFiles : IMediaFiles
 {
-    public void SavePictureAsPng(string sourcePath, string pngPath)
+    /// <summary>Keeps Raylib's decoders from writing their progress lines to standard output (for terminal commands).</summary>
+    public static void QuietDecoders() => Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+
+    public void SavePictureAsPng(string sourcePath, string pngPath, int side)
     {
         using var bitmap = SKBitmap.Decode(sourcePath);
         if (bitmap is null || bitmap.Width == 0 || bitmap.Height == 0)
@@ -15,10 +18,10 @@ public sealed class DesktopMediaFiles : IMediaFiles
             throw new InvalidDataException("it is not a PNG or JPEG picture that can be decoded");
         }
 
-        Write(bitmap, pngPath);
+        WriteSquare(bitmap, pngPath, side);
     }
 
-    public void SavePixelsAsPng(ReadOnlySpan<byte> rgba, int width, int height, string pngPath)
+    public void SavePixelsAsPng(ReadOnlySpan<byte> rgba, int width, int height, string pngPath, int side)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
         {
@@ -27,7 +30,7 @@ public sealed class DesktopMediaFiles : IMediaFiles
 
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         rgba[..(width * height * 4)].CopyTo(bitmap.GetPixelSpan());
-        Write(bitmap, pngPath);
+        WriteSquare(bitmap, pngPath, side);
     }
 
     public void CheckSound(string path)
@@ -47,9 +50,20 @@ public sealed class DesktopMediaFiles : IMediaFiles
         }
     }
 
-    private static void Write(SKBitmap bitmap, string pngPath)
+    private static void WriteSquare(SKBitmap bitmap, string pngPath, int side)
     {
-        using var image = SKImage.FromBitmap(bitmap);
+        var crop = Math.Min(bitmap.Width, bitmap.Height);
+        var source = SKRectI.Create((bitmap.Width - crop) / 2, (bitmap.Height - crop) / 2, crop, crop);
+        using var square = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(square))
+        using (var paint = new SKPaint { IsAntialias = true })
+        using (var full = SKImage.FromBitmap(bitmap))
+        {
+            canvas.Clear(SKColors.Black);
+            canvas.DrawImage(full, source, SKRect.Create(side, side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        }
+
+        using var image = SKImage.FromBitmap(square);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100)
             ?? throw new InvalidDataException("the picture could not be written as PNG");
         using var output = File.Create(pngPath);

@@ -117,7 +117,7 @@ public sealed class OwnCallerImport
             var png = StagedName(_photo);
             try
             {
-                media.SavePictureAsPng(copy, png);
+                media.SavePictureAsPng(copy, png, OwnCallerLimits.PhotoSide);
             }
             catch (Exception exception) when (exception is InvalidDataException or IOException or ArgumentException)
             {
@@ -272,7 +272,7 @@ public sealed class OwnCallerImport
         var png = StagedName(_photo);
         _staged.Add(png);
         using var frame = texture.LockFrame();
-        _runtime.Backends.MediaFiles!.SavePixelsAsPng(frame.Pixels, frame.Width, frame.Height, png);
+        _runtime.Backends.MediaFiles!.SavePixelsAsPng(frame.Pixels, frame.Width, frame.Height, png, OwnCallerLimits.PhotoSide);
     }
 
     private void Fail(string message)

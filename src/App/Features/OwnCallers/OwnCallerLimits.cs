@@ -8,6 +8,9 @@ public static class OwnCallerLimits
     public const long RingtoneBytes = 20L * 1024 * 1024;
     public const int NameCharacters = 40;
 
+    /// <summary>Photos are kept as squares of this many pixels, the size of the built-in faces.</summary>
+    public const int PhotoSide = 256;
+
     /// <summary>Real seconds the video has to prepare its first frame.</summary>
     public const double VideoPrepareSeconds = 6;
 
