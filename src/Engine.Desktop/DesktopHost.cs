@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly FrameTarget _frame;
     private readonly WindowInput _input = new();
+    private readonly WindowAttention _attention = new();
     private readonly Stopwatch _clock = new();
     private readonly HashSet<string> _reportedDrawFaults = new(StringComparer.Ordinal);
     private double _lastFrameStart;
@@ -92,6 +93,7 @@ public sealed class DesktopHost : IDisposable
         _runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.Feed(_runtime);
         _runtime.Step(frameSeconds);
+        _attention.Follow(_runtime.Application);
         ApplyFrameRate();
         Draw();
 

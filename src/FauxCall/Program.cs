@@ -46,7 +46,14 @@ public static class Program
                 RemoteConfigUrl = options.RemoteConfigUrl,
                 Camera = options.Camera,
                 LogToStandardError = true,
+                Schedule = options.Schedule,
             };
+            if (OwnCallerCheck.Missing(settings) is { } missing)
+            {
+                Console.Error.WriteLine(missing);
+                return 2;
+            }
+
             // A window run reads the services file on its composition's thread, while the window opens.
             return options.Headless
                 ? HeadlessLoop.Run(settings with { Services = LoadServices(options.ServicesFile) }, script, options.Seconds)

@@ -1,4 +1,5 @@
 using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Features.Schedule;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
@@ -75,6 +76,7 @@ public sealed class CallFlowManagers
         scene.CreateObject("Advertisements").AddComponent<Advertisements>();
         var natives = scene.CreateObject("NativeManager").AddComponent<NativeManager>();
         var lobby = scene.CreateObject("Lobby").AddComponent<Lobby>();
+        scene.CreateObject("CallScheduler").AddComponent<CallScheduler>();
         return new CallFlowManagers(gameManager, videoPlayback, natives, lobby);
     }
 

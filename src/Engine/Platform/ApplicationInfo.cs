@@ -38,6 +38,12 @@ public sealed class ApplicationInfo
 
     public event Action? QuitRequestedEvent;
 
+    /// <summary>How often the app asked for the window to be restored and raised (a call that rings now).</summary>
+    public int AttentionRequests { get; private set; }
+
+    /// <summary>Asks the host to restore the window if it is minimised and bring it in front of the others.</summary>
+    public void RequestAttention() => AttentionRequests++;
+
     public void SetFocus(bool hasFocus)
     {
         if (_hasFocus == hasFocus)

@@ -27,6 +27,12 @@ public static class CallersCommand
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<IVideoBackend>? videoBackend = null)
     {
+        if (args.Count == 1 && args[0] is "--help" or "-h")
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
+
         try
         {
             var (verb, values, positional) = Parse(args);
