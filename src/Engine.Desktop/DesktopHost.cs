@@ -106,6 +106,9 @@ public sealed class DesktopHost : IDisposable
         return !_runtime.Application.QuitRequested && !Raylib.WindowShouldClose();
     }
 
+    /// <summary>Hands files to the engine as a drop on the window at <paramref name="pixel"/>, in the next frame (what a drop from a file manager does).</summary>
+    public void SimulateFileDrop(IEnumerable<string> paths, System.Numerics.Vector2 pixel) => _input.QueueDrop(paths, pixel);
+
     /// <summary>Runs frames until the window closes or the app quits.</summary>
     public void Run()
     {
