@@ -14,8 +14,8 @@ public static class LibraryTree
     public const string RootName = "Lumo3rdLib";
     public const string ConsentManagerName = "ConsentManager";
 
-    /// <summary>Above the app's Canvas (0), below the services' overlay.</summary>
-    public const int SortOrder = 100;
+    /// <summary>The popup layer: above the app's Canvas and the inline ads, below the full-screen ads.</summary>
+    public const int SortOrder = DrawLayer.Popups;
 
     public static Lumo3rdLib Build(Scene scene)
     {

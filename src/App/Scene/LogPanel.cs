@@ -23,6 +23,7 @@ public static class LogPanel
         text.Owner.Rect.Stretch(8, HeaderHeight + 4, 8, 8);
         text.Alignment = TextAlignment.BottomLeft;
         text.RichText = true;
+        text.Overflow = TextOverflow.KeepLastLines;
 
         // The header is drawn after the text and is opaque: older lines that run above the text's box
         // (the label grows upwards from its bottom edge) pass under it.

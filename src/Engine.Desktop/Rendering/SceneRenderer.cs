@@ -74,7 +74,15 @@ internal sealed class SceneRenderer : IDisposable
             var roots = runtime.RootsInDrawOrder();
             for (var i = 0; i < roots.Count; i++)
             {
-                DrawObject(roots[i], canvas, transform);
+                var layer = roots[i];
+                if (layer.Parent is { } parent)
+                {
+                    DrawObject(layer, parent.Rect.WorldRect, TransformBelow(parent, transform));
+                }
+                else
+                {
+                    DrawObject(layer, canvas, transform);
+                }
             }
         }
         finally
@@ -172,6 +180,13 @@ internal sealed class SceneRenderer : IDisposable
         _painter.Dispose();
     }
 
+    // The scales of an object and its ancestors, as the walk down from its root would have gathered them.
+    private static CanvasTransform TransformBelow(SceneObject obj, CanvasTransform canvas)
+    {
+        var above = obj.Parent is { } parent ? TransformBelow(parent, canvas) : canvas;
+        return above.ScaledAbout(obj.Rect.WorldRect.Center, obj.Rect.Scale);
+    }
+
     private void DrawObject(SceneObject obj, RectF parentRect, CanvasTransform parent)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyPending)
@@ -215,7 +230,11 @@ internal sealed class SceneRenderer : IDisposable
 
         for (var i = 0; i < obj.ChildCount; i++)
         {
-            DrawObject(obj.GetChild(i), rect, own);
+            var child = obj.GetChild(i);
+            if (!child.DrawsInOwnLayer)
+            {
+                DrawObject(child, rect, own);
+            }
         }
     }
 
@@ -304,7 +323,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Text is rasterised at the canvas's pixel scale; a tweened scale only stretches the texture.
-        if (_labels.Get(label, rect.Width * _pixelScale, _pixelScale, Frame) is not { } text)
+        if (_labels.Get(label, rect.Width * _pixelScale, rect.Height * _pixelScale, _pixelScale, Frame) is not { } text)
         {
             return;
         }
