@@ -91,6 +91,11 @@ public sealed class OwnCallerImport
             throw new OwnCallerException($"There is no own caller {existingId} to change.");
         }
 
+        if (_existing is null && _book.Callers.Count >= OwnCallerLimits.MostCallers)
+        {
+            throw new OwnCallerException($"There is room for {OwnCallerLimits.MostCallers} own callers; remove one before adding another.");
+        }
+
         if (_name.Length == 0)
         {
             throw new OwnCallerException("The caller needs a name.");

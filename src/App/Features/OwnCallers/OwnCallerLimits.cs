@@ -8,6 +8,9 @@ public static class OwnCallerLimits
     public const long RingtoneBytes = 20L * 1024 * 1024;
     public const int NameCharacters = 40;
 
+    /// <summary>Own callers the selection has room for: its page of sixteen cards holds the add card and fifteen callers.</summary>
+    public const int MostCallers = 15;
+
     /// <summary>Photos are kept as squares of this many pixels, the size of the built-in faces.</summary>
     public const int PhotoSide = 256;
 

@@ -109,6 +109,45 @@ public sealed class OwnCallerRoster : Behaviour
         }
     }
 
+    /// <summary>
+    /// After a caller was stored or deleted: the call flow's addresses and faces from number 17 on are
+    /// made again from the list, so the numbers the selection shows play the right caller.
+    /// </summary>
+    public void Refresh()
+    {
+        var first = OwnCallerBook.FirstNumber - 1;
+        var addresses = Book?.Callers.Select(c => Book.PathOf(c.Video)).ToList() ?? new List<string>();
+        if (GameManager.instance is { } game)
+        {
+            Replace(game.jData, first, addresses, string.Empty);
+            if (game.faces.Count > first)
+            {
+                game.faces.RemoveRange(first, game.faces.Count - first);
+            }
+
+            AddFaces(game.faces);
+        }
+
+        // The playback copies the caller list at its first request; its copy follows too.
+        if (VideoPlayerManager.instance is { urls.Count: >= OwnCallerBook.FirstNumber - 1 } playback)
+        {
+            Replace(playback.urls, first, addresses, string.Empty);
+        }
+
+        _ringFor = -1;
+    }
+
+    private static void Replace(List<string> list, int from, List<string> items, string padding)
+    {
+        while (list.Count < from)
+        {
+            list.Add(padding);
+        }
+
+        list.RemoveRange(from, list.Count - from);
+        list.AddRange(items);
+    }
+
     protected override void OnCreate()
     {
         instance = this;
