@@ -33,8 +33,8 @@ public sealed class OwnCallerEditor : Behaviour
     /// <summary>True while the files are being checked.</summary>
     public bool isChecking;
 
-    /// <summary>Raised after a caller was stored or deleted, so the selection shows the new list.</summary>
-    public event Action? listChanged;
+    /// <summary>Raised after a caller was stored or deleted (the call flow already follows), so the selection shows the new list.</summary>
+    public static event Action? ListChanged;
 
     private OwnCallerImport? _import;
     private FileChooser? _chooser;
@@ -124,7 +124,7 @@ public sealed class OwnCallerEditor : Behaviour
             }
 
             Close();
-            listChanged?.Invoke();
+            Changed();
         });
     }
 
@@ -207,7 +207,7 @@ public sealed class OwnCallerEditor : Behaviour
         }
 
         Close();
-        listChanged?.Invoke();
+        Changed();
     }
 
     private void Open(string titleKey, string name, string video, string photo, string ringtone)
@@ -261,6 +261,12 @@ public sealed class OwnCallerEditor : Behaviour
         {
             NativeManager.instance?.ShowNativeSellect(true);
         }
+    }
+
+    private static void Changed()
+    {
+        OwnCallerRoster.instance?.Refresh();
+        ListChanged?.Invoke();
     }
 
     private void SetSaveEnabled(bool enabled)

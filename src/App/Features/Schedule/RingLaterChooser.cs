@@ -97,8 +97,6 @@ public sealed class RingLaterChooser : Behaviour
     protected override void OnCreate()
     {
         instance = this;
-        var dismiss = Owner.GetComponent<DismissablePopup>() ?? Owner.AddComponent<DismissablePopup>();
-        dismiss.onDismiss = CloseChoice;
     }
 
     protected override void OnDestroy()

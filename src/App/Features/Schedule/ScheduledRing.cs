@@ -20,6 +20,8 @@ public static class ScheduledRing
         (RatePopup.Name, "NoThanks"),
         (NoAdPopup.Name, "Ok"),
         (ForceUpdatePopup.Name, "NotNow"),
+        (ConfirmPopup.ObjectName, "cancelButton"),
+        (ConfirmPopup.ObjectName, "confirmButton"),
     ];
 
     public static void Start(GameRuntime runtime, int caller)
@@ -65,6 +67,7 @@ public static class ScheduledRing
             foreach (var open in shown.Where(o => o.Name == popup))
             {
                 (open.Find("Panel/" + dismiss) ?? open.Find(dismiss))?.GetComponent<Button>()?.Click();
+                shown = shown.Where(o => o.ActiveInHierarchy).ToList();
             }
         }
 
