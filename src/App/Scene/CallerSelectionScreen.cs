@@ -120,7 +120,7 @@ public static class CallerSelectionScreen
         shade.BlocksTouches = false;
 
         var badge = scene.CreateObject("badge", marker);
-        badge.Rect.Place(Anchor.Center, 56, 22, dy: 4);
+        badge.Rect.Place(Anchor.Center, 58, 24, dy: 4);
         var pill = badge.AddComponent<Image>();
         pill.Color = Theme.Highlight;
         pill.CornerRadius = 12;
