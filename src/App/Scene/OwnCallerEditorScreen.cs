@@ -22,7 +22,7 @@ public static class OwnCallerEditorScreen
 
     public static OwnCallerEditor Build(Scene scene, SceneObject canvas)
     {
-        var root = Ui.Panel(scene, canvas, Name, Theme.Background, active: false);
+        var root = Ui.Panel(scene, canvas, Name, Theme.Background);
         root.SortOrder = DrawLayer.Popups;
 
         var title = TranslatedText.Label(scene, root, "title", "editor_new", Theme.HeadingSize, Theme.TextPrimary, bold: true);
@@ -51,6 +51,11 @@ public static class OwnCallerEditorScreen
         delete.Owner.Rect.Box(Left, 436, Width, 40);
         delete.onClick.AddListener(editor.Delete);
         editor.deleteButton = delete.Owner;
+
+        // Registered now: a hidden object's creation hook waits until it first shows.
+        OwnCallerEditor.instance = editor;
+        root.AddComponent<DismissablePopup>().onDismiss = editor.Cancel;
+        root.SetActive(false);
         return editor;
     }
 

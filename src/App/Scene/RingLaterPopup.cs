@@ -22,6 +22,7 @@ public static class RingLaterPopup
     public static RingLaterChooser Build(Scene scene, SceneObject screen)
     {
         var chooser = screen.AddComponent<RingLaterChooser>();
+        RingLaterChooser.instance = chooser;
 
         var hint = scene.CreateObject("ringLaterHint", screen, active: false);
         hint.Rect.Box(10, 80, 340, 0);

@@ -1,4 +1,3 @@
-using FauxCall.App.Features.Schedule;
 using FauxCall.App.Screens;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
@@ -161,8 +160,6 @@ public sealed class OwnCallerEditor : Behaviour
     protected override void OnCreate()
     {
         instance = this;
-        var dismiss = Owner.GetComponent<DismissablePopup>() ?? Owner.AddComponent<DismissablePopup>();
-        dismiss.onDismiss = Cancel;
     }
 
     protected override void OnDestroy()
