@@ -109,6 +109,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Hands files to the engine as a drop on the window at <paramref name="pixel"/>, in the next frame (what a drop from a file manager does).</summary>
     public void SimulateFileDrop(IEnumerable<string> paths, System.Numerics.Vector2 pixel) => _input.QueueDrop(paths, pixel);
 
+    /// <summary>A drop at the window's centre.</summary>
+    public void DropFilesAtCentre(IReadOnlyList<string> paths) =>
+        SimulateFileDrop(paths, new System.Numerics.Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f));
+
+    /// <summary>Minimises the window, as its title bar's control does (where a window manager runs).</summary>
+    public void Minimise() => Raylib.MinimizeWindow();
+
     /// <summary>Runs frames until the window closes or the app quits.</summary>
     public void Run()
     {

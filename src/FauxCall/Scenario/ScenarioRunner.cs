@@ -15,16 +15,19 @@ public sealed class ScenarioRunner
     private readonly ScenarioScript _script;
     private readonly GameRuntime _runtime;
     private readonly Action<string>? _screenshot;
+    private readonly WindowActions? _window;
     private int _next;
     private double _waitUntilSeconds = double.NegativeInfinity;
     private long _waitUntilFrame = long.MinValue;
 
     /// <param name="screenshot">Writes the last drawn frame to a PNG; null where there is no window.</param>
-    public ScenarioRunner(ScenarioScript script, GameRuntime runtime, Action<string>? screenshot)
+    /// <param name="window">Drops files on the window and minimises it; null where there is no window (a drop then goes straight to the input).</param>
+    public ScenarioRunner(ScenarioScript script, GameRuntime runtime, Action<string>? screenshot, WindowActions? window = null)
     {
         _script = script;
         _runtime = runtime;
         _screenshot = screenshot;
+        _window = window;
     }
 
     public bool IsFinished => _next >= _script.Commands.Count;
@@ -82,6 +85,29 @@ public sealed class ScenarioRunner
                 else
                 {
                     _screenshot(command.Argument(0));
+                }
+
+                break;
+            case "drop":
+                var paths = command.Arguments.Select(Path.GetFullPath).ToList();
+                if (_window is null)
+                {
+                    _runtime.Input.SetDroppedFiles(paths, System.Numerics.Vector2.Zero);
+                }
+                else
+                {
+                    _window.DropFiles(paths);
+                }
+
+                break;
+            case "window":
+                if (_window is null)
+                {
+                    EngineLog.Warning($"{command.File}:{command.Line}: window skipped: this run has no window.");
+                }
+                else
+                {
+                    _window.Minimise();
                 }
 
                 break;
