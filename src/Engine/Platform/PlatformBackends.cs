@@ -7,4 +7,7 @@ public sealed record PlatformBackends(IVideoBackend Video, ICameraBackend Camera
 {
     /// <summary>Reads the user's own pictures and sounds; null where the run cannot (own callers then cannot be added).</summary>
     public IMediaFiles? MediaFiles { get; init; }
+
+    /// <summary>The desktop's notifications; null where there are none (headless runs).</summary>
+    public IDesktopNotifications? Notifications { get; init; }
 }

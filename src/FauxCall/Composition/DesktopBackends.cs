@@ -1,4 +1,5 @@
 using FauxCall.Engine.Desktop.Media;
+using FauxCall.Engine.Desktop.Window;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Platform;
 using FauxCall.Platform;
@@ -23,6 +24,7 @@ public static class DesktopBackends
             new SystemUrlOpener())
         {
             MediaFiles = new DesktopMediaFiles(),
+            Notifications = new FreedesktopNotifications(),
         };
     }
 

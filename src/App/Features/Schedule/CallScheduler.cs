@@ -177,6 +177,7 @@ public sealed class CallScheduler : Behaviour
         var name = Callers.Name(caller);
         Debug.Log("Scheduled call from caller " + caller + " rings now.");
         Runtime.Application.RequestAttention();
+        Runtime.Backends.Notifications?.Show("Incoming video call — " + name, string.Empty);
         ScheduledRing.Start(Runtime, caller);
         Log(RangEvent);
         if (OwnCallerBook.IsOwnNumber(caller))
