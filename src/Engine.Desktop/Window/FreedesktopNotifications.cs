@@ -31,21 +31,41 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
             return;
         }
 
-        LastShown = Task.Run(() => SendAsync(_address, summary, body));
+        // The outcome is logged on the main thread, where the log's readers are.
+        var runtime = GameRuntime.Current;
+        LastShown = Task.Run(() => SendAsync(_address, summary, body, line => Log(runtime, line)));
     }
 
-    private static async Task SendAsync(string address, string summary, string body)
+    private static void Log(GameRuntime? runtime, Action line)
+    {
+        if (runtime is null)
+        {
+            line();
+            return;
+        }
+
+        try
+        {
+            runtime.Post(line);
+        }
+        catch (ObjectDisposedException)
+        {
+            // The run ended while the bus answered; there is nobody left to tell.
+        }
+    }
+
+    private static async Task SendAsync(string address, string summary, string body, Action<Action> log)
     {
         try
         {
             using var connection = new DBusConnection(address);
             await connection.ConnectAsync().ConfigureAwait(false);
             var id = await connection.CallMethodAsync(Notify(connection, summary, body), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
-            EngineLog.Info($"Notification {id} shown: {summary}");
+            log(() => EngineLog.Info($"Notification {id} shown: {summary}"));
         }
         catch (Exception exception) when (exception is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or InvalidOperationException or ObjectDisposedException)
         {
-            EngineLog.Warning($"The notification could not be shown ({exception.Message}); the window alone shows the call.");
+            log(() => EngineLog.Warning($"The notification could not be shown ({exception.Message}); the window alone shows the call."));
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class TextField : Behaviour
     private static TextField? _focused;
     private string _text = string.Empty;
     private int _caret;
+    private Color? _textColor;
 
     /// <summary>The label that shows the text; drawn as plain text, so tags the user types stay text.</summary>
     public TextLabel? label;
@@ -202,9 +203,14 @@ public sealed class TextField : Behaviour
         }
 
         label.RichText = false;
+        _textColor ??= label.Color;
+        var showsPlaceholder = !IsFocused && _text.Length == 0;
+
+        // The placeholder is a hint, drawn fainter than typed text.
+        label.Color = showsPlaceholder ? _textColor.Value.WithAlpha(_textColor.Value.A * 0.45f) : _textColor.Value;
         if (!IsFocused)
         {
-            label.Text = _text.Length == 0 ? placeholder : Window(_text, _text.Length);
+            label.Text = showsPlaceholder ? placeholder : Window(_text, _text.Length);
             return;
         }
 

@@ -154,6 +154,26 @@ public sealed class OwnCallerTests
     }
 
     [Fact]
+    public void Cancelling_while_the_files_are_checked_stores_nothing_and_leaves_no_copies()
+    {
+        using var run = AtSelection();
+        run.Video.DefaultPrepareSeconds = 3;
+        var editor = OwnCallerEditor.instance!;
+        editor.OpenNew();
+        editor.nameField!.Text = "Half";
+        editor.videoField!.Text = Asset("videos/caller01.mp4");
+        run.App.Tap(Editor + "/saveButton");
+        run.App.Seconds(1);
+        Assert.True(editor.isChecking);
+
+        run.App.Tap(Editor + "/cancelButton");
+        run.App.Seconds(3);
+
+        Assert.False(run.IsShown(Editor));
+        Assert.Empty(Directory.GetFiles(OwnCallerBook.FolderIn(run.App.DataFolder)));
+    }
+
+    [Fact]
     public void Deleting_a_caller_asks_first_and_then_removes_it_and_its_files()
     {
         var folder = NewFolder();

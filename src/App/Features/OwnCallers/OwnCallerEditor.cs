@@ -68,12 +68,18 @@ public sealed class OwnCallerEditor : Behaviour
         Open("editor_edit", caller.Name, book.PathOf(caller.Video), book.PathOf(caller.Photo), caller.Ringtone is null ? string.Empty : book.PathOf(caller.Ringtone));
     }
 
+    /// <summary>Closes the editor; a check still running is abandoned and stores nothing.</summary>
     public void Cancel()
     {
-        if (!isChecking)
+        if (_import is not null)
         {
-            Close();
+            _import.Abandon();
+            _import = null;
+            isChecking = false;
+            SetSaveEnabled(true);
         }
+
+        Close();
     }
 
     public void Save()

@@ -84,6 +84,15 @@ public sealed class OwnCallerImport
         }
     }
 
+    /// <summary>Stops a check the user walked away from: the copies are deleted and nothing is stored.</summary>
+    public void Abandon()
+    {
+        if (!IsDone)
+        {
+            Fail("The check was cancelled.");
+        }
+    }
+
     private void CheckAndCopy(OwnCallerDraft draft, string? existingId)
     {
         if (existingId is not null && _existing is null)
@@ -232,7 +241,8 @@ public sealed class OwnCallerImport
     {
         try
         {
-            if (_video is not null && _photo is null)
+            // A new caller without a photo shows its video's first frame; a changed caller keeps its photo.
+            if (_video is not null && _photo is null && _existing is null)
             {
                 SaveFirstFrame();
             }
