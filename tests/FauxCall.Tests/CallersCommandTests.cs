@@ -5,8 +5,10 @@ using FauxCall.Composition;
 namespace FauxCall.Tests;
 
 /// <summary>`FauxCall callers` and the options that set a call at start: clear lines and exit 2 on bad input, nothing stored.</summary>
-public sealed class CallersCommandTests
+public sealed class CallersCommandTests : IDisposable
 {
+    private readonly List<string> _folders = new();
+
     private static string Asset(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
 
     [Fact]
@@ -136,5 +138,18 @@ public sealed class CallersCommandTests
         return (exit, output.ToString(), error.ToString());
     }
 
-    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+    private string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders.Where(Directory.Exists))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

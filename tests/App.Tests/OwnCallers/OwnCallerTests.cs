@@ -8,8 +8,10 @@ using static FauxCall.App.Tests.CallFlow.CallFlowRun;
 namespace FauxCall.App.Tests.OwnCallers;
 
 /// <summary>The user's own callers: added from the command line or the editor, kept across restarts, ringing like the first five.</summary>
-public sealed class OwnCallerTests
+public sealed class OwnCallerTests : IDisposable
 {
+    private readonly List<string> _folders = new();
+
     private const string Page = Selection + "/" + OwnCallersPage.Name + "/cards";
     private const string Editor = "Canvas/" + OwnCallerEditorScreen.Name;
 
@@ -26,6 +28,7 @@ public sealed class OwnCallerTests
         Assert.Equal("17", output.ToString().Trim());
 
         using var run = AtSelection(folder);
+        Assert.Single(run.Events, OwnCallerRoster.AddedEvent);
         run.App.Tap(Selection + "/myCallersButton");
         run.App.Frames(1);
         Assert.True(run.IsShown(Page + "/caller17"));
@@ -214,9 +217,23 @@ public sealed class OwnCallerTests
 
         var after = OwnCallerBook.Open(folder).Callers.Single();
         Assert.Equal("Ben", after.Name);
-        Assert.Equal(before with { Name = "Ben" }, after);
+        Assert.Equal(before with { Name = "Ben", Reported = true }, after);
+        Assert.Single(run.Events, OwnCallerRoster.AddedEvent);
         Assert.Equal("Ben", run.App.Object(Page + "/caller17/name").GetComponent<TextLabel>()!.Text);
     }
 
-    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+    private string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders.Where(Directory.Exists))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -11,8 +11,10 @@ using static FauxCall.App.Tests.CallFlow.CallFlowRun;
 namespace FauxCall.App.Tests.Schedule;
 
 /// <summary>A call set to ring later: on time wherever the user is, stored across a restart, missed when the app was closed.</summary>
-public sealed class ScheduledCallTests
+public sealed class ScheduledCallTests : IDisposable
 {
+    private readonly List<string> _folders = new();
+
     private static readonly DateTime Start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     public enum Where
@@ -204,5 +206,18 @@ public sealed class ScheduledCallTests
         return JsonSerializer.Deserialize<ScheduledCall>(text)!.DueLocal;
     }
 
-    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+    private string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders.Where(Directory.Exists))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

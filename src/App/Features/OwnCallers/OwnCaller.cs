@@ -16,4 +16,7 @@ public sealed record OwnCaller
     public required string Photo { get; init; }
 
     public string? Ringtone { get; init; }
+
+    /// <summary>"custom_caller_added" was sent for this caller (one added from the command line is reported at the app's next start).</summary>
+    public bool Reported { get; init; }
 }

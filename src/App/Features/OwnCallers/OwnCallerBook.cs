@@ -100,6 +100,15 @@ public sealed class OwnCallerBook
         return NumberOf(index);
     }
 
+    /// <summary>Notes that "custom_caller_added" went out for the caller.</summary>
+    public void MarkReported(string id)
+    {
+        if (ById(id) is { Reported: false } caller)
+        {
+            Put(caller with { Reported = true });
+        }
+    }
+
     /// <summary>Removes the caller from the list (saved first) and then deletes its files.</summary>
     public void Remove(string id)
     {

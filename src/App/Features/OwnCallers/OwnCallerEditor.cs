@@ -204,10 +204,7 @@ public sealed class OwnCallerEditor : Behaviour
             return;
         }
 
-        if (editingId.Length == 0 && CloudServices.IsInstalled)
-        {
-            CloudServices.Analytics.LogEvent(OwnCallerRoster.AddedEvent);
-        }
+        OwnCallerRoster.instance?.ReportAdded();
 
         Close();
         Changed();

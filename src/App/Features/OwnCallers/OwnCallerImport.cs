@@ -43,6 +43,9 @@ public sealed class OwnCallerImport
     /// <summary>The stored caller's number once done without an error.</summary>
     public int Number { get; private set; }
 
+    /// <summary>The stored caller's id once done without an error.</summary>
+    public string Id => _id;
+
     /// <summary>Why nothing was stored, for the user; null while running and on success.</summary>
     public string? Error { get; private set; }
 
@@ -261,6 +264,7 @@ public sealed class OwnCallerImport
                 Video = _video ?? _existing!.Video,
                 Photo = _photo ?? _existing!.Photo,
                 Ringtone = _ringtone ?? _existing?.Ringtone,
+                Reported = _existing?.Reported ?? false,
             };
             Number = _book.Put(caller);
             if (_existing is not null)

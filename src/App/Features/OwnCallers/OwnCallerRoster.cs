@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
+using FauxCall.Platform.Cloud;
 
 namespace FauxCall.App.Features.OwnCallers;
 
@@ -148,10 +149,34 @@ public sealed class OwnCallerRoster : Behaviour
         list.AddRange(items);
     }
 
+    /// <summary>Sends "custom_caller_added" once for each caller not yet reported: just saved in the editor, or added from the command line since the last run.</summary>
+    public void ReportAdded()
+    {
+        if (Book is null || !CloudServices.IsInstalled)
+        {
+            return;
+        }
+
+        foreach (var caller in Book.Callers.Where(c => !c.Reported).ToList())
+        {
+            CloudServices.Analytics.LogEvent(AddedEvent);
+            try
+            {
+                Book.MarkReported(caller.Id);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning($"The own caller list could not be saved: {exception.Message}");
+            }
+        }
+    }
+
     protected override void OnCreate()
     {
         instance = this;
     }
+
+    protected override void OnStart() => ReportAdded();
 
     protected override void OnDestroy()
     {
