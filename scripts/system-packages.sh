@@ -1,13 +1,13 @@
 #!/usr/bin/env bash
 # Installs the system packages FauxCall needs that NuGet cannot bring: the system's libvlc (video
 # with sound) and, for the tests, Xvfb (the window tests run on a virtual display) and tesseract
-# (the window tests read the text on their screenshots).
+# (the window tests read the text on their screenshots) and chromium (the report's page is opened headless).
 # Usage: scripts/system-packages.sh [run|test]
 set -euo pipefail
 
 want=(libvlc5 vlc-plugin-base)
 if [ "${1:-run}" = "test" ]; then
-  want+=(xvfb tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin)
+  want+=(xvfb tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium)
 fi
 
 missing=()

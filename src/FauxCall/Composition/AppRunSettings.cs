@@ -30,4 +30,7 @@ public sealed record AppRunSettings
 
     /// <summary>Where the run's local clock starts; headless runs use a fixed moment so they repeat exactly.</summary>
     public DateTime StartLocalTime { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The wall clock, for what must carry the real date (the name of a moved-aside store), never for app timing.</summary>
+    public Func<DateTime> RealNow { get; init; } = () => DateTime.Now;
 }
