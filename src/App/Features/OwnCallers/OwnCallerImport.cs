@@ -227,6 +227,7 @@ public sealed class OwnCallerImport
 
     private void StartProbe(string stagedVideo)
     {
+        _runtime.Application.AllowMediaFolder(_book.Folder);
         _probe = _runtime.Backends.Video.CreateSession(_runtime);
         _probe.Prepared += () => _prepared = true;
         _probe.Failed += reason => _probeFailure = reason;

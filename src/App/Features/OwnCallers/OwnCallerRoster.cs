@@ -27,7 +27,11 @@ public sealed class OwnCallerRoster : Behaviour
     public int Count => Book?.Callers.Count ?? 0;
 
     /// <summary>Opens the book under the run's data folder.</summary>
-    public void Open(string dataFolder) => Book = OwnCallerBook.Open(dataFolder);
+    public void Open(string dataFolder)
+    {
+        Book = OwnCallerBook.Open(dataFolder);
+        Runtime.Application.AllowMediaFolder(Book.Folder);
+    }
 
     public string NameOf(int number) => Book?.ByNumber(number)?.Name ?? string.Empty;
 
