@@ -259,6 +259,12 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Runs an action on the main thread during a later frame; callable from any thread.</summary>
     public void Post(Action action) => MainThread.Post(static state => ((Action)state!)(), action);
 
+    /// <summary>
+    /// The button or slider a touch at a canvas point would reach: the topmost one there, in draw
+    /// order, or null when something that takes touches covers it.
+    /// </summary>
+    public Component? ControlAt(System.Numerics.Vector2 canvasPoint) => _pointer.ControlAt(canvasPoint);
+
     /// <summary>An object below a root took an order of its own: it is drawn among the roots from now on.</summary>
     internal void RegisterOwnLayer(SceneObject obj)
     {
