@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly SceneRenderer _renderer;
     private readonly FrameTarget _frame;
+    private readonly KeptFrame _kept;
     private readonly WindowInput _input = new();
     private readonly WindowAttention _attention = new();
     private readonly Stopwatch _clock = new();
@@ -53,6 +54,7 @@ public sealed class DesktopHost : IDisposable
         _window = window;
         _renderer = window.Renderer;
         _frame = window.Frame;
+        _kept = window.Kept;
         ApplyFrameRate();
         _clock.Start();
     }
@@ -175,6 +177,7 @@ public sealed class DesktopHost : IDisposable
         catch (Exception exception)
         {
             ReportDrawFault(exception);
+            _renderer.RepaintAll();
             change = FrameChange.Layout;
         }
 
@@ -188,10 +191,9 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         try
         {
-            _renderer.Paint();
+            _renderer.PaintWindow(_kept, Math.Max(1, Raylib.GetScreenWidth()), height);
         }
         catch (Exception exception)
         {

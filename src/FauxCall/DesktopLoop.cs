@@ -59,7 +59,7 @@ public static class DesktopLoop
         using (var host = new DesktopHost(run.Runtime, window))
         {
             var actions = new WindowActions(host.DropFilesAtCentre, host.Minimise);
-            var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot, actions);
+            var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot, () => host.FramesPresented, actions);
             while (true)
             {
                 runner?.BeforeFrame();
