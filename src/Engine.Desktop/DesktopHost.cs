@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameTarget _frame;
     private readonly KeptFrame _kept;
     private readonly WindowInput _input = new();
+    private readonly WindowAttention _attention = new();
     private readonly Stopwatch _clock = new();
     private readonly HashSet<string> _reportedDrawFaults = new(StringComparer.Ordinal);
     private double _lastFrameStart;
@@ -94,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         _runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.Feed(_runtime);
         _runtime.Step(frameSeconds);
+        _attention.Follow(_runtime.Application);
         ApplyFrameRate();
         Draw();
 
@@ -105,6 +107,16 @@ public sealed class DesktopHost : IDisposable
         WaitForNextFrame();
         return !_runtime.Application.QuitRequested && !Raylib.WindowShouldClose();
     }
+
+    /// <summary>Hands files to the engine as a drop on the window at <paramref name="pixel"/>, in the next frame (what a drop from a file manager does).</summary>
+    public void SimulateFileDrop(IEnumerable<string> paths, System.Numerics.Vector2 pixel) => _input.QueueDrop(paths, pixel);
+
+    /// <summary>A drop at the window's centre.</summary>
+    public void DropFilesAtCentre(IReadOnlyList<string> paths) =>
+        SimulateFileDrop(paths, new System.Numerics.Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f));
+
+    /// <summary>Minimises the window, as its title bar's control does (where a window manager runs).</summary>
+    public void Minimise() => Raylib.MinimizeWindow();
 
     /// <summary>Runs frames until the window closes or the app quits.</summary>
     public void Run()

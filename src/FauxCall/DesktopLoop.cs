@@ -58,7 +58,8 @@ public static class DesktopLoop
         using (run)
         using (var host = new DesktopHost(run.Runtime, window))
         {
-            var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot, () => host.FramesPresented);
+            var actions = new WindowActions(host.DropFilesAtCentre, host.Minimise);
+            var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot, () => host.FramesPresented, actions);
             while (true)
             {
                 runner?.BeforeFrame();

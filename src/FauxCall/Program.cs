@@ -10,6 +10,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == Commands.ReportCommand.Name) return Commands.ReportCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.HistoryCommand.Name) return Commands.HistoryCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == Commands.CallersCommand.Name) return Commands.CallersCommand.Run(args[1..], Console.Out, Console.Error);
 
         CommandLineOptions options;
         try
@@ -50,7 +51,14 @@ public static class Program
                 RemoteConfigUrl = options.RemoteConfigUrl,
                 Camera = options.Camera,
                 LogToStandardError = true,
+                Schedule = options.Schedule,
             };
+            if (OwnCallerCheck.Missing(settings) is { } missing)
+            {
+                Console.Error.WriteLine(missing);
+                return 2;
+            }
+
             // A window run reads the services file on its composition's thread, while the window opens.
             return options.Headless
                 ? HeadlessLoop.Run(settings with { Services = LoadServices(options.ServicesFile) }, script, options.Seconds)

@@ -1,4 +1,6 @@
 using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Features.Schedule;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Files;
@@ -55,13 +57,19 @@ public sealed class CallFlowManagers
     {
         var application = scene.Runtime.Application;
 
+        // The user's own callers join the caller list and the faces after the built-in ones.
+        var ownCallers = scene.CreateObject("OwnCallers").AddComponent<OwnCallerRoster>();
+        ownCallers.Open(application.DataFolder);
+
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.load_screen = loadScreen;
-        gameManager.jsonMap = ReadCallerList(application.AssetPath(CallerListFile));
+        gameManager.jsonMap = ownCallers.WithOwnVideos(ReadCallerList(application.AssetPath(CallerListFile)), Callers.Count);
         for (var caller = 1; caller <= Callers.LastCallingCaller; caller++)
         {
             gameManager.faces.Add(Ui.Picture(Callers.FacePath(caller)));
         }
+
+        ownCallers.AddFaces(gameManager.faces);
 
         var videoObject = scene.CreateObject("VideoPlayerManager");
         videoObject.AddComponent<VideoPlayer>();
@@ -75,6 +83,7 @@ public sealed class CallFlowManagers
         var natives = scene.CreateObject("NativeManager").AddComponent<NativeManager>();
         var lobby = scene.CreateObject("Lobby").AddComponent<Lobby>();
         var calls = scene.CreateObject("CallSession").AddComponent<CallSession>();
+        scene.CreateObject("CallScheduler").AddComponent<CallScheduler>();
         return new CallFlowManagers(gameManager, videoPlayback, natives, lobby, calls);
     }
 

@@ -1,5 +1,7 @@
+using FauxCall.App.Features.Schedule;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
+using Lumo;
 
 namespace FauxCall.App.Screens;
 
@@ -11,16 +13,20 @@ namespace FauxCall.App.Screens;
 public static class CallerSelectionScreen
 {
     private const int Columns = 4;
-    private const float CardWidth = 80;
-    private const float CardHeight = 114;
-    private const float ColumnPitch = 88;
-    private const float RowPitch = 118;
-    private const float GridTop = 52;
+    internal const float CardWidth = 80;
+    internal const float CardHeight = 106;
+    internal const float ColumnPitch = 88;
+    internal const float RowPitch = 110;
+    internal const float GridTop = 84;
 
     // The stills are portrait (9:16); the picture box keeps that shape so faces are not stretched.
-    private const float PictureWidth = 51;
-    private const float PictureHeight = 90;
-    private const float PictureLeft = (CardWidth - PictureWidth) / 2;
+    internal const float PictureWidth = 46;
+    internal const float PictureHeight = 82;
+    internal const float PictureLeft = (CardWidth - PictureWidth) / 2;
+
+    // The row of small controls between the title and the grid.
+    private const float ControlsTop = 50;
+    private const float ControlsHeight = 28;
 
     private static readonly Color LockShade = new(0.04f, 0.07f, 0.13f, 0.62f);
 
@@ -39,19 +45,34 @@ public static class CallerSelectionScreen
 
         var grid = scene.CreateObject("callers", screen);
         grid.Rect.Stretch();
+        var ringLater = BuildControls(scene, screen, grid);
         var markers = new SceneObject?[GameManager.RewardCallers.Count];
         for (var caller = 1; caller <= Callers.Count; caller++)
         {
             var slot = Callers.RewardSlotOf(caller);
             var card = BuildCard(scene, grid, caller);
+            var chosen = caller;
+
+            // In "Ring me in…" mode a tap on a caller the user may call chooses when it rings instead.
             if (slot == 0)
             {
-                var chosen = caller;
-                card.onClick.AddListener(() => gameManager.Select_caller(chosen));
+                card.onClick.AddListener(() =>
+                {
+                    if (!ringLater.Pick(chosen))
+                    {
+                        gameManager.Select_caller(chosen);
+                    }
+                });
             }
             else
             {
-                card.onClick.AddListener(() => gameManager.Reward_ads(slot));
+                card.onClick.AddListener(() =>
+                {
+                    if (!ringLater.Pick(chosen))
+                    {
+                        gameManager.Reward_ads(slot);
+                    }
+                });
                 markers[slot - 1] = BuildLock(scene, card.Owner);
             }
         }
@@ -76,7 +97,7 @@ public static class CallerSelectionScreen
         button.Owner.GetComponent<Image>()!.CornerRadius = 12;
 
         var picture = scene.CreateObject("picture", button.Owner);
-        picture.Rect.Box(PictureLeft, 5, PictureWidth, PictureHeight);
+        picture.Rect.Box(PictureLeft, 4, PictureWidth, PictureHeight);
         var image = picture.AddComponent<Image>();
         image.Picture = Ui.Picture(Callers.StillPath(caller));
         image.Color = image.Picture is null ? Theme.BackgroundLight : Color.White;
@@ -84,7 +105,7 @@ public static class CallerSelectionScreen
         image.BlocksTouches = false;
 
         var name = Ui.Label(scene, button.Owner, "name", Callers.Name(caller), Theme.SmallSize, Theme.TextPrimary, bold: true);
-        name.Owner.Rect.Box(0, 95, CardWidth, 18);
+        name.Owner.Rect.Box(0, 87, CardWidth, 18);
         return button;
     }
 
@@ -92,7 +113,7 @@ public static class CallerSelectionScreen
     private static SceneObject BuildLock(Scene scene, SceneObject card)
     {
         var marker = scene.CreateObject("lock", card);
-        marker.Rect.Box(PictureLeft, 5, PictureWidth, PictureHeight);
+        marker.Rect.Box(PictureLeft, 4, PictureWidth, PictureHeight);
         var shade = marker.AddComponent<Image>();
         shade.Color = LockShade;
         shade.CornerRadius = 9;
@@ -110,6 +131,31 @@ public static class CallerSelectionScreen
         var hint = TranslatedText.Label(scene, marker, "hint", "watch_an_ad", 9, Theme.TextPrimary);
         hint.Owner.Rect.Place(Anchor.Bottom, CardWidth - 4, 14, dy: -5);
         return marker;
+    }
+
+    // "My callers" switches the grid to the own callers; "Ring me in…" picks a caller to ring later; the strip shows a pending call.
+    private static RingLaterChooser BuildControls(Scene scene, SceneObject screen, SceneObject builtInGrid)
+    {
+        var ownPage = OwnCallersPage.Build(scene, screen);
+        var mine = TranslatedText.Button(scene, screen, "myCallersButton", "my_callers", Theme.BackgroundLight, Theme.SmallSize);
+        mine.Owner.Rect.Box(10, ControlsTop, 108, ControlsHeight);
+        var mineCaption = mine.Owner.Find("Text")!.GetComponent<LanguageChild>()!;
+        mine.onClick.AddListener(() =>
+        {
+            var showOwn = !ownPage.ActiveSelf;
+            ownPage.SetActive(showOwn);
+            builtInGrid.SetActive(!showOwn);
+            mineCaption._key = showOwn ? "all_callers" : "my_callers";
+            mineCaption.changeLan(null);
+        });
+
+        var ringLaterButton = TranslatedText.Button(scene, screen, "ringLaterButton", "ring_me_in", Theme.BackgroundLight, Theme.SmallSize);
+        ringLaterButton.Owner.Rect.Box(124, ControlsTop, 108, ControlsHeight);
+        var chooser = RingLaterPopup.Build(scene, screen);
+        ringLaterButton.onClick.AddListener(chooser.TogglePicking);
+
+        PendingCallStrip.Build(scene, screen, "pendingCall", new RectF(238, ControlsTop, 112, ControlsHeight), withMissed: false);
+        return chooser;
     }
 
     private static void BuildVideoError(Scene scene, SceneObject screen, GameManager gameManager)

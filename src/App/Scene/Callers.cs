@@ -1,4 +1,5 @@
 using System.Globalization;
+using FauxCall.App.Features.OwnCallers;
 
 namespace FauxCall.App.Screens;
 
@@ -16,8 +17,10 @@ public static class Callers
         "Zoe", "Max", "Ruby", "Amara", "Finn", "Isla", "Uncle Ray", "Nia",
     ];
 
-    /// <summary>The caller's name, or an empty text for a number outside 1 to 16.</summary>
-    public static string Name(int caller) => caller is >= 1 and <= Count ? Names[caller - 1] : string.Empty;
+    /// <summary>The caller's name (built-in or the user's own), or an empty text for a number without a caller.</summary>
+    public static string Name(int caller) => caller is >= 1 and <= Count
+        ? Names[caller - 1]
+        : OwnCallerRoster.instance?.NameOf(caller) ?? string.Empty;
 
     /// <summary>The still of the caller's video, under the assets folder.</summary>
     public static string StillPath(int caller) => $"callers/caller{caller.ToString("00", CultureInfo.InvariantCulture)}.png";

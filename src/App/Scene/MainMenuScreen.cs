@@ -57,6 +57,9 @@ public static class MainMenuScreen
 
         MinigamePanel.Build(scene, screen, managers.Lobby);
 
+        // A call set to ring later, or one missed while the app was closed: just above the native ad.
+        PendingCallStrip.Build(scene, screen, "pendingCall", new RectF(20, 296, 320, 30), withMissed: true);
+
         var native = scene.CreateObject("nativeMainMenu", screen, active: false);
         // Above the MREC, which covers the menu's bottom 250 units.
         native.Rect.Box(20, 330, 320, 56);

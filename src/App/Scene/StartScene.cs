@@ -28,6 +28,7 @@ public static class StartScene
         CallHistoryScreen.Build(scene, canvas, callFlow);
         LoadingOverlay.Build(scene, canvas, callFlow);
         NativePlacements.Build(scene, callFlow.Natives);
+        OwnCallerEditorScreen.Build(scene, canvas);
         ConfirmPopup.Build(scene, canvas);
     }
 }

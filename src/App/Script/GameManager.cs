@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using FauxCall.App.Features.OwnCallers;
 using FauxCall.Engine;
 using FauxCall.Engine.Json;
 using FauxCall.Engine.Media;
@@ -140,7 +141,7 @@ public sealed class GameManager : Behaviour
 
         playback.RequestVideoFromUrl(count);
         StartLoading();
-        if (count <= 5)
+        if (count <= 5 || OwnCallerBook.IsOwnNumber(count))
         {
             isCall = true;
             camera?.SetActive(true);

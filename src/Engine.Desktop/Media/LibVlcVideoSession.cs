@@ -88,7 +88,7 @@ internal sealed class LibVlcVideoSession : IVideoSession
     {
         Stop();
         var generation = _generation;
-        var source = VideoSource.Resolve(address, _runtime.Application.AssetsFolder, out var error);
+        var source = VideoSource.Resolve(address, _runtime.Application.AssetsFolder, out var error, _runtime.Application.MediaFolders);
         if (source is null)
         {
             _runtime.Post(() => ReportFailure(generation, error));

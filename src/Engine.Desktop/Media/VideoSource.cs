@@ -4,7 +4,8 @@ namespace FauxCall.Engine.Desktop.Media;
 /// What an address given to the video player points at: a web address, or a file of the assets
 /// folder. Relative paths are read from the assets folder; an absolute path or a file: address is
 /// played only when it lies inside that folder, so a caller list or a remote value cannot make the
-/// player open /etc/passwd. Other schemes are refused.
+/// player open /etc/passwd. The app's own media folders (the copies of the user's own callers, made by
+/// the app in its data folder) count as the assets folder does. Other schemes are refused.
 /// </summary>
 internal sealed record VideoSource(Uri? WebAddress, string? FilePath)
 {
@@ -13,7 +14,7 @@ internal sealed record VideoSource(Uri? WebAddress, string? FilePath)
     public static VideoSource FromFile(string path) => new(null, path);
 
     /// <summary>The source, or null with the reason in <paramref name="error"/>.</summary>
-    public static VideoSource? Resolve(string address, string assetsFolder, out string error)
+    public static VideoSource? Resolve(string address, string assetsFolder, out string error, IReadOnlyList<string>? mediaFolders = null)
     {
         error = "";
         var text = address.Trim();
@@ -26,7 +27,7 @@ internal sealed record VideoSource(Uri? WebAddress, string? FilePath)
         // A rooted path first: "C:\videos\a.mp4" would otherwise read as an address with the scheme "c".
         if (Path.IsPathRooted(text))
         {
-            return AssetFile(Path.GetFullPath(text), assetsFolder, out error);
+            return AssetFile(Path.GetFullPath(text), assetsFolder, mediaFolders, out error);
         }
 
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri))
@@ -37,7 +38,7 @@ internal sealed record VideoSource(Uri? WebAddress, string? FilePath)
                 case "https":
                     return FromWeb(uri);
                 case "file":
-                    return AssetFile(Path.GetFullPath(uri.LocalPath), assetsFolder, out error);
+                    return AssetFile(Path.GetFullPath(uri.LocalPath), assetsFolder, mediaFolders, out error);
                 default:
                     error = $"only http, https and file addresses are played, not '{uri.Scheme}'.";
                     return null;
@@ -54,9 +55,9 @@ internal sealed record VideoSource(Uri? WebAddress, string? FilePath)
         return ExistingFile(full, out error);
     }
 
-    private static VideoSource? AssetFile(string full, string assetsFolder, out string error)
+    private static VideoSource? AssetFile(string full, string assetsFolder, IReadOnlyList<string>? mediaFolders, out string error)
     {
-        if (!IsInside(full, assetsFolder))
+        if (!IsInside(full, assetsFolder) && !(mediaFolders ?? []).Any(folder => IsInside(full, folder)))
         {
             error = $"only files inside the assets folder are played, not {full}.";
             return null;

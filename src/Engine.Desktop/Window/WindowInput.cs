@@ -22,20 +22,30 @@ internal sealed class WindowInput
         (Key.Escape, KeyboardKey.Escape),
         (Key.Enter, KeyboardKey.Enter),
         (Key.Space, KeyboardKey.Space),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Delete, KeyboardKey.Delete),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End),
+        (Key.Tab, KeyboardKey.Tab),
     ];
 
     private readonly bool[] _queuedPresses = new bool[Keys.Length];
+    private readonly WindowTextInput _text = new();
     private Vector2 _lastPosition;
     private bool _windowFocused = true;
 
     public void Feed(GameRuntime runtime)
     {
         FeedPointer(runtime.Input);
+        _text.Feed(runtime.Input);
         ReadKeyQueue();
         for (var i = 0; i < Keys.Length; i++)
         {
             var (key, windowKey) = Keys[i];
-            var pressed = Raylib.IsKeyPressed(windowKey) || _queuedPresses[i];
+            // A held editing key repeats, as in any text field.
+            var pressed = Raylib.IsKeyPressed(windowKey) || _queuedPresses[i] || (IsEditingKey(key) && Raylib.IsKeyPressedRepeat(windowKey));
             runtime.Input.SetKey(key, Raylib.IsKeyDown(windowKey) || pressed, pressed);
         }
 
@@ -46,6 +56,11 @@ internal sealed class WindowInput
             runtime.Application.SetFocus(focused);
         }
     }
+
+    /// <summary>Files to hand to the engine as a drop on the window in the next frame.</summary>
+    public void QueueDrop(IEnumerable<string> paths, Vector2 position) => _text.QueueDrop(paths, position);
+
+    private static bool IsEditingKey(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right;
 
     private void ReadKeyQueue()
     {

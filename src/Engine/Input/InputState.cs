@@ -1,7 +1,7 @@
 namespace FauxCall.Engine.Input;
 
 /// <summary>What the fingers and keys do this frame; the host feeds it before each frame.</summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly List<Touch> _touches = new();
     private readonly HashSet<Key> _held = new();
@@ -65,6 +65,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         _pressed.Clear();
+        EndTextFrame();
         _touches.RemoveAll(static t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
     }
 }

@@ -11,4 +11,11 @@ public enum Key
     Escape,
     Enter,
     Space,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Tab,
 }

@@ -38,6 +38,27 @@ public sealed class ApplicationInfo
 
     public event Action? QuitRequestedEvent;
 
+    private readonly List<string> _mediaFolders = new();
+
+    /// <summary>Folders of the app's own beside the assets folder whose files the video player may open (the copies of the user's own callers).</summary>
+    public IReadOnlyList<string> MediaFolders => _mediaFolders;
+
+    /// <summary>Lets the video player open the files of <paramref name="folder"/>, a folder the app itself fills.</summary>
+    public void AllowMediaFolder(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        if (!_mediaFolders.Contains(full))
+        {
+            _mediaFolders.Add(full);
+        }
+    }
+
+    /// <summary>How often the app asked for the window to be restored and raised (a call that rings now).</summary>
+    public int AttentionRequests { get; private set; }
+
+    /// <summary>Asks the host to restore the window if it is minimised and bring it in front of the others.</summary>
+    public void RequestAttention() => AttentionRequests++;
+
     public void SetFocus(bool hasFocus)
     {
         if (_hasFocus == hasFocus)

@@ -1,3 +1,4 @@
+using FauxCall.App.Features.Schedule;
 using FauxCall.App.Screens;
 using FauxCall.Engine;
 using FauxCall.Engine.Hosting;
@@ -75,7 +76,14 @@ public sealed class AppRun : IDisposable
     public static AppRun CreateHeadless(AppRunSettings settings) =>
         Create(settings with { Headless = true }, services => HeadlessBackends.Create(services, settings.Camera));
 
-    public void LoadStartScene() => Runtime.LoadScene(StartScene.Name);
+    public void LoadStartScene()
+    {
+        Runtime.LoadScene(StartScene.Name);
+        if (Settings.Schedule is { } schedule)
+        {
+            CallScheduler.instance?.AskAtStart(schedule.Caller, schedule.Seconds, schedule.TimeOfDay);
+        }
+    }
 
     public HeadlessHost HeadlessHost() => new(Runtime);
 

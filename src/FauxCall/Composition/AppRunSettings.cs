@@ -25,6 +25,9 @@ public sealed record AppRunSettings
 
     public bool LogToStandardError { get; init; }
 
+    /// <summary>A call to set once the start scene runs (--ring-in / --ring-at).</summary>
+    public ScheduleAtStart? Schedule { get; init; }
+
     /// <summary>Where the run's local clock starts; headless runs use a fixed moment so they repeat exactly.</summary>
     public DateTime StartLocalTime { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 

@@ -8,6 +8,7 @@ public sealed record CommandLineOptions
 {
     public const string Usage = """
         Usage: FauxCall [OPTIONS]
+               FauxCall callers add|list|remove ...   (see FauxCall callers --help)
 
           --headless             run the same scene with no window, on the stepped clock
           --data-dir DIR         where stored settings, analytics and the log live
@@ -22,6 +23,9 @@ public sealed record CommandLineOptions
                                  the services file's test cameras)
           --seed N               seed of the simulated services (default 1)
           --seconds N            headless: stop after N seconds of app time
+          --ring-in SECONDS      ring a call from --caller N after SECONDS
+          --ring-at HH:MM        ring a call from --caller N at that time of day
+          --caller N             the caller of --ring-in or --ring-at
           --help                 show this text
         """;
 
@@ -45,10 +49,14 @@ public sealed record CommandLineOptions
 
     public bool Help { get; init; }
 
+    /// <summary>A call to set at start, from --ring-in or --ring-at with --caller.</summary>
+    public ScheduleAtStart? Schedule { get; init; }
+
     /// <summary>Parses the arguments; an unknown option or a missing value is a <see cref="UsageException"/>.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
         var options = new CommandLineOptions();
+        string? ringIn = null, ringAt = null, caller = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -74,12 +82,17 @@ public sealed record CommandLineOptions
                 "--seed" => options with { Seed = Whole(arg, Value()) },
                 "--seconds" => options with { Seconds = SecondsValue(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
+                "--ring-in" => Keep(options, ringIn = Value()),
+                "--ring-at" => Keep(options, ringAt = Value()),
+                "--caller" => Keep(options, caller = Value()),
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
 
-        return options;
+        return options with { Schedule = ScheduleAtStart.From(ringIn, ringAt, caller) };
     }
+
+    private static CommandLineOptions Keep(CommandLineOptions options, string _) => options;
 
     private static int Whole(string option, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)

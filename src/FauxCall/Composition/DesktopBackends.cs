@@ -1,4 +1,5 @@
 using FauxCall.Engine.Desktop.Media;
+using FauxCall.Engine.Desktop.Window;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Platform;
 using FauxCall.Platform;
@@ -20,7 +21,11 @@ public static class DesktopBackends
             new LibVlcVideoBackend(media.LibVlc),
             Cameras(settings, camera),
             new DeferredAudioBackend(() => new RaylibAudioBackend(media.TakeAudioDevice())),
-            new SystemUrlOpener());
+            new SystemUrlOpener())
+        {
+            MediaFiles = new DesktopMediaFiles(),
+            Notifications = new FreedesktopNotifications(),
+        };
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using FauxCall.Engine.Desktop.Media;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Platform;
 using FauxCall.Platform;
@@ -19,6 +20,9 @@ public static class HeadlessBackends
             "none" => new NoCameraBackend(),
             _ => new ChosenCameraBackend(media.CreateTestCamera(), camera),
         };
-        return new PlatformBackends(media.CreateHeadlessVideo(), cameras, media.CreateHeadlessAudio(), new RecordingUrlOpener());
+        return new PlatformBackends(media.CreateHeadlessVideo(), cameras, media.CreateHeadlessAudio(), new RecordingUrlOpener())
+        {
+            MediaFiles = new DesktopMediaFiles(),
+        };
     }
 }

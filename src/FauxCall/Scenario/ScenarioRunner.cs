@@ -15,6 +15,7 @@ public sealed class ScenarioRunner
     private readonly ScenarioScript _script;
     private readonly GameRuntime _runtime;
     private readonly Action<string>? _screenshot;
+    private readonly WindowActions? _window;
     private readonly Func<long>? _framesPresented;
     private int _next;
     private double _waitUntilSeconds = double.NegativeInfinity;
@@ -22,11 +23,13 @@ public sealed class ScenarioRunner
 
     /// <param name="screenshot">Writes the last drawn frame to a PNG; null where there is no window.</param>
     /// <param name="framesPresented">Frames drawn onto the window so far, for dumps; null where there is no window.</param>
-    public ScenarioRunner(ScenarioScript script, GameRuntime runtime, Action<string>? screenshot, Func<long>? framesPresented = null)
+    /// <param name="window">Drops files on the window and minimises it; null where there is no window (a drop then goes straight to the input).</param>
+    public ScenarioRunner(ScenarioScript script, GameRuntime runtime, Action<string>? screenshot, Func<long>? framesPresented = null, WindowActions? window = null)
     {
         _script = script;
         _runtime = runtime;
         _screenshot = screenshot;
+        _window = window;
         _framesPresented = framesPresented;
     }
 
@@ -93,6 +96,29 @@ public sealed class ScenarioRunner
                 else
                 {
                     TakeScreenshot(command);
+                }
+
+                break;
+            case "drop":
+                var paths = command.Arguments.Select(Path.GetFullPath).ToList();
+                if (_window is null)
+                {
+                    _runtime.Input.SetDroppedFiles(paths, System.Numerics.Vector2.Zero);
+                }
+                else
+                {
+                    _window.DropFiles(paths);
+                }
+
+                break;
+            case "window":
+                if (_window is null)
+                {
+                    EngineLog.Warning($"{command.File}:{command.Line}: window skipped: this run has no window.");
+                }
+                else
+                {
+                    _window.Minimise();
                 }
 
                 break;

@@ -20,6 +20,8 @@ public sealed class ScenarioScript
         ["dump"] = (1, 1),
         ["screenshot"] = (1, 1),
         ["quit"] = (0, 0),
+        ["drop"] = (1, int.MaxValue),
+        ["window"] = (1, 1),
     };
 
     /// <summary>The longest wait a script or a headless run may ask for: about eleven days of app time.</summary>
@@ -113,6 +115,8 @@ public sealed class ScenarioScript
                 throw new ScenarioException(command.File, command.Line, $"{command.Name} needs a file name, not an empty text");
             case "focus" when command.Argument(0) is not ("lost" or "gained"):
                 throw new ScenarioException(command.File, command.Line, "focus takes 'lost' or 'gained'");
+            case "window" when command.Argument(0) is not "minimise":
+                throw new ScenarioException(command.File, command.Line, "window takes 'minimise'");
             case "network" when command.Argument(0) is not ("off" or "on"):
                 throw new ScenarioException(command.File, command.Line, "network takes 'off' or 'on'");
         }

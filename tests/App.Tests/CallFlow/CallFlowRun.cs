@@ -56,9 +56,9 @@ internal sealed class CallFlowRun : IDisposable
     public bool RingIsPlaying => Audio.Voices.Any(v => v.Clip.Name == Ring && v.IsPlaying);
 
     /// <summary>Starts the app and opens the main menu through the loading screen's hand-over.</summary>
-    public static CallFlowRun AtMainMenu(string? dataFolder = null, Action<ServicesFile>? configure = null)
+    public static CallFlowRun AtMainMenu(string? dataFolder = null, Action<ServicesFile>? configure = null, Func<FauxCall.Composition.AppRunSettings, FauxCall.Composition.AppRunSettings>? adjust = null)
     {
-        var run = Start(dataFolder, configure);
+        var run = Start(dataFolder, configure, adjust);
         run.HandOver();
         return run;
     }
@@ -73,9 +73,9 @@ internal sealed class CallFlowRun : IDisposable
     }
 
     /// <summary>Starts the app and runs it until consent is settled and the start-up runs (the app's clock moves again).</summary>
-    public static CallFlowRun Start(string? dataFolder = null, Action<ServicesFile>? configure = null)
+    public static CallFlowRun Start(string? dataFolder = null, Action<ServicesFile>? configure = null, Func<FauxCall.Composition.AppRunSettings, FauxCall.Composition.AppRunSettings>? adjust = null)
     {
-        var run = new CallFlowRun(AppHarness.Start(configure, dataFolder: dataFolder));
+        var run = new CallFlowRun(AppHarness.Start(configure, dataFolder: dataFolder, adjust: adjust));
         run.WaitForStartUp();
         return run;
     }

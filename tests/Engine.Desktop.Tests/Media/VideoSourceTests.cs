@@ -40,6 +40,27 @@ public sealed class VideoSourceTests : IDisposable
         Assert.Equal("", error);
     }
 
+    [Theory]
+    [InlineData("ASSETS/callers/own.mp4", true)]
+    [InlineData("file://ASSETS/callers/own.mp4", true)]
+    [InlineData("ASSETS/callers-not/own.mp4", false)]
+    [InlineData("ASSETS/callers/../settings.db", false)]
+    public void A_file_of_an_allowed_media_folder_plays_and_its_neighbours_do_not(string address, bool plays)
+    {
+        var media = Path.Combine(_assets, "callers");
+        Directory.CreateDirectory(media);
+        Directory.CreateDirectory(Path.Combine(_assets, "callers-not"));
+        File.WriteAllText(Path.Combine(media, "own.mp4"), "video");
+        File.WriteAllText(Path.Combine(_assets, "callers-not", "own.mp4"), "video");
+        File.WriteAllText(Path.Combine(_assets, "settings.db"), "data");
+        var assetsOnly = Path.Combine(_assets, "videos");
+
+        var source = VideoSource.Resolve(address.Replace("ASSETS", _assets), assetsOnly, out var error, [media]);
+
+        Assert.Equal(plays, source is not null);
+        Assert.Equal(plays, error.Length == 0);
+    }
+
     [Fact]
     public void A_web_address_plays_as_it_is()
     {

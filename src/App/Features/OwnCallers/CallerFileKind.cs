@@ -1,0 +1,8 @@
+namespace FauxCall.App.Features.OwnCallers;
+
+public enum CallerFileKind
+{
+    Video,
+    Photo,
+    Ringtone,
+}

@@ -1,0 +1,22 @@
+namespace FauxCall.App.Features.OwnCallers;
+
+/// <summary>
+/// A caller the user made: a name and the file names of their copies under the data folder's
+/// callers/ folder. The photo is always there (taken from the video's first frame when none was
+/// given); the ringtone is optional.
+/// </summary>
+public sealed record OwnCaller
+{
+    public required string Id { get; init; }
+
+    public required string Name { get; init; }
+
+    public required string Video { get; init; }
+
+    public required string Photo { get; init; }
+
+    public string? Ringtone { get; init; }
+
+    /// <summary>"custom_caller_added" was sent for this caller (one added from the command line is reported at the app's next start).</summary>
+    public bool Reported { get; init; }
+}

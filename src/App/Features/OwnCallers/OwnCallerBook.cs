@@ -1,0 +1,177 @@
+using System.Text.Json;
+using FauxCall.Engine.Diagnostics;
+
+namespace FauxCall.App.Features.OwnCallers;
+
+/// <summary>
+/// The user's own callers, kept in callers/callers.json under the data folder beside the copies of
+/// their files. Own callers are numbered after the built-in ones, in the order they were added. The
+/// list is written to a temporary file, flushed to disk and renamed over the old one, so a crash in
+/// the middle of a save leaves the old list.
+/// </summary>
+public sealed class OwnCallerBook
+{
+    public const string FolderName = "callers";
+    public const string ListFileName = "callers.json";
+
+    /// <summary>The number of the first own caller: they come after the sixteen built-in ones.</summary>
+    public const int FirstNumber = 17;
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    private readonly List<OwnCaller> _callers;
+
+    private OwnCallerBook(string folder, List<OwnCaller> callers)
+    {
+        Folder = folder;
+        _callers = callers;
+    }
+
+    /// <summary>The callers/ folder that holds the list and the copied files.</summary>
+    public string Folder { get; }
+
+    public IReadOnlyList<OwnCaller> Callers => _callers;
+
+    public static string FolderIn(string dataFolder) => Path.Combine(dataFolder, FolderName);
+
+    /// <summary>Reads the list; a missing list is an empty book, an unreadable one is moved aside with an error line.</summary>
+    public static OwnCallerBook Open(string dataFolder)
+    {
+        var folder = FolderIn(dataFolder);
+        var path = Path.Combine(folder, ListFileName);
+        if (!File.Exists(path))
+        {
+            return new OwnCallerBook(folder, new List<OwnCaller>());
+        }
+
+        try
+        {
+            var list = JsonSerializer.Deserialize<List<OwnCaller>>(File.ReadAllText(path), Json) ?? new List<OwnCaller>();
+            return new OwnCallerBook(folder, list.Where(c => c is not null && IsSafeName(c.Video) && IsSafeName(c.Photo) && (c.Ringtone is null || IsSafeName(c.Ringtone))).ToList());
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        {
+            var aside = path + ".unreadable-" + DateTime.UtcNow.Ticks;
+            EngineLog.Error($"The own caller list {path} cannot be read ({exception.Message}); it is kept as {aside} and the list starts empty.");
+            TryMove(path, aside);
+            return new OwnCallerBook(folder, new List<OwnCaller>());
+        }
+    }
+
+    public static int NumberOf(int index) => FirstNumber + index;
+
+    public static bool IsOwnNumber(int number) => number >= FirstNumber;
+
+    /// <summary>The own caller with that caller number, or null.</summary>
+    public OwnCaller? ByNumber(int number)
+    {
+        var index = number - FirstNumber;
+        return index >= 0 && index < _callers.Count ? _callers[index] : null;
+    }
+
+    public OwnCaller? ById(string id) => _callers.FirstOrDefault(c => c.Id == id);
+
+    /// <summary>The caller number of the own caller with that id, or 0.</summary>
+    public int NumberOfId(string id)
+    {
+        var index = _callers.FindIndex(c => c.Id == id);
+        return index < 0 ? 0 : NumberOf(index);
+    }
+
+    public string PathOf(string fileName) => Path.Combine(Folder, fileName);
+
+    /// <summary>Adds or replaces (same id) a caller and saves the list; returns the caller's number.</summary>
+    public int Put(OwnCaller caller)
+    {
+        var next = new List<OwnCaller>(_callers);
+        var index = next.FindIndex(c => c.Id == caller.Id);
+        if (index < 0)
+        {
+            next.Add(caller);
+            index = next.Count - 1;
+        }
+        else
+        {
+            next[index] = caller;
+        }
+
+        Save(next);
+        _callers.Clear();
+        _callers.AddRange(next);
+        return NumberOf(index);
+    }
+
+    /// <summary>Notes that "custom_caller_added" went out for the caller.</summary>
+    public void MarkReported(string id)
+    {
+        if (ById(id) is { Reported: false } caller)
+        {
+            Put(caller with { Reported = true });
+        }
+    }
+
+    /// <summary>Removes the caller from the list (saved first) and then deletes its files.</summary>
+    public void Remove(string id)
+    {
+        var caller = ById(id) ?? throw new OwnCallerException($"There is no own caller {id}.");
+        var next = _callers.Where(c => c.Id != id).ToList();
+        Save(next);
+        _callers.Clear();
+        _callers.AddRange(next);
+        foreach (var file in FilesOf(caller))
+        {
+            TryDelete(PathOf(file));
+        }
+    }
+
+    public static IEnumerable<string> FilesOf(OwnCaller caller)
+    {
+        yield return caller.Video;
+        yield return caller.Photo;
+        if (caller.Ringtone is not null)
+        {
+            yield return caller.Ringtone;
+        }
+    }
+
+    private void Save(List<OwnCaller> callers)
+    {
+        Directory.CreateDirectory(Folder);
+        var path = Path.Combine(Folder, ListFileName);
+        var temporary = path + ".saving";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            JsonSerializer.Serialize(stream, callers, Json);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    // Stored names are ones the app made; a hand-edited list must not point outside the folder.
+    private static bool IsSafeName(string? name) =>
+        !string.IsNullOrEmpty(name) && name == Path.GetFileName(name) && name is not ("." or "..");
+
+    internal static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"{path} could not be deleted: {exception.Message}");
+        }
+    }
+
+    private static void TryMove(string from, string to)
+    {
+        try
+        {
+            File.Move(from, to);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"{from} could not be moved aside: {exception.Message}");
+        }
+    }
+}

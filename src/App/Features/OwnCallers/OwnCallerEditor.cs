@@ -1,0 +1,309 @@
+using FauxCall.App.Screens;
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+using FauxCall.Platform.Cloud;
+using Lumo;
+
+namespace FauxCall.App.Features.OwnCallers;
+
+/// <summary>
+/// The editor of an own caller: a name and the video, photo and ringtone paths, filled by typing or
+/// pasting, by dropping files on the window (each lands in the field its kind belongs to) or by the
+/// desktop's chooser. Saving runs the checks of <see cref="OwnCallerImport"/>: the editor closes when
+/// the caller is stored and says why when nothing was stored.
+/// </summary>
+public sealed class OwnCallerEditor : Behaviour
+{
+    public static OwnCallerEditor? instance;
+
+    public TextField? nameField;
+    public TextField? videoField;
+    public TextField? photoField;
+    public TextField? ringtoneField;
+    public TextLabel? message;
+    public LanguageChild? title;
+    public SceneObject? deleteButton;
+    public SceneObject? saveButton;
+    public List<SceneObject> chooseButtons = new();
+
+    /// <summary>The id of the caller being changed; empty for a new caller.</summary>
+    public string editingId = string.Empty;
+
+    /// <summary>True while the files are being checked.</summary>
+    public bool isChecking;
+
+    /// <summary>Raised after a caller was stored or deleted (the call flow already follows), so the selection shows the new list.</summary>
+    public static event Action? ListChanged;
+
+    private OwnCallerImport? _import;
+    private FileChooser? _chooser;
+    private string _videoShown = string.Empty;
+    private string _photoShown = string.Empty;
+    private string _ringtoneShown = string.Empty;
+
+    public bool IsOpen => Owner.ActiveSelf;
+
+    public void OpenNew()
+    {
+        if (OwnCallerRoster.instance is { Count: >= OwnCallerLimits.MostCallers })
+        {
+            ConfirmPopup.Instance?.Tell("callers_full");
+            return;
+        }
+
+        editingId = string.Empty;
+        Open("editor_new", string.Empty, string.Empty, string.Empty, string.Empty);
+    }
+
+    public void OpenEdit(int number)
+    {
+        var book = OwnCallerRoster.instance?.Book;
+        if (book?.ByNumber(number) is not { } caller)
+        {
+            Debug.LogError("OpenEdit: there is no own caller " + number + ".");
+            return;
+        }
+
+        editingId = caller.Id;
+        Open("editor_edit", caller.Name, book.PathOf(caller.Video), book.PathOf(caller.Photo), caller.Ringtone is null ? string.Empty : book.PathOf(caller.Ringtone));
+    }
+
+    /// <summary>Closes the editor; a check still running is abandoned and stores nothing.</summary>
+    public void Cancel()
+    {
+        if (_import is not null)
+        {
+            _import.Abandon();
+            _import = null;
+            isChecking = false;
+            SetSaveEnabled(true);
+        }
+
+        Close();
+    }
+
+    public void Save()
+    {
+        var book = OwnCallerRoster.instance?.Book;
+        if (isChecking || book is null || nameField is null)
+        {
+            return;
+        }
+
+        // A path left as it was shown keeps the stored file; the stored copy is never re-read as a new pick.
+        var draft = new OwnCallerDraft(
+            nameField.Text,
+            Picked(videoField, _videoShown),
+            Picked(photoField, _photoShown),
+            Picked(ringtoneField, _ringtoneShown));
+        _import = OwnCallerImport.Begin(Runtime, book, draft, editingId.Length == 0 ? null : editingId);
+        isChecking = true;
+        Say("checking_files", null);
+        SetSaveEnabled(false);
+    }
+
+    public void Delete()
+    {
+        if (editingId.Length == 0 || isChecking)
+        {
+            return;
+        }
+
+        var id = editingId;
+        ConfirmPopup.Instance?.Ask("delete_caller_question", "delete", () =>
+        {
+            var book = OwnCallerRoster.instance?.Book;
+            if (book?.ById(id) is null)
+            {
+                return;
+            }
+
+            try
+            {
+                book.Remove(id);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or OwnCallerException)
+            {
+                Say("nothing_saved", exception.Message);
+                return;
+            }
+
+            Close();
+            Changed();
+        });
+    }
+
+    /// <summary>Opens the desktop's chooser for one field; the answer fills the field.</summary>
+    public async void Choose(CallerFileKind kind)
+    {
+        _chooser ??= FileChooser.Find();
+        var chosen = await _chooser.ChooseAsync(kind, Translate(FieldKey(kind)));
+        if (chosen is not null && IsOpen)
+        {
+            if (FieldFor(kind) is { } field)
+            {
+                field.Text = chosen;
+            }
+        }
+    }
+
+    /// <summary>Files dropped on the editor: each goes to the field its kind belongs to.</summary>
+    public void AcceptDrop(IReadOnlyList<string> paths)
+    {
+        foreach (var path in paths)
+        {
+            var field = FieldFor(OwnCallerLimits.KindOf(path));
+            if (field is not null)
+            {
+                field.Text = path;
+            }
+        }
+    }
+
+    /// <summary>Whether a desktop chooser is installed; without one the choose controls stay hidden.</summary>
+    public bool HasChooser => (_chooser ??= FileChooser.Find()).IsAvailable;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.DroppedFiles is { Count: > 0 } dropped && !isChecking)
+        {
+            AcceptDrop(dropped);
+        }
+
+        if (_import is null)
+        {
+            return;
+        }
+
+        _import.Update();
+        if (!_import.IsDone)
+        {
+            return;
+        }
+
+        var done = _import;
+        _import = null;
+        isChecking = false;
+        SetSaveEnabled(true);
+        if (done.Error is not null)
+        {
+            Say("nothing_saved", done.Error);
+            return;
+        }
+
+        OwnCallerRoster.instance?.ReportAdded();
+
+        Close();
+        Changed();
+    }
+
+    private void Open(string titleKey, string name, string video, string photo, string ringtone)
+    {
+        if (title is not null)
+        {
+            title._key = titleKey;
+            title.changeLan(null);
+        }
+
+        if (nameField is not null)
+        {
+            nameField.Text = name;
+        }
+
+        if (videoField is not null)
+        {
+            videoField.Text = video;
+        }
+
+        if (photoField is not null)
+        {
+            photoField.Text = photo;
+        }
+
+        if (ringtoneField is not null)
+        {
+            ringtoneField.Text = ringtone;
+        }
+
+        _videoShown = video;
+        _photoShown = photo;
+        _ringtoneShown = ringtone;
+        deleteButton?.SetActive(editingId.Length > 0);
+        foreach (var choose in chooseButtons)
+        {
+            choose.SetActive(HasChooser);
+        }
+
+        Say("drop_hint", null);
+        Owner.SetActive(true);
+        NativeManager.instance?.ShowNativeSellect(false);
+        nameField?.Focus();
+    }
+
+    private void Close()
+    {
+        nameField?.Blur();
+        Owner.SetActive(false);
+        if (GameManager.instance?.sellect_caller_video is { ActiveSelf: true })
+        {
+            NativeManager.instance?.ShowNativeSellect(true);
+        }
+    }
+
+    private static void Changed()
+    {
+        OwnCallerRoster.instance?.Refresh();
+        ListChanged?.Invoke();
+    }
+
+    private void SetSaveEnabled(bool enabled)
+    {
+        if (saveButton?.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = enabled;
+        }
+    }
+
+    private void Say(string key, string? detail)
+    {
+        if (message is not null)
+        {
+            message.Text = detail is null ? Translate(key) : Translate(key) + " " + detail;
+        }
+    }
+
+    private TextField? FieldFor(CallerFileKind kind) => kind switch
+    {
+        CallerFileKind.Photo => photoField,
+        CallerFileKind.Ringtone => ringtoneField,
+        _ => videoField,
+    };
+
+    private static string FieldKey(CallerFileKind kind) => kind switch
+    {
+        CallerFileKind.Photo => "field_photo",
+        CallerFileKind.Ringtone => "field_ringtone",
+        _ => "field_video",
+    };
+
+    private static string? Picked(TextField? field, string shown)
+    {
+        var text = field?.Text.Trim() ?? string.Empty;
+        return text.Length == 0 || text == shown ? null : text;
+    }
+
+    private static string Translate(string key) => LanguageManager.Instant is { } language ? language.Translator(key) : key;
+}

@@ -1,0 +1,34 @@
+namespace FauxCall.App.Features.OwnCallers;
+
+/// <summary>What an own caller's files may be: size caps, accepted endings, how long the video may take to show a frame.</summary>
+public static class OwnCallerLimits
+{
+    public const long VideoBytes = 500L * 1024 * 1024;
+    public const long PhotoBytes = 20L * 1024 * 1024;
+    public const long RingtoneBytes = 20L * 1024 * 1024;
+    public const int NameCharacters = 40;
+
+    /// <summary>Own callers the selection has room for: its page of sixteen cards holds the add card and fifteen callers.</summary>
+    public const int MostCallers = 15;
+
+    /// <summary>Photos are kept as squares of this many pixels, the size of the built-in faces.</summary>
+    public const int PhotoSide = 256;
+
+    /// <summary>Real seconds the video has to prepare its first frame.</summary>
+    public const double VideoPrepareSeconds = 6;
+
+    public static readonly IReadOnlyList<string> PhotoEndings = [".png", ".jpg", ".jpeg"];
+    public static readonly IReadOnlyList<string> RingtoneEndings = [".ogg", ".wav", ".mp3"];
+
+    /// <summary>The kind a dropped or chosen file most likely is, by its ending.</summary>
+    public static CallerFileKind KindOf(string path)
+    {
+        var ending = Path.GetExtension(path).ToLowerInvariant();
+        if (PhotoEndings.Contains(ending))
+        {
+            return CallerFileKind.Photo;
+        }
+
+        return RingtoneEndings.Contains(ending) ? CallerFileKind.Ringtone : CallerFileKind.Video;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Text.Json;
+using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Screens;
+using FauxCall.Engine;
+using FauxCall.Platform.Cloud;
+using Lumo;
+
+namespace FauxCall.App.Features.Schedule;
+
+/// <summary>
+/// One call set to ring later. It is stored the moment it is set, so it still rings after a restart;
+/// one whose moment passed while the app was closed is a missed call at the next start. When it is
+/// due the window is raised and the caller's incoming call comes up over whatever shows, through the
+/// call flow's own operations. Times are the engine's local clock.
+/// </summary>
+public sealed class CallScheduler : Behaviour
+{
+    public const string SettingKey = "scheduled_call";
+    public const string SetEvent = "scheduled_call_set";
+    public const string RangEvent = "scheduled_call_rang";
+
+    public static CallScheduler? instance;
+
+    private ScheduledCall? _pending;
+    private Func<bool>? _atStart;
+
+    /// <summary>Raised when a call rings, with the caller's name (the notification shows it).</summary>
+    public event Action<int, string>? Rang;
+
+    /// <summary>The caller number of the pending call; 0 when none is pending.</summary>
+    public int pendingCaller => _pending is null ? 0 : NumberOf(_pending);
+
+    /// <summary>Seconds left until the pending call rings; 0 when none is pending.</summary>
+    public double secondsLeft => _pending is null ? 0 : Math.Max(0, (_pending.DueLocal - Clock.LocalNow).TotalSeconds);
+
+    /// <summary>A call that was due while the app was closed; 0 when there is none (or it was seen).</summary>
+    public int missedCaller;
+
+    public bool HasPending => _pending is not null;
+
+    /// <summary>Sets a call from <paramref name="caller"/> to ring in <paramref name="seconds"/> seconds, in place of any pending one.</summary>
+    public bool RingIn(int caller, double seconds)
+    {
+        if (!double.IsFinite(seconds) || seconds <= 0)
+        {
+            Debug.LogError("RingIn: a call rings after more than 0 seconds, not " + seconds.ToString(CultureInfo.InvariantCulture) + ".");
+            return false;
+        }
+
+        return Set(caller, Clock.LocalNow.AddSeconds(seconds));
+    }
+
+    /// <summary>Sets a call from <paramref name="caller"/> at the next <paramref name="hour"/>:<paramref name="minute"/> of the local clock.</summary>
+    public bool RingAt(int caller, int hour, int minute)
+    {
+        if (hour is < 0 or > 23 || minute is < 0 or > 59)
+        {
+            Debug.LogError($"RingAt: {hour}:{minute:00} is not a time of day.");
+            return false;
+        }
+
+        return Set(caller, ScheduleDelays.NextTimeOfDay(Clock.LocalNow, hour, minute));
+    }
+
+    public void Cancel()
+    {
+        _pending = null;
+        Runtime.Settings.DeleteKey(SettingKey);
+    }
+
+    /// <summary>A call asked for on the command line; it is set in the first frame, once the unlocks are read.</summary>
+    public void AskAtStart(int caller, double? seconds, (int Hour, int Minute)? timeOfDay)
+    {
+        _atStart = () => seconds is { } delay ? RingIn(caller, delay) : timeOfDay is { } time && RingAt(caller, time.Hour, time.Minute);
+    }
+
+    /// <summary>The missed-call notice was seen.</summary>
+    public void DismissMissed() => missedCaller = 0;
+
+    /// <summary>Whether the user may call <paramref name="caller"/> now: a free or unlocked built-in caller, or an own one.</summary>
+    public static bool MayCall(int caller)
+    {
+        if (OwnCallerBook.IsOwnNumber(caller))
+        {
+            return OwnCallerRoster.instance?.Book?.ByNumber(caller) is not null;
+        }
+
+        if (caller is < 1 or > Callers.Count)
+        {
+            return false;
+        }
+
+        var slot = Callers.RewardSlotOf(caller);
+        return slot == 0 || GameManager.instance is not { } game || slot > game.ads.Count || !game.ads[slot - 1].ActiveSelf;
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        _pending = Load();
+        if (_pending is null)
+        {
+            return;
+        }
+
+        var caller = NumberOf(_pending);
+        if (caller == 0)
+        {
+            Debug.LogError("The scheduled call's caller no longer exists; the call is dropped.");
+            Cancel();
+        }
+        else if (_pending.DueLocal <= Clock.LocalNow)
+        {
+            // The app was closed when the call was due.
+            Debug.Log("Missed scheduled call from caller " + caller + ".");
+            missedCaller = caller;
+            Cancel();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (_atStart is { } atStart)
+        {
+            _atStart = null;
+            atStart();
+        }
+
+        if (_pending is null || Clock.LocalNow < _pending.DueLocal)
+        {
+            return;
+        }
+
+        var caller = NumberOf(_pending);
+        Cancel();
+        if (caller == 0)
+        {
+            Debug.LogError("The scheduled call's caller no longer exists; nothing rings.");
+            return;
+        }
+
+        Ring(caller);
+    }
+
+    private bool Set(int caller, DateTime due)
+    {
+        if (!MayCall(caller))
+        {
+            Debug.LogError("A call can be set only from a caller you may call; caller " + caller + " is not one.");
+            return false;
+        }
+
+        var own = OwnCallerRoster.instance?.Book?.ByNumber(caller);
+        _pending = new ScheduledCall { Caller = own is null ? caller : 0, OwnCallerId = own?.Id, DueLocal = due };
+        Runtime.Settings.SetString(SettingKey, JsonSerializer.Serialize(_pending));
+        var delay = (long)Math.Round((due - Clock.LocalNow).TotalSeconds);
+        Log(SetEvent, new AnalyticsParameter("delay_seconds", delay));
+        Debug.Log("A call from caller " + caller + " rings at " + due.ToString("HH:mm:ss", CultureInfo.InvariantCulture) + ".");
+        return true;
+    }
+
+    private void Ring(int caller)
+    {
+        var name = Callers.Name(caller);
+        Debug.Log("Scheduled call from caller " + caller + " rings now.");
+        Runtime.Application.RequestAttention();
+        Runtime.Backends.Notifications?.Show("Incoming video call — " + name, string.Empty);
+        ScheduledRing.Start(Runtime, caller);
+        Log(RangEvent);
+        if (OwnCallerBook.IsOwnNumber(caller))
+        {
+            Log(OwnCallerRoster.CalledEvent);
+        }
+
+        Rang?.Invoke(caller, name);
+    }
+
+    private ScheduledCall? Load()
+    {
+        var text = Runtime.Settings.GetString(SettingKey, string.Empty);
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<ScheduledCall>(text);
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError("The stored scheduled call cannot be read (" + e.Message + "); it is dropped.");
+            Runtime.Settings.DeleteKey(SettingKey);
+            return null;
+        }
+    }
+
+    private static int NumberOf(ScheduledCall call) =>
+        call.OwnCallerId is { } id ? OwnCallerRoster.instance?.Book?.NumberOfId(id) ?? 0 : call.Caller;
+
+    private static void Log(string name, params AnalyticsParameter[] parameters)
+    {
+        if (CloudServices.IsInstalled)
+        {
+            CloudServices.Analytics.LogEvent(name, parameters);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+using FauxCall.App.Screens;
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+using Lumo;
+
+namespace FauxCall.App.Features.Schedule;
+
+/// <summary>Shows the pending call ("Mia calls in 0:18") with its cancel control, or the missed call, wherever a strip is placed.</summary>
+public sealed class PendingCallView : Behaviour
+{
+    public SceneObject? strip;
+    public TextLabel? text;
+
+    /// <summary>Whether this view also tells of a missed call (the main menu's does).</summary>
+    public bool showsMissed;
+
+    public SceneObject? missedStrip;
+    public TextLabel? missedText;
+
+    private int _shownSecond = -1;
+    private int _shownCaller = -1;
+    private string _shownLanguage = string.Empty;
+
+    public void CancelPending() => CallScheduler.instance?.Cancel();
+
+    public void DismissMissed()
+    {
+        CallScheduler.instance?.DismissMissed();
+        missedStrip?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        var scheduler = CallScheduler.instance;
+        var pending = scheduler is { HasPending: true };
+        strip?.SetActive(pending);
+        var language = LanguageManager.Instant?.CurrentLanguage.ToString() ?? string.Empty;
+        if (pending && text is not null)
+        {
+            // The label is rewritten once a second, not every frame: each change is drawn again.
+            var second = (int)Math.Ceiling(scheduler!.secondsLeft);
+            if (second != _shownSecond || scheduler.pendingCaller != _shownCaller || language != _shownLanguage)
+            {
+                _shownSecond = second;
+                _shownCaller = scheduler.pendingCaller;
+                _shownLanguage = language;
+                text.Text = string.Format(CultureInfo.InvariantCulture, Translate("call_pending"), Callers.Name(_shownCaller), ScheduleDelays.Countdown(second));
+            }
+        }
+
+        if (!showsMissed || missedStrip is null)
+        {
+            return;
+        }
+
+        var missed = !pending && scheduler is { missedCaller: > 0 };
+        missedStrip.SetActive(missed);
+        if (missed && missedText is not null)
+        {
+            missedText.Text = string.Format(CultureInfo.InvariantCulture, Translate("missed_call"), Callers.Name(scheduler!.missedCaller));
+        }
+    }
+
+    private static string Translate(string key) => LanguageManager.Instant is { } language ? language.Translator(key) : key;
+}

@@ -1,0 +1,121 @@
+using FauxCall.App.Screens;
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+using Lumo;
+
+namespace FauxCall.App.Features.Schedule;
+
+/// <summary>
+/// "Ring me in…": the selection's toggle puts it in a picking mode in which tapping a caller the user
+/// may call opens the choice of delay (or a time of day) for that caller instead of calling. Setting
+/// a call while one is pending asks before replacing it.
+/// </summary>
+public sealed class RingLaterChooser : Behaviour
+{
+    public static RingLaterChooser? instance;
+
+    /// <summary>The next tap on a caller chooses when it rings.</summary>
+    public bool isPicking;
+
+    /// <summary>The caller whose ring is being chosen; 0 while the choice is closed.</summary>
+    public int choosingCaller;
+
+    public SceneObject? pickHint;
+    public SceneObject? popup;
+    public TextLabel? popupCallerName;
+    public TextField? timeField;
+    public TextLabel? timeError;
+
+    public void TogglePicking()
+    {
+        isPicking = !isPicking;
+        pickHint?.SetActive(isPicking);
+    }
+
+    /// <summary>A caller card was tapped: true when the tap chose the caller to ring later (and must not call now).</summary>
+    public bool Pick(int caller)
+    {
+        if (!isPicking || !CallScheduler.MayCall(caller))
+        {
+            return false;
+        }
+
+        isPicking = false;
+        pickHint?.SetActive(false);
+        OpenChoice(caller);
+        return true;
+    }
+
+    public void OpenChoice(int caller)
+    {
+        choosingCaller = caller;
+        if (popupCallerName is not null)
+        {
+            popupCallerName.Text = Callers.Name(caller);
+        }
+
+        if (timeField is not null)
+        {
+            timeField.Text = string.Empty;
+        }
+
+        timeError?.Owner.SetActive(false);
+        popup?.SetActive(true);
+    }
+
+    public void CloseChoice()
+    {
+        choosingCaller = 0;
+        popup?.SetActive(false);
+    }
+
+    /// <summary>Rings the chosen caller in <paramref name="seconds"/> seconds.</summary>
+    public void RingIn(int seconds)
+    {
+        var caller = choosingCaller;
+        if (caller == 0)
+        {
+            return;
+        }
+
+        Confirmed(() => CallScheduler.instance?.RingIn(caller, seconds));
+    }
+
+    /// <summary>Rings the chosen caller at the time of day typed in the field.</summary>
+    public void RingAtTypedTime()
+    {
+        var caller = choosingCaller;
+        if (caller == 0 || ScheduleDelays.ParseTimeOfDay(timeField?.Text ?? string.Empty) is not { } time)
+        {
+            timeError?.Owner.SetActive(true);
+            return;
+        }
+
+        Confirmed(() => CallScheduler.instance?.RingAt(caller, time.Hour, time.Minute));
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void Confirmed(Action set)
+    {
+        CloseChoice();
+        if (CallScheduler.instance is { HasPending: true } && ConfirmPopup.Instance is { } confirm)
+        {
+            confirm.Ask("replace_call_question", "replace", set);
+            return;
+        }
+
+        set();
+    }
+}

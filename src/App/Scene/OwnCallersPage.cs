@@ -1,0 +1,83 @@
+using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Features.Schedule;
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+using FauxCall.Platform.Cloud;
+
+namespace FauxCall.App.Screens;
+
+/// <summary>
+/// The caller selection's page of the user's own callers: the "+ Add caller" card first, then one card
+/// per own caller with its photo, name and an edit control, in the grid the built-in callers use.
+/// Own callers are never locked. The cards are made again whenever the list changes.
+/// </summary>
+public static class OwnCallersPage
+{
+    public const string Name = "ownCallers";
+    public const string AddCard = "addCaller";
+
+    public static SceneObject Build(Scene scene, SceneObject screen)
+    {
+        var page = scene.CreateObject(Name, screen, active: false);
+        page.Rect.Stretch();
+        page.AddComponent<OwnCallersPageView>();
+        return page;
+    }
+
+    internal static void Fill(Scene scene, SceneObject cards)
+    {
+        var add = Card(scene, cards, AddCard, 0);
+        var plus = Ui.Label(scene, add.Owner, "plus", "+", Theme.TitleSize + 6, Theme.Accent, bold: true);
+        plus.Owner.Rect.Box(0, 12, CallerSelectionScreen.CardWidth, 50);
+        var caption = TranslatedText.Label(scene, add.Owner, "Text", "add_caller", Theme.SmallSize - 1, Theme.TextPrimary, bold: true);
+        caption.Owner.Rect.Box(2, 62, CallerSelectionScreen.CardWidth - 4, 40);
+        add.onClick.AddListener(() => OwnCallerEditor.instance?.OpenNew());
+
+        var roster = OwnCallerRoster.instance;
+        for (var i = 0; i < (roster?.Count ?? 0); i++)
+        {
+            var number = OwnCallerBook.NumberOf(i);
+            var card = Card(scene, cards, Callers.ObjectName(number), i + 1);
+            var picture = scene.CreateObject("picture", card.Owner);
+            picture.Rect.Box((CallerSelectionScreen.CardWidth - 70) / 2, 8, 70, 70);
+            var image = picture.AddComponent<Image>();
+            image.Picture = roster!.PhotoOf(number);
+            image.Color = image.Picture is null ? Theme.BackgroundLight : Color.White;
+            image.CornerRadius = 35;
+            image.PreserveAspect = true;
+            image.BlocksTouches = false;
+
+            var name = Ui.Label(scene, card.Owner, "name", roster.NameOf(number), Theme.SmallSize, Theme.TextPrimary, bold: true);
+            name.Owner.Rect.Box(0, 84, CallerSelectionScreen.CardWidth, 18);
+
+            var edit = TranslatedText.Button(scene, card.Owner, "editButton", "edit", Theme.BackgroundLight.WithAlpha(0.92f), 10);
+            edit.Owner.Rect.Box(CallerSelectionScreen.CardWidth - 40, 2, 38, 20);
+            edit.onClick.AddListener(() => OwnCallerEditor.instance?.OpenEdit(number));
+
+            card.onClick.AddListener(() =>
+            {
+                if (RingLaterChooser.instance?.Pick(number) == true)
+                {
+                    return;
+                }
+
+                if (CloudServices.IsInstalled)
+                {
+                    CloudServices.Analytics.LogEvent(OwnCallerRoster.CalledEvent);
+                }
+
+                GameManager.instance?.Select_caller(number);
+            });
+        }
+    }
+
+    private static Button Card(Scene scene, SceneObject cards, string name, int position)
+    {
+        var column = position % 4;
+        var row = position / 4;
+        var button = Ui.Button(scene, cards, name, string.Empty, Theme.Surface);
+        button.Owner.Rect.Box(8 + column * CallerSelectionScreen.ColumnPitch, CallerSelectionScreen.GridTop + row * CallerSelectionScreen.RowPitch, CallerSelectionScreen.CardWidth, CallerSelectionScreen.CardHeight);
+        button.Owner.GetComponent<Image>()!.CornerRadius = 12;
+        return button;
+    }
+}

@@ -1,0 +1,33 @@
+using FauxCall.App.Features.OwnCallers;
+using FauxCall.Engine;
+
+namespace FauxCall.App.Screens;
+
+/// <summary>Keeps the own callers' page in step with the list: the cards are made again after each save or delete.</summary>
+public sealed class OwnCallersPageView : Behaviour
+{
+    private SceneObject? _cards;
+
+    public void Rebuild()
+    {
+        if (_cards is not null)
+        {
+            // Renamed first: it is destroyed at the end of the frame, and the new cards take its name now.
+            _cards.Name = "cards-old";
+            _cards.SetActive(false);
+            Runtime.Destroy(_cards);
+        }
+
+        _cards = Owner.Scene.CreateObject("cards", Owner);
+        _cards.Rect.Stretch();
+        OwnCallersPage.Fill(Owner.Scene, _cards);
+    }
+
+    protected override void OnCreate()
+    {
+        OwnCallerEditor.ListChanged += Rebuild;
+        Rebuild();
+    }
+
+    protected override void OnDestroy() => OwnCallerEditor.ListChanged -= Rebuild;
+}

@@ -1,0 +1,73 @@
+using FauxCall.Engine.Media;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace FauxCall.Engine.Desktop.Media;
+
+/// <summary>Pictures decoded by Skia (PNG and JPEG), sounds by Raylib's decoders (wav, ogg, mp3); neither needs a window or a sound card.</summary>
+public sealed class DesktopMediaFiles : IMediaFiles
+{
+    /// <summary>Keeps Raylib's decoders from writing their progress lines to standard output (for terminal commands).</summary>
+    public static void QuietDecoders() => Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+
+    public void SavePictureAsPng(string sourcePath, string pngPath, int side)
+    {
+        using var bitmap = SKBitmap.Decode(sourcePath);
+        if (bitmap is null || bitmap.Width == 0 || bitmap.Height == 0)
+        {
+            throw new InvalidDataException("it is not a PNG or JPEG picture that can be decoded");
+        }
+
+        WriteSquare(bitmap, pngPath, side);
+    }
+
+    public void SavePixelsAsPng(ReadOnlySpan<byte> rgba, int width, int height, string pngPath, int side)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            throw new InvalidDataException($"a {width}x{height} frame needs {width * height * 4} bytes, not {rgba.Length}");
+        }
+
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        rgba[..(width * height * 4)].CopyTo(bitmap.GetPixelSpan());
+        WriteSquare(bitmap, pngPath, side);
+    }
+
+    public void CheckSound(string path)
+    {
+        // Raylib decides the decoder by the name's ending; an unknown ending or bad data gives an empty wave.
+        var wave = Raylib.LoadWave(path);
+        try
+        {
+            if (!Raylib.IsWaveValid(wave))
+            {
+                throw new InvalidDataException("it is not a wav, ogg or mp3 sound that can be loaded");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
+    }
+
+    private static void WriteSquare(SKBitmap bitmap, string pngPath, int side)
+    {
+        var crop = Math.Min(bitmap.Width, bitmap.Height);
+        var source = SKRectI.Create((bitmap.Width - crop) / 2, (bitmap.Height - crop) / 2, crop, crop);
+        using var square = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(square))
+        using (var paint = new SKPaint { IsAntialias = true })
+        using (var full = SKImage.FromBitmap(bitmap))
+        {
+            canvas.Clear(SKColors.Black);
+            canvas.DrawImage(full, source, SKRect.Create(side, side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        }
+
+        using var image = SKImage.FromBitmap(square);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100)
+            ?? throw new InvalidDataException("the picture could not be written as PNG");
+        using var output = File.Create(pngPath);
+        data.SaveTo(output);
+        output.Flush(flushToDisk: true);
+    }
+}

@@ -1,0 +1,239 @@
+using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Screens;
+using FauxCall.App.Tests.CallFlow;
+using FauxCall.Commands;
+using FauxCall.Engine.Ui;
+using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+
+namespace FauxCall.App.Tests.OwnCallers;
+
+/// <summary>The user's own callers: added from the command line or the editor, kept across restarts, ringing like the first five.</summary>
+public sealed class OwnCallerTests : IDisposable
+{
+    private readonly List<string> _folders = new();
+
+    private const string Page = Selection + "/" + OwnCallersPage.Name + "/cards";
+    private const string Editor = "Canvas/" + OwnCallerEditorScreen.Name;
+
+    private static string Asset(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
+
+    [Fact]
+    public void A_caller_added_from_the_command_line_appears_after_a_restart_and_rings_with_its_name_and_photo()
+    {
+        var folder = NewFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var exit = CallersCommand.Run(["add", "--name", "Aunt May", "--video", Asset("videos/caller02.mp4"), "--data-dir", folder], output, error);
+        Assert.True(exit == 0, error.ToString());
+        Assert.Equal("17", output.ToString().Trim());
+
+        using var run = AtSelection(folder);
+        Assert.Single(run.Events, OwnCallerRoster.AddedEvent);
+        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Frames(1);
+        Assert.True(run.IsShown(Page + "/caller17"));
+        Assert.Equal("Aunt May", run.App.Object(Page + "/caller17/name").GetComponent<TextLabel>()!.Text);
+        Assert.Null(run.App.Runtime.FindObject(Page + "/caller17/lock"));
+
+        run.App.Tap(Page + "/caller17");
+        run.App.Seconds(OverlaySeconds);
+
+        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.IsShown(CallFlowRun.SelfView));
+        Assert.True(run.RingIsAudible);
+        Assert.Equal("Aunt May", run.App.Object(IncomingCall + "/callerName").GetComponent<TextLabel>()!.Text);
+        var book = OwnCallerBook.Open(folder);
+        var face = run.App.Object(IncomingCall + "/face").GetComponent<Image>()!.Picture!;
+        Assert.Equal(book.PathOf(book.Callers[0].Photo), ((FauxCall.Engine.Media.Picture)face).Path);
+        Assert.Equal(OwnCallerLimits.PhotoSide, face.Width);
+        Assert.Contains(OwnCallerRoster.CalledEvent, run.Events);
+
+        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Frames(2);
+        Assert.True(run.IsShown(VideoPanel));
+        Assert.Equal(book.PathOf(book.Callers[0].Video), run.Player.Url);
+        Assert.True(run.Player.IsLooping);
+    }
+
+    [Fact]
+    public void Files_dropped_on_the_editor_fill_their_fields_and_saving_adds_a_caller_that_rings_with_its_own_ringtone()
+    {
+        using var run = AtSelection();
+        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Tap(Page + "/" + OwnCallersPage.AddCard);
+        run.App.Frames(1);
+        Assert.True(run.IsShown(Editor));
+
+        run.App.Runtime.Input.AddTypedText("Coach Kim");
+        run.App.Frames(1);
+        run.App.Runtime.Input.SetDroppedFiles([Asset("videos/caller04.mp4"), Asset("faces/face2.png"), Asset("sounds/Caller_1.wav")], default);
+        run.App.Frames(1);
+        var editor = OwnCallerEditor.instance!;
+        Assert.Equal("Coach Kim", editor.nameField!.Text);
+        Assert.Equal(Asset("videos/caller04.mp4"), editor.videoField!.Text);
+        Assert.Equal(Asset("faces/face2.png"), editor.photoField!.Text);
+        Assert.Equal(Asset("sounds/Caller_1.wav"), editor.ringtoneField!.Text);
+
+        run.App.Tap(Editor + "/saveButton");
+        Assert.True(run.App.RunUntil(() => !run.IsShown(Editor), 10), editor.message!.Text);
+        Assert.Contains(OwnCallerRoster.AddedEvent, run.Events);
+        Assert.True(run.IsShown(Page + "/caller17"));
+
+        run.App.Tap(Page + "/caller17");
+        run.App.Seconds(OverlaySeconds);
+        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.Audio.IsAudible(OwnCallerRoster.RingtoneClipName));
+        Assert.False(run.RingIsAudible);
+
+        // The next built-in call rings with the app's own ring again.
+        run.App.Tap(IncomingCall + "/declineButton");
+        run.App.Seconds(OverlaySeconds);
+        run.App.Tap(Selection + "/myCallersButton");
+        run.TapCaller(1);
+        run.App.Seconds(OverlaySeconds);
+        Assert.True(run.RingIsAudible);
+    }
+
+    public enum BadFile
+    {
+        Video,
+        Photo,
+        Ringtone,
+        HugePhoto,
+    }
+
+    [Theory]
+    [InlineData(BadFile.Video, "The video cannot be played")]
+    [InlineData(BadFile.Photo, "The photo")]
+    [InlineData(BadFile.Ringtone, "The ringtone")]
+    [InlineData(BadFile.HugePhoto, "at most 20 MB")]
+    public void A_file_that_fails_its_check_is_named_on_screen_and_nothing_is_stored(BadFile bad, string expected)
+    {
+        using var run = AtSelection();
+        var junk = Path.Combine(run.App.DataFolder, "..", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(junk);
+        var photo = Asset("faces/face1.png");
+        var ringtone = Asset("sounds/Click.wav");
+        switch (bad)
+        {
+            case BadFile.Video:
+                run.Video.FailAll = true;
+                break;
+            case BadFile.Photo:
+                photo = Path.Combine(junk, "photo.png");
+                File.WriteAllText(photo, "not a picture");
+                break;
+            case BadFile.Ringtone:
+                ringtone = Path.Combine(junk, "ring.ogg");
+                File.WriteAllBytes(ringtone, new byte[4096]);
+                break;
+            case BadFile.HugePhoto:
+                photo = Path.Combine(junk, "huge.jpg");
+                using (var file = File.Create(photo))
+                {
+                    file.SetLength(21L * 1024 * 1024);
+                }
+
+                break;
+        }
+
+        var editor = OwnCallerEditor.instance!;
+        editor.OpenNew();
+        editor.nameField!.Text = "Nobody";
+        editor.videoField!.Text = Asset("videos/caller01.mp4");
+        editor.photoField!.Text = photo;
+        editor.ringtoneField!.Text = ringtone;
+        run.App.Tap(Editor + "/saveButton");
+        Assert.True(run.App.RunUntil(() => !editor.isChecking, 10));
+
+        Assert.True(run.IsShown(Editor));
+        Assert.Contains(expected, editor.message!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Nothing was saved:", editor.message.Text, StringComparison.Ordinal);
+        Assert.Empty(OwnCallerBook.Open(run.App.DataFolder).Callers);
+        var folder = OwnCallerBook.FolderIn(run.App.DataFolder);
+        Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder) : []);
+        Assert.DoesNotContain(OwnCallerRoster.AddedEvent, run.Events);
+        Directory.Delete(junk, recursive: true);
+    }
+
+    [Fact]
+    public void Cancelling_while_the_files_are_checked_stores_nothing_and_leaves_no_copies()
+    {
+        using var run = AtSelection();
+        run.Video.DefaultPrepareSeconds = 3;
+        var editor = OwnCallerEditor.instance!;
+        editor.OpenNew();
+        editor.nameField!.Text = "Half";
+        editor.videoField!.Text = Asset("videos/caller01.mp4");
+        run.App.Tap(Editor + "/saveButton");
+        run.App.Seconds(1);
+        Assert.True(editor.isChecking);
+
+        run.App.Tap(Editor + "/cancelButton");
+        run.App.Seconds(3);
+
+        Assert.False(run.IsShown(Editor));
+        Assert.Empty(Directory.GetFiles(OwnCallerBook.FolderIn(run.App.DataFolder)));
+    }
+
+    [Fact]
+    public void Deleting_a_caller_asks_first_and_then_removes_it_and_its_files()
+    {
+        var folder = NewFolder();
+        Assert.Equal(0, CallersCommand.Run(["add", "--name", "Bo", "--video", Asset("videos/caller03.mp4"), "--data-dir", folder], TextWriter.Null, TextWriter.Null));
+        using var run = AtSelection(folder);
+        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Tap(Page + "/caller17/editButton");
+        run.App.Tap(Editor + "/deleteButton");
+        Assert.True(run.IsShown("Canvas/confirmPopup"));
+
+        run.App.Tap("Canvas/confirmPopup/cancelButton");
+        Assert.Single(OwnCallerBook.Open(folder).Callers);
+
+        run.App.Tap(Editor + "/deleteButton");
+        run.App.Tap("Canvas/confirmPopup/confirmButton");
+        run.App.Frames(2);
+
+        Assert.Empty(OwnCallerBook.Open(folder).Callers);
+        Assert.Equal(["callers.json"], Directory.GetFiles(OwnCallerBook.FolderIn(folder)).Select(Path.GetFileName));
+        Assert.False(run.IsShown(Editor));
+        Assert.Null(run.App.Runtime.FindObject(Page + "/caller17"));
+    }
+
+    [Fact]
+    public void Renaming_a_caller_keeps_its_files_and_shows_the_new_name()
+    {
+        var folder = NewFolder();
+        Assert.Equal(0, CallersCommand.Run(["add", "--name", "Bo", "--video", Asset("videos/caller03.mp4"), "--data-dir", folder], TextWriter.Null, TextWriter.Null));
+        var before = OwnCallerBook.Open(folder).Callers[0];
+        using var run = AtSelection(folder);
+        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Tap(Page + "/caller17/editButton");
+        var editor = OwnCallerEditor.instance!;
+        editor.nameField!.Backspace();
+        editor.nameField.Insert("en");
+        run.App.Tap(Editor + "/saveButton");
+        Assert.True(run.App.RunUntil(() => !run.IsShown(Editor), 5), editor.message!.Text);
+
+        var after = OwnCallerBook.Open(folder).Callers.Single();
+        Assert.Equal("Ben", after.Name);
+        Assert.Equal(before with { Name = "Ben", Reported = true }, after);
+        Assert.Single(run.Events, OwnCallerRoster.AddedEvent);
+        Assert.Equal("Ben", run.App.Object(Page + "/caller17/name").GetComponent<TextLabel>()!.Text);
+    }
+
+    private string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders.Where(Directory.Exists))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

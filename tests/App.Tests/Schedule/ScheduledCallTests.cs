@@ -1,0 +1,223 @@
+using System.Text.Json;
+using FauxCall.App.Features.Schedule;
+using FauxCall.App.Screens;
+using FauxCall.App.Tests.CallFlow;
+using FauxCall.Composition;
+using FauxCall.Platform;
+using FauxCall.Platform.Cloud;
+using FauxCall.Platform.HouseAds;
+using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+
+namespace FauxCall.App.Tests.Schedule;
+
+/// <summary>A call set to ring later: on time wherever the user is, stored across a restart, missed when the app was closed.</summary>
+public sealed class ScheduledCallTests : IDisposable
+{
+    private readonly List<string> _folders = new();
+
+    private static readonly DateTime Start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public enum Where
+    {
+        MainMenu,
+        Selection,
+        FullscreenAd,
+        VideoCall,
+    }
+
+    [Theory]
+    [InlineData(Where.MainMenu)]
+    [InlineData(Where.Selection)]
+    [InlineData(Where.FullscreenAd)]
+    [InlineData(Where.VideoCall)]
+    public void A_call_set_for_20_seconds_rings_within_a_second_of_its_moment_wherever_the_user_is(Where where)
+    {
+        using var run = AtMainMenu(
+            configure: where == Where.FullscreenAd ? KeepAdsOpen : null,
+            adjust: s => s with { Schedule = new ScheduleAtStart(1, 20, null) });
+        var due = StoredDue(run);
+        Assert.Equal(20, (due - Start).TotalSeconds, 0);
+        Arrange(run, where);
+
+        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 30), "The scheduled call did not ring. " + $"call {run.IsShown(IncomingCall)} overlay {run.IsShown(Overlay)} isCall {run.Game.isCall} loading {run.Game.isLoading} ready {VideoPlayerManager.instance!.isReady} req {VideoPlayerManager.instance.requestedCaller} playing {run.RingIsPlaying} at {run.App.Runtime.Clock.Time:0.0} s");
+
+        var late = (run.App.Runtime.Clock.LocalNow - due).TotalSeconds;
+        Assert.InRange(late, 0, 1);
+        Assert.True(run.IsShown(IncomingCall));
+        Assert.Equal("Mia", run.App.Object(IncomingCall + "/callerName").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.DoesNotContain(run.App.Runtime.FindAll<FullscreenAdView>(), ad => !ad.IsClosed);
+        Assert.Equal(1, run.App.Runtime.Application.AttentionRequests);
+        var set = CloudServices.Analytics.EventsThisRun.Single(e => e.Name == CallScheduler.SetEvent);
+        Assert.Equal(20L, set.Parameters.Single(p => p.Name == "delay_seconds").Value);
+        Assert.Single(run.Events, CallScheduler.RangEvent);
+        Assert.False(run.App.Runtime.Settings.HasKey(CallScheduler.SettingKey));
+    }
+
+    [Fact]
+    public void A_pending_call_shows_its_countdown_on_the_main_menu_and_cancel_takes_it_away()
+    {
+        using var run = AtMainMenu(adjust: s => s with { Schedule = new ScheduleAtStart(2, 65, null) });
+        run.App.Seconds(5);
+
+        Assert.True(run.IsShown(MainMenu + "/pendingCall"));
+        var left = CallScheduler.instance!.secondsLeft;
+        Assert.InRange(left, 1, 60);
+        Assert.Equal("Leo calls in " + ScheduleDelays.Countdown(left), run.App.Object(MainMenu + "/pendingCall/Text").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+
+        run.App.Tap(MainMenu + "/pendingCall/cancelButton");
+        run.App.Seconds(70);
+
+        Assert.False(run.IsShown(MainMenu + "/pendingCall"));
+        Assert.False(run.RingIsPlaying);
+        Assert.DoesNotContain(CallScheduler.RangEvent, run.Events);
+    }
+
+    [Fact]
+    public void A_call_set_before_a_restart_still_rings_at_its_moment()
+    {
+        var folder = NewFolder();
+        using (var first = AtMainMenu(folder, adjust: s => s with { Schedule = new ScheduleAtStart(2, 60, null) }))
+        {
+            first.App.Seconds(10);
+        }
+
+        using var second = AtMainMenu(folder, adjust: s => s with { StartLocalTime = Start.AddSeconds(30) });
+        Assert.Equal(2, CallScheduler.instance!.pendingCaller);
+
+        Assert.True(second.App.RunUntil(() => second.RingIsAudible, 40));
+        var late = (second.App.Runtime.Clock.LocalNow - Start.AddSeconds(60)).TotalSeconds;
+        Assert.InRange(late, 0, 1);
+        Assert.Equal("Leo", second.App.Object(IncomingCall + "/callerName").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_call_due_while_the_app_was_closed_shows_as_missed_at_the_next_start_and_does_not_ring()
+    {
+        var folder = NewFolder();
+        using (var first = AtMainMenu(folder, adjust: s => s with { Schedule = new ScheduleAtStart(1, 20, null) }))
+        {
+            first.App.Seconds(5);
+        }
+
+        using var second = AtMainMenu(folder, adjust: s => s with { StartLocalTime = Start.AddMinutes(10) });
+        second.App.Seconds(2);
+
+        Assert.True(second.IsShown(MainMenu + "/missedCall"));
+        Assert.Equal("Missed call from Mia", second.App.Object(MainMenu + "/missedCall/Text").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.False(CallScheduler.instance!.HasPending);
+        Assert.False(second.RingIsPlaying);
+
+        second.App.Tap(MainMenu + "/missedCall/cancelButton");
+        second.App.Frames(2);
+        Assert.False(second.IsShown(MainMenu + "/missedCall"));
+    }
+
+    [Fact]
+    public void Ring_me_in_from_the_selection_sets_the_tapped_caller_and_asks_before_replacing_a_pending_call()
+    {
+        using var run = AtSelection();
+        run.App.Tap(Selection + "/ringLaterButton");
+        run.TapCaller(2);
+        run.App.Frames(1);
+
+        Assert.False(run.IsShown(IncomingCall));
+        Assert.True(run.IsShown("Canvas/" + RingLaterPopup.Name));
+        run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/in30");
+        run.App.Frames(1);
+        Assert.Equal(2, CallScheduler.instance!.pendingCaller);
+        Assert.True(run.IsShown(Selection + "/pendingCall"));
+
+        run.App.Tap(Selection + "/ringLaterButton");
+        run.TapCaller(1);
+        run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/in10");
+        run.App.Frames(1);
+        Assert.True(run.IsShown("Canvas/confirmPopup"));
+        Assert.Equal(2, CallScheduler.instance.pendingCaller);
+
+        run.App.Tap("Canvas/confirmPopup/confirmButton");
+        Assert.Equal(1, CallScheduler.instance.pendingCaller);
+        Assert.InRange(CallScheduler.instance.secondsLeft, 9.9, 10);
+    }
+
+    [Theory]
+    [InlineData("18:30", 6.5 * 3600)]
+    [InlineData("11:00", 23 * 3600)]
+    public void A_time_of_day_rings_at_its_next_occurrence(string typed, double secondsAhead)
+    {
+        using var run = AtSelection();
+        var chooser = RingLaterChooser.instance!;
+        chooser.OpenChoice(1);
+        chooser.timeField!.Text = typed;
+        run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/setTime");
+
+        Assert.Equal(Start.AddSeconds(secondsAhead), StoredDue(run));
+    }
+
+    [Fact]
+    public void A_locked_caller_cannot_be_set_to_ring_later()
+    {
+        using var run = AtMainMenu(adjust: s => s with { Schedule = new ScheduleAtStart(3, 20, null) });
+        run.App.Frames(2);
+
+        Assert.False(CallScheduler.instance!.HasPending);
+        Assert.Contains(run.Errors, e => e.Contains("caller 3 is not one", StringComparison.Ordinal));
+    }
+
+    private static void Arrange(CallFlowRun run, Where where)
+    {
+        switch (where)
+        {
+            case Where.Selection:
+                run.App.Tap(MainMenu + "/videoCallButton");
+                run.App.Seconds(OverlaySeconds);
+                break;
+            case Where.FullscreenAd:
+                // Back from another window: the resume ad opens, and nobody closes it.
+                run.App.Seconds(15);
+                run.App.Runtime.Application.SetFocus(false);
+                run.App.Seconds(1);
+                run.App.Runtime.Application.SetFocus(true);
+                run.App.Seconds(1);
+
+                Assert.Contains(run.App.Runtime.FindAll<FullscreenAdView>(), ad => !ad.IsClosed);
+                break;
+            case Where.VideoCall:
+                run.App.Tap(MainMenu + "/videoCallButton");
+                run.App.Seconds(OverlaySeconds);
+                run.TapCaller(2);
+                run.App.Seconds(OverlaySeconds);
+                run.App.Tap(IncomingCall + "/answerButton");
+                run.App.Seconds(1);
+                Assert.True(run.IsShown(VideoPanel));
+                break;
+        }
+    }
+
+    // Nobody closes a full-screen ad: it stays up until the call closes it.
+    private static void KeepAdsOpen(ServicesFile services) =>
+        services
+            .WithJson("consent", """{ "geography": "NotEEA" }""")
+            .With("simulatedUser", new SimulatedUserSettings { Enabled = false });
+
+    private static DateTime StoredDue(CallFlowRun run)
+    {
+        run.App.Frames(1);
+        var text = run.App.Runtime.Settings.GetString(CallScheduler.SettingKey);
+        return JsonSerializer.Deserialize<ScheduledCall>(text)!.DueLocal;
+    }
+
+    private string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders.Where(Directory.Exists))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
