@@ -31,6 +31,11 @@ public static class Callers
     /// <summary>The picture that stands for a caller in lists: the face of a calling caller, else the video's still.</summary>
     public static string PhotoPath(int caller) => caller <= LastCallingCaller ? FacePath(caller) : StillPath(caller);
 
+    /// <summary>The picture that stands for any caller in lists: a built-in one's from the assets, an own caller's stored photo.</summary>
+    public static FauxCall.Engine.Media.Picture? Photo(int caller) => caller is >= 1 and <= Count
+        ? Ui.Picture(PhotoPath(caller))
+        : OwnCallerRoster.instance?.PhotoOf(caller);
+
     /// <summary>The reward slot (1 to 12) that locks the caller, or 0 when the caller is free.</summary>
     public static int RewardSlotOf(int caller)
     {

@@ -4,7 +4,7 @@ using FauxCall.Engine.Ui;
 
 namespace FauxCall.App.Screens;
 
-/// <summary>The strip that shows a pending call's countdown with a cancel control (and, on the main menu, a missed call with a dismiss control).</summary>
+/// <summary>The strip that shows a pending call's countdown with a cancel control.</summary>
 public static class PendingCallStrip
 {
     public static PendingCallView Build(Scene scene, SceneObject screen, string name, RectF box, bool withMissed)
@@ -18,14 +18,8 @@ public static class PendingCallStrip
         view.strip = strip;
         view.text = text;
 
-        if (withMissed)
-        {
-            var missed = Strip(scene, screen, "missedCall", box, Theme.Decline, out var missedText, out var dismiss);
-            dismiss.onClick.AddListener(view.DismissMissed);
-            view.showsMissed = true;
-            view.missedStrip = missed;
-            view.missedText = missedText;
-        }
+        // The main menu's view hands a call missed while the app was closed to the missed-call screen.
+        view.showsMissed = withMissed;
 
         return view;
     }

@@ -102,14 +102,21 @@ public sealed class ScheduledCallTests : IDisposable
         using var second = AtMainMenu(folder, adjust: s => s with { StartLocalTime = Start.AddMinutes(10) });
         second.App.Seconds(2);
 
-        Assert.True(second.IsShown(MainMenu + "/missedCall"));
-        Assert.Equal("Missed call from Mia", second.App.Object(MainMenu + "/missedCall/Text").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        const string missed = "Canvas/" + MissedCallScreen.Name;
+        Assert.True(second.IsShown(missed));
+        Assert.Equal("Missed video call — Mia", second.App.Object(missed + "/title").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        // The time it was due, not the time the app was started again.
+        Assert.Equal("12:00", second.App.Object(missed + "/time").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        var entry = Assert.Single(FauxCall.App.Features.CallScreen.CallSession.instance!.History.Read());
+        Assert.Equal((1, FauxCall.App.Features.CallHistory.CallOutcome.Missed), (entry.Caller, entry.Outcome));
+        Assert.InRange((entry.At - Start.AddSeconds(20)).TotalSeconds, -1, 1);
         Assert.False(CallScheduler.instance!.HasPending);
         Assert.False(second.RingIsPlaying);
 
-        second.App.Tap(MainMenu + "/missedCall/cancelButton");
-        second.App.Frames(2);
-        Assert.False(second.IsShown(MainMenu + "/missedCall"));
+        second.App.Tap(missed + "/closeButton");
+        second.App.Seconds(5);
+        Assert.False(second.IsShown(missed));
+        Assert.False(second.RingIsPlaying);
     }
 
     [Fact]

@@ -149,7 +149,7 @@ public sealed class CallHistoryList : Behaviour
         {
             if (!_photos.TryGetValue(call.Caller, out var picture))
             {
-                picture = Ui.Picture(Callers.PhotoPath(call.Caller));
+                picture = Callers.Photo(call.Caller);
                 _photos[call.Caller] = picture;
             }
 

@@ -253,6 +253,22 @@ public sealed class CallSession : Behaviour
 
         Finish(CallOutcome.Missed, 0);
         phase = CallPhase.Idle;
+        ShowMissedScreen(number, Runtime.Clock.LocalNow);
+    }
+
+    /// <summary>
+    /// A call that rang while nobody could answer it (a scheduled call due while the app was closed): kept in
+    /// the history as missed, at the moment it was due, and shown on the missed-call screen.
+    /// </summary>
+    public void ShowMissedCall(int number, DateTime rangAt)
+    {
+        History.Add(new CallRecord(number, CallOutcome.Missed, rangAt, 0));
+        Log("call_missed");
+        ShowMissedScreen(number, rangAt);
+    }
+
+    private void ShowMissedScreen(int number, DateTime rangAt)
+    {
         missedCaller = number;
         if (missedTitle is not null)
         {
@@ -261,7 +277,7 @@ public sealed class CallSession : Behaviour
 
         if (missedTime is not null)
         {
-            missedTime.Text = Runtime.Clock.LocalNow.ToString("HH:mm", CultureInfo.InvariantCulture);
+            missedTime.Text = rangAt.ToString("HH:mm", CultureInfo.InvariantCulture);
         }
 
         missedScreen?.SetActive(true);

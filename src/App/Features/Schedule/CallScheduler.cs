@@ -37,6 +37,9 @@ public sealed class CallScheduler : Behaviour
     /// <summary>A call that was due while the app was closed; 0 when there is none (or it was seen).</summary>
     public int missedCaller;
 
+    /// <summary>When the missed call was due, on the local clock.</summary>
+    public DateTime missedAt;
+
     public bool HasPending => _pending is not null;
 
     /// <summary>Sets a call from <paramref name="caller"/> to ring in <paramref name="seconds"/> seconds, in place of any pending one.</summary>
@@ -127,6 +130,7 @@ public sealed class CallScheduler : Behaviour
             // The app was closed when the call was due.
             Debug.Log("Missed scheduled call from caller " + caller + ".");
             missedCaller = caller;
+            missedAt = _pending.DueLocal;
             Cancel();
         }
     }

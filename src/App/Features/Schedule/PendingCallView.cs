@@ -1,3 +1,4 @@
+using FauxCall.App.Features.CallScreen;
 using System.Globalization;
 using FauxCall.App.Screens;
 using FauxCall.Engine;
@@ -6,29 +7,20 @@ using Lumo;
 
 namespace FauxCall.App.Features.Schedule;
 
-/// <summary>Shows the pending call ("Mia calls in 0:18") with its cancel control, or the missed call, wherever a strip is placed.</summary>
+/// <summary>Shows the pending call ("Mia calls in 0:18") with its cancel control wherever a strip is placed.</summary>
 public sealed class PendingCallView : Behaviour
 {
     public SceneObject? strip;
     public TextLabel? text;
 
-    /// <summary>Whether this view also tells of a missed call (the main menu's does).</summary>
+    /// <summary>Whether this view also hands a call missed while the app was closed to the missed-call screen (the main menu's does).</summary>
     public bool showsMissed;
-
-    public SceneObject? missedStrip;
-    public TextLabel? missedText;
 
     private int _shownSecond = -1;
     private int _shownCaller = -1;
     private string _shownLanguage = string.Empty;
 
     public void CancelPending() => CallScheduler.instance?.Cancel();
-
-    public void DismissMissed()
-    {
-        CallScheduler.instance?.DismissMissed();
-        missedStrip?.SetActive(false);
-    }
 
     protected override void OnFrame()
     {
@@ -49,16 +41,12 @@ public sealed class PendingCallView : Behaviour
             }
         }
 
-        if (!showsMissed || missedStrip is null)
+        // Shown once the user has reached the main menu, not over the start-up.
+        if (showsMissed && !pending && scheduler is { missedCaller: > 0 } && CallSession.instance is { } session)
         {
-            return;
-        }
-
-        var missed = !pending && scheduler is { missedCaller: > 0 };
-        missedStrip.SetActive(missed);
-        if (missed && missedText is not null)
-        {
-            missedText.Text = string.Format(CultureInfo.InvariantCulture, Translate("missed_call"), Callers.Name(scheduler!.missedCaller));
+            var caller = scheduler.missedCaller;
+            scheduler.DismissMissed();
+            session.ShowMissedCall(caller, scheduler.missedAt);
         }
     }
 
