@@ -87,6 +87,51 @@ public sealed class ScenarioRunTests : IDisposable
         Assert.Contains("script.txt:2: " + reason, errors);
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("shade", "probe.txt:2: Top/target is covered by Top/shade")]
+    [InlineData("other", "probe.txt:2: Top/target is covered by Top/other")]
+    public void A_tap_reaches_the_button_only_when_nothing_is_on_top_of_its_centre(string? cover, string? error)
+    {
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        run.LoadStartScene();
+
+        // A root above every screen and popup of the app, so only the cover can stand in the way.
+        var scene = run.Runtime.ActiveScene!;
+        var top = scene.CreateObject("Top");
+        top.SortOrder = 1000;
+        var target = scene.CreateObject("target", top);
+        target.Rect.Box(100, 100, 80, 40);
+        var clicks = 0;
+        target.AddComponent<FauxCall.Engine.Ui.Button>().onClick.AddListener(() => clicks++);
+        if (cover is not null)
+        {
+            var over = scene.CreateObject(cover, top);
+            over.Rect.Box(120, 110, 60, 40);
+            if (cover == "other")
+            {
+                over.AddComponent<FauxCall.Engine.Ui.Button>();
+            }
+            else
+            {
+                over.AddComponent<FauxCall.Engine.Ui.Image>();
+            }
+        }
+
+        var script = ScenarioScript.Parse("frames 1\ntap Top/target\nquit\n", "probe.txt");
+        if (error is null)
+        {
+            HeadlessLoop.Drive(run, script, seconds: null);
+            Assert.Equal(1, clicks);
+        }
+        else
+        {
+            var thrown = Assert.Throws<ScenarioException>(() => HeadlessLoop.Drive(run, script, seconds: null));
+            Assert.Equal(error, thrown.Message);
+            Assert.Equal(0, clicks);
+        }
+    }
+
     public enum Choice
     {
         One,
