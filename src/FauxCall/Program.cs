@@ -41,6 +41,9 @@ public static class Program
                 RemoteConfigUrl = options.RemoteConfigUrl,
                 Camera = options.Camera,
                 LogToStandardError = true,
+
+                // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.
+                StartLocalTime = options.StartTime ?? (options.Headless ? AppRunSettings.HeadlessStartLocalTime : DateTime.Now),
             };
             // A window run reads the services file on its composition's thread, while the window opens.
             return options.Headless

@@ -25,6 +25,9 @@ public sealed record AppRunSettings
 
     public bool LogToStandardError { get; init; }
 
-    /// <summary>Where the run's local clock starts; headless runs use a fixed moment so they repeat exactly.</summary>
-    public DateTime StartLocalTime { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+    /// <summary>The fixed moment a headless run starts at, so that runs repeat exactly.</summary>
+    public static readonly DateTime HeadlessStartLocalTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Where the run's local clock starts: the fixed moment unless the command line or a window run says otherwise.</summary>
+    public DateTime StartLocalTime { get; init; } = HeadlessStartLocalTime;
 }
