@@ -25,5 +25,6 @@ public static class StartScene
         SelfView.Build(scene, canvas, callFlow);
         LoadingOverlay.Build(scene, canvas, callFlow);
         NativePlacements.Build(scene, callFlow.Natives);
+        canvas.AddComponent<FauxCall.App.Features.Keyboard.KeyboardShortcuts>();
     }
 }
