@@ -15,6 +15,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
     private const int MaximumSide = 16384;
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool IsReasonable =>
         Width is >= MinimumWidth and <= MaximumSide && Height is >= MinimumHeight and <= MaximumSide
         && Math.Abs(X) <= MaximumSide && Math.Abs(Y) <= MaximumSide;
