@@ -2,7 +2,7 @@
 # Opens FauxCall in its window (or headless with --headless). Installs what is missing first.
 set -euo pipefail
 cd "$(dirname "$0")"
-bash scripts/system-packages.sh run
+bash scripts/system-packages.sh run "$@"
 
 # Published compiled ahead of time (ReadyToRun) for this machine: a plain build spends a good part of
 # the start-up compiling code before the first frame. Publishing again only when a source, asset or
