@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace FauxCall.Tests;
 
-/// <summary>Every example script the README and docs/ name exists and runs to its end headless.</summary>
+/// <summary>Every example the README and docs/ name is shipped: each script runs to its end headless, each services file loads.</summary>
 public sealed partial class DocumentedExampleTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-examples").FullName;
@@ -29,10 +29,16 @@ public sealed partial class DocumentedExampleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ReferencedExamples))]
-    public void A_documented_example_script_runs_headless_to_its_end(string path)
+    public void A_documented_example_is_shipped_and_works(string path)
     {
         var script = Path.Combine(RepositoryRoot, path);
         Assert.True(File.Exists(script), $"{path} is named in the docs but not shipped.");
+        if (path.EndsWith(".json", StringComparison.Ordinal))
+        {
+            // A services file: it must load as one (a run with it is the script's business).
+            FauxCall.Platform.ServicesFile.Load(script);
+            return;
+        }
 
         var error = new StringWriter();
         var previous = Console.Error;
@@ -66,6 +72,6 @@ public sealed partial class DocumentedExampleTests : IDisposable
         }
     }
 
-    [GeneratedRegex(@"examples/[A-Za-z0-9_.-]+\.txt")]
+    [GeneratedRegex(@"examples/[A-Za-z0-9_.-]+\.(txt|json)")]
     private static partial Regex ExampleReference();
 }

@@ -12,7 +12,7 @@ public sealed class ScenarioRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (int Code, string Errors) RunExecutable(string script)
+    private (int Code, string Errors) RunExecutable(string script, params string[] more)
     {
         var scriptPath = Path.Combine(_folder, "script.txt");
         File.WriteAllText(scriptPath, script);
@@ -21,7 +21,7 @@ public sealed class ScenarioRunTests : IDisposable
         Console.SetError(error);
         try
         {
-            return (Program.Main(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", scriptPath]), error.ToString());
+            return (Program.Main(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", scriptPath, .. more]), error.ToString());
         }
         finally
         {
@@ -85,6 +85,18 @@ public sealed class ScenarioRunTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains("script.txt:2: " + reason, errors);
+    }
+
+    [Theory]
+    [InlineData(null, "2026-01-01T12:00:02.000")]
+    [InlineData("2027-03-04T05:06", "2027-03-04T05:06:02.000")]
+    public void A_headless_run_starts_its_local_clock_at_the_fixed_moment_or_at_the_start_time_given(string? start, string expected)
+    {
+        var dump = Path.Combine(_folder, "clock.json");
+        var (code, errors) = RunExecutable($"wait 2\ndump {dump}\nquit\n", start is null ? [] : ["--start-time", start]);
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(expected, JsonNode.Parse(File.ReadAllText(dump))!["localTime"]!.GetValue<string>());
     }
 
     [Theory]
