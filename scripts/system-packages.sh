@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Installs the system packages FauxCall needs that NuGet cannot bring: the system's libvlc (video
 # with sound) and, for the tests, Xvfb (the window tests run on a virtual display) and tesseract
-# (the window tests read the text on their screenshots). The package manager's own output goes to
+# (the window tests read the text on their screenshots), libxtst6 (they press keys on the display). The package manager's own output goes to
 # system-packages.log in the data folder (--data-dir DIR among the app's arguments, else the per-user
 # data folder, ~/.local/share/FauxCall on Linux); the terminal gets one line.
 # Usage: scripts/system-packages.sh [run|test] [the app's arguments...]
@@ -11,7 +11,7 @@ mode="${1:-run}"
 [ $# -gt 0 ] && shift
 want=(libvlc5 vlc-plugin-base)
 if [ "$mode" = "test" ]; then
-  want+=(xvfb tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin)
+  want+=(xvfb libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin)
 fi
 
 missing=()

@@ -14,6 +14,7 @@ namespace FauxCall.Engine.Desktop;
 public sealed class DesktopWindow : IDisposable
 {
     private readonly string? _placementFile;
+    private WindowPlacement? _windowedPlacement;
     private bool _claimed;
     private bool _disposed;
 
@@ -86,6 +87,11 @@ public sealed class DesktopWindow : IDisposable
     public void ToggleFullScreen()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!IsFullScreen)
+        {
+            _windowedPlacement = CurrentPlacement();
+        }
+
         Raylib.ToggleBorderlessWindowed();
     }
 
@@ -107,6 +113,12 @@ public sealed class DesktopWindow : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Renderer.WarmUp(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     // A window stored on a monitor that has since gone would open out of sight.
@@ -143,11 +155,10 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
 
-        // Full screen is not a placement to come back to: the last windowed one stays stored.
-        if (_placementFile is not null && !IsFullScreen)
+        // Full screen is not a placement to come back to: the window as it was before is kept.
+        if (_placementFile is not null && (IsFullScreen ? _windowedPlacement : CurrentPlacement()) is { } placement)
         {
-            var position = Raylib.GetWindowPosition();
-            new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_placementFile);
+            placement.Save(_placementFile);
         }
 
         _disposed = true;
