@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Installs the system packages FauxCall needs that NuGet cannot bring: the system's libvlc (video
-# with sound) and, for the tests, Xvfb (the window tests run on a virtual display) and tesseract
-# (the window tests read the text on their screenshots), libxtst6 (they press keys on the display). The package manager's own output goes to
-# system-packages.log in the data folder (--data-dir DIR among the app's arguments, else the per-user
-# data folder, ~/.local/share/FauxCall on Linux); the terminal gets one line.
+# with sound) and, for the tests, Xvfb (the window tests run on a virtual display), libxtst6 (they
+# press keys on it) and tesseract (they read the text on their screenshots). The package manager's
+# own output goes to system-packages.log in the data folder (--data-dir DIR among the app's
+# arguments, else the per-user data folder, ~/.local/share/FauxCall on Linux); the terminal gets one line.
 # Usage: scripts/system-packages.sh [run|test] [the app's arguments...]
 set -euo pipefail
 
