@@ -22,7 +22,7 @@ public sealed class CommandLineTests
     [InlineData("--seed", "seven")]
     [InlineData("--data-dir")]
     [InlineData("--script", "--headless")]
-    [InlineData("--camera", "front")]
+    [InlineData("--camera", " ")]
     [InlineData("--remote-config", "file:///etc/passwd")]
     [InlineData("--start-time", "tomorrow")]
     [InlineData("--start-time", "2026-13-01T10:00")]
@@ -62,6 +62,39 @@ public sealed class CommandLineTests
         var start = CommandLineOptions.Parse(["--start-time", "2026-05-01T09:30:00Z"]).StartTime;
 
         Assert.Equal(new DateTime(2026, 5, 1, 9, 30, 0, DateTimeKind.Utc).ToLocalTime(), start);
+    }
+
+    [Theory]
+    [InlineData("auto", null, "Front")]
+    [InlineData("test", null, "Front")]
+    [InlineData("none", null, null)]
+    [InlineData("0", "Back", null)]
+    [InlineData("Front", null, "Front")]
+    [InlineData("back", "Back", null)]
+    public void The_camera_option_picks_the_cameras_of_a_headless_run(string camera, string? frontAlone, string? lastFront)
+    {
+        var options = CommandLineOptions.Parse(["--headless", "--camera", camera]);
+        var services = FauxCall.Platform.ServicesFile.Empty().WithJson("media", """
+            { "testCamera": { "devices": [ { "name": "Back", "frontFacing": false }, { "name": "Front", "frontFacing": true } ] } }
+            """);
+
+        var devices = HeadlessBackends.Create(services, options.Camera).Camera.Devices;
+
+        // The self-view opens the last front camera of the list.
+        var front = devices.LastOrDefault(d => d.IsFrontFacing)?.Name;
+        Assert.Equal(frontAlone ?? lastFront, front);
+        Assert.Equal(camera == "none" ? 0 : 2, devices.Count);
+    }
+
+    [Fact]
+    public void The_services_files_camera_is_auto_unless_it_says_test_or_none_and_nothing_else_is_accepted()
+    {
+        var media = FauxCall.Platform.ServicesFile.Empty().Section<FauxCall.Platform.Media.MediaSettings>("media");
+        Assert.Equal("auto", media.Camera);
+
+        media.Camera = "webcam";
+        var error = Assert.Throws<FauxCall.Platform.ServicesFileException>(media.Validate);
+        Assert.Contains("\"camera\" must be \"auto\", \"test\" or \"none\"", error.Message);
     }
 
     [Fact]

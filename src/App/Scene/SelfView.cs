@@ -1,14 +1,19 @@
+using FauxCall.App.Features.Camera;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Ui;
 
 namespace FauxCall.App.Screens;
 
-/// <summary>The self-view: a small rounded frame in the top-right corner showing the user's front camera.</summary>
+/// <summary>
+/// The self-view: a small rounded frame in the top-right corner showing the user's front camera, or the
+/// camera-off tile while there is no picture.
+/// </summary>
 public static class SelfView
 {
     private const float Width = 96;
     private const float Height = 128;
+    private const float CornerRadius = 14;
 
     public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
     {
@@ -21,7 +26,7 @@ public static class SelfView
         picture.Rect.Stretch();
         var image = picture.AddComponent<RawImage>();
         image.Texture = PlainTile(Theme.Surface);
-        image.CornerRadius = 14;
+        image.CornerRadius = CornerRadius;
         var fit = picture.AddComponent<AspectRatioFitter>();
         fit.Mode = AspectMode.WidthControlsHeight;
         fit.AspectRatio = Width / Height;
@@ -33,6 +38,8 @@ public static class SelfView
         var camera = selfView.AddComponent<PhoneCamera>();
         camera.background = image;
         camera.fit = fit;
+        CameraOffTile.Build(scene, selfView, camera, CornerRadius);
+        SelfViewCamera.Attach(camera);
         return selfView;
     }
 

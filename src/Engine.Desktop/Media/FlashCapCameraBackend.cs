@@ -16,6 +16,7 @@ public sealed class FlashCapCameraBackend : ICameraBackend
     private const double DefaultFps = 30;
 
     private readonly List<(CameraDevice Device, CaptureDeviceDescriptor Descriptor)> _cameras = new();
+    private readonly CameraStepQueue _steps = new();
 
     public FlashCapCameraBackend()
     {
@@ -49,7 +50,7 @@ public sealed class FlashCapCameraBackend : ICameraBackend
             if (known == device)
             {
                 var characteristics = Nearest(descriptor.Characteristics, requestedWidth, requestedHeight, requestedFps);
-                return new FlashCapCameraFeed(runtime, device.Name, descriptor, characteristics);
+                return new FlashCapCameraFeed(runtime, device.Name, descriptor, characteristics, _steps);
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
 using FlashCap;
@@ -5,28 +6,39 @@ using FlashCap;
 namespace FauxCall.Engine.Desktop.Media;
 
 /// <summary>
-/// One open camera. Opening, starting and stopping run one after another off the main thread; frames
-/// arrive on FlashCap's thread and are converted inside its handler, since the frame data is valid only
-/// there. The first failure is reported once, on the main thread.
+/// One open camera. Opening, starting, stopping and closing run one after another off the main thread,
+/// in one queue for all the cameras of the machine, so a camera closed and opened again is let go before
+/// it is taken again. Frames arrive on FlashCap's thread and are converted inside its handler, since the
+/// frame data is valid only there. The first failure is reported once, on the main thread.
+/// FlashCap reports no unplugging: a playing camera whose frames stop for a while counts as gone.
 /// </summary>
 internal sealed class FlashCapCameraFeed : ICameraFeed
 {
+    /// <summary>A playing camera that delivered frames and then none for this long is taken as unplugged.</summary>
+    internal static readonly TimeSpan FramesStoppedAfter = TimeSpan.FromSeconds(3);
+
+    /// <summary>A camera that delivers no first frame this long after it was started is taken as unusable.</summary>
+    internal static readonly TimeSpan FirstFrameWithin = TimeSpan.FromSeconds(10);
+
     private readonly GameRuntime _runtime;
     private readonly string _name;
     private readonly CaptureDeviceDescriptor _descriptor;
     private readonly VideoCharacteristics _characteristics;
-    private readonly object _steps = new();
-    private Task _lastStep = Task.CompletedTask;
+    private readonly CameraStepQueue _steps;
     private CaptureDevice? _device;
     private volatile PixelTexture? _texture;
     private int _problemReported;
+    private volatile bool _failed;
+    private long _playingSince;
+    private long _lastFrameAt;
 
-    public FlashCapCameraFeed(GameRuntime runtime, string name, CaptureDeviceDescriptor descriptor, VideoCharacteristics characteristics)
+    public FlashCapCameraFeed(GameRuntime runtime, string name, CaptureDeviceDescriptor descriptor, VideoCharacteristics characteristics, CameraStepQueue steps)
     {
         _runtime = runtime;
         _name = name;
         _descriptor = descriptor;
         _characteristics = characteristics;
+        _steps = steps;
     }
 
     public LiveTexture? Texture => _texture;
@@ -37,6 +49,9 @@ internal sealed class FlashCapCameraFeed : ICameraFeed
 
     public bool IsPlaying { get; private set; }
 
+    public bool HasEnded =>
+        _failed || (IsPlaying && FramesStopped(Interlocked.Read(ref _playingSince), Interlocked.Read(ref _lastFrameAt), Stopwatch.GetTimestamp()));
+
     public void Play()
     {
         if (IsPlaying)
@@ -45,6 +60,8 @@ internal sealed class FlashCapCameraFeed : ICameraFeed
         }
 
         IsPlaying = true;
+        Interlocked.Exchange(ref _playingSince, Stopwatch.GetTimestamp());
+        Interlocked.Exchange(ref _lastFrameAt, 0);
         Then(async () =>
         {
             _device ??= await _descriptor.OpenAsync(_characteristics, TranscodeFormats.Auto, OnFrame);
@@ -82,28 +99,31 @@ internal sealed class FlashCapCameraFeed : ICameraFeed
         });
     }
 
-    private void Then(Func<Task> step)
+    /// <summary>
+    /// Whether a camera playing since <paramref name="playingSince"/> whose last frame came at
+    /// <paramref name="lastFrameAt"/> (0: none yet) has stopped by <paramref name="now"/> (Stopwatch times).
+    /// </summary>
+    internal static bool FramesStopped(long playingSince, long lastFrameAt, long now) =>
+        lastFrameAt != 0
+            ? Stopwatch.GetElapsedTime(lastFrameAt, now) > FramesStoppedAfter
+            : Stopwatch.GetElapsedTime(playingSince, now) > FirstFrameWithin;
+
+    private void Then(Func<Task> step) => _steps.Then(async () =>
     {
-        lock (_steps)
+        try
         {
-            _lastStep = _lastStep.ContinueWith(
-                async _ =>
-                {
-                    try
-                    {
-                        await step();
-                    }
-                    catch (Exception exception)
-                    {
-                        ReportOnce($"it cannot be opened or started ({exception.Message})");
-                    }
-                },
-                TaskScheduler.Default).Unwrap();
+            await step();
         }
-    }
+        catch (Exception exception)
+        {
+            _failed = true;
+            ReportOnce($"it cannot be opened or started ({exception.Message})");
+        }
+    });
 
     private void OnFrame(PixelBufferScope scope)
     {
+        Interlocked.Exchange(ref _lastFrameAt, Stopwatch.GetTimestamp());
         try
         {
             var texture = _texture;

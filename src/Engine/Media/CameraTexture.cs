@@ -16,6 +16,9 @@ public sealed class CameraTexture : LiveTexture
     private readonly GameRuntime _runtime;
     private ICameraFeed? _feed;
 
+    // Versions of earlier feeds, so a reopened camera's frames never repeat a version already shown.
+    private long _earlierVersions;
+
     /// <summary>A texture for the camera named <paramref name="deviceName"/> of the running engine; 0 asks for the camera's own choice.</summary>
     public CameraTexture(string deviceName, int requestedWidth = 0, int requestedHeight = 0, int requestedFps = 0)
         : this(RunningEngine(), deviceName, requestedWidth, requestedHeight, requestedFps)
@@ -44,6 +47,12 @@ public sealed class CameraTexture : LiveTexture
 
     public bool IsPlaying => _feed?.IsPlaying ?? false;
 
+    /// <summary>True while the camera is open (from <see cref="Play"/> until <see cref="Close"/>).</summary>
+    public bool IsOpen => _feed is not null;
+
+    /// <summary>True when the open camera is gone for good: unplugged, or it could not be opened or started.</summary>
+    public bool HasEnded => _feed?.HasEnded ?? false;
+
     public override int Width => _feed?.Texture?.Width ?? SizeBeforeFirstFrame;
 
     public override int Height => _feed?.Texture?.Height ?? SizeBeforeFirstFrame;
@@ -54,17 +63,31 @@ public sealed class CameraTexture : LiveTexture
     /// <summary>True when the camera delivers its picture upside down, to be flipped top to bottom.</summary>
     public bool VideoVerticallyMirrored => _feed?.VerticallyMirrored ?? false;
 
-    /// <summary>0 until the first frame; grows with every frame after it.</summary>
-    public override long Version => _feed?.Texture?.Version ?? 0;
+    /// <summary>0 until the first frame; grows with every frame after it, across a close and a reopening.</summary>
+    public override long Version => _feed?.Texture?.Version is { } version and > 0 ? _earlierVersions + version : 0;
 
-    /// <summary>Opens the camera on first use and starts its frames.</summary>
+    /// <summary>Opens the camera when it is not open (on first use, or after <see cref="Close"/>) and starts its frames.</summary>
     public void Play()
     {
         _feed ??= OpenFeed();
         _feed.Play();
     }
 
+    /// <summary>Stops the frames; the camera stays open.</summary>
     public void Stop() => _feed?.Stop();
+
+    /// <summary>Stops the frames and lets the camera go (its light goes out); <see cref="Play"/> opens it again.</summary>
+    public void Close()
+    {
+        if (_feed is null)
+        {
+            return;
+        }
+
+        _earlierVersions += (_feed.Texture?.Version ?? 0) + 1;
+        _feed.Dispose();
+        _feed = null;
+    }
 
     public override FrameLease LockFrame() => (_feed?.Texture ?? NoFrameYet).LockFrame();
 

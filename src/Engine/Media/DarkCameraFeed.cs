@@ -11,6 +11,8 @@ public sealed class DarkCameraFeed : ICameraFeed
 
     public bool IsPlaying { get; private set; }
 
+    public bool HasEnded => true;
+
     public void Play() => IsPlaying = true;
 
     public void Stop() => IsPlaying = false;

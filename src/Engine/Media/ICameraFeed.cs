@@ -13,6 +13,9 @@ public interface ICameraFeed : IDisposable
 
     bool IsPlaying { get; }
 
+    /// <summary>True once the camera is gone for good (unplugged, or it failed to open or start): no frame comes any more.</summary>
+    bool HasEnded { get; }
+
     void Play();
 
     void Stop();

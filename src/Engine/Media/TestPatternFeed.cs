@@ -22,6 +22,7 @@ internal sealed class TestPatternFeed : ICameraFeed
     private readonly GameRuntime _runtime;
     private readonly int _framesPerSecond;
     private readonly Action _onFrameEnded;
+    private bool _closed;
     private PixelTexture? _texture;
     private uint[]? _bars;
     private long _shownFrame = -1;
@@ -42,9 +43,13 @@ internal sealed class TestPatternFeed : ICameraFeed
 
     public bool IsPlaying { get; private set; }
 
+    public bool HasEnded { get; private set; }
+
+    public CameraDevice Device { get; init; } = null!;
+
     public void Play()
     {
-        if (IsPlaying)
+        if (IsPlaying || HasEnded)
         {
             return;
         }
@@ -64,7 +69,22 @@ internal sealed class TestPatternFeed : ICameraFeed
         _runtime.FrameEnded -= _onFrameEnded;
     }
 
-    public void Dispose() => Stop();
+    /// <summary>The camera is pulled out: it stops for good and delivers no more frames.</summary>
+    public void End()
+    {
+        Stop();
+        HasEnded = true;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        if (!_closed)
+        {
+            _closed = true;
+            _camera.FeedClosed(this);
+        }
+    }
 
     private void DrawIfDue()
     {

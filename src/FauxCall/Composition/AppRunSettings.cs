@@ -20,7 +20,7 @@ public sealed record AppRunSettings
 
     public string? RemoteConfigUrl { get; init; }
 
-    /// <summary>"test" for the test-pattern camera, "none" for no camera, null for what the services file says.</summary>
+    /// <summary>"auto", "test", "none", a camera's number or name (see <c>--camera</c>); null for what the services file says.</summary>
     public string? Camera { get; init; }
 
     public bool LogToStandardError { get; init; }

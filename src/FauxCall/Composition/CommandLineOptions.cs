@@ -15,7 +15,10 @@ public sealed record CommandLineOptions
           --script FILE          run a scenario script (see docs/scenarios.md)
           --events-out FILE      write each analytics event as one JSON line
           --remote-config URL    fetch remote values from an http(s) address
-          --camera test|none     use the built-in test-pattern camera, or none
+          --camera CAMERA        auto: the first webcam (the window's default); test: the
+                                 moving test pattern; none: no camera; N or a name: that
+                                 camera of the list, counting from 0 (headless default:
+                                 the services file's test cameras)
           --seed N               seed of the simulated services (default 1)
           --seconds N            headless: stop after N seconds of app time
           --start-time ISO-8601  the local date-time the run starts at, such as 2026-05-01T09:30
@@ -106,7 +109,9 @@ public sealed record CommandLineOptions
             : throw new UsageException($"{option} takes an ISO-8601 date-time such as 2026-05-01T09:30, not '{value}'.");
 
     private static string CameraName(string value) =>
-        value is "test" or "none" ? value : throw new UsageException($"--camera takes 'test' or 'none', not '{value}'.");
+        string.IsNullOrWhiteSpace(value)
+            ? throw new UsageException("--camera takes auto, test, none, a camera's number or its name, not an empty text.")
+            : value;
 
     private static string RemoteConfigAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"

@@ -23,12 +23,15 @@ public static class DesktopBackends
             new SystemUrlOpener());
     }
 
-    private static ICameraBackend Cameras(MediaSettings media, string? camera) => camera switch
+    /// <summary>
+    /// The window's cameras: <c>--camera</c> when given, else the services file's "camera"; "auto" is
+    /// the first webcam FlashCap lists, a number or a name the webcam it picks.
+    /// </summary>
+    private static ICameraBackend Cameras(MediaSettings media, string? camera) => (camera ?? media.Camera).ToLowerInvariant() switch
     {
         "test" => media.CreateTestCamera(),
         "none" => new NoCameraBackend(),
-        _ when string.Equals(media.Camera, "test", StringComparison.OrdinalIgnoreCase) => media.CreateTestCamera(),
-        _ when string.Equals(media.Camera, "none", StringComparison.OrdinalIgnoreCase) => new NoCameraBackend(),
-        _ => new FlashCapCameraBackend(),
+        "auto" => new ChosenCameraBackend(new FlashCapCameraBackend(), "0"),
+        _ => new ChosenCameraBackend(new FlashCapCameraBackend(), camera!),
     };
 }

@@ -11,11 +11,13 @@ public static class HeadlessBackends
     public static PlatformBackends Create(ServicesFile services, string? camera)
     {
         var media = services.Section<MediaSettings>(MediaSettings.SectionName);
-        ICameraBackend cameras = camera switch
+        // No webcam headless: "auto" keeps the services file's cameras, and a number or a name picks one of them.
+        ICameraBackend cameras = camera?.ToLowerInvariant() switch
         {
+            null or "auto" => media.CreateHeadlessCamera(),
             "test" => media.CreateTestCamera(),
             "none" => new NoCameraBackend(),
-            _ => media.CreateHeadlessCamera(),
+            _ => new ChosenCameraBackend(media.CreateTestCamera(), camera),
         };
         return new PlatformBackends(media.CreateHeadlessVideo(), cameras, media.CreateHeadlessAudio(), new RecordingUrlOpener());
     }

@@ -4,7 +4,7 @@ namespace FauxCall.Platform.Media;
 
 /// <summary>
 /// The services file's "media" section: how videos and cameras behave in a headless run, and the test
-/// camera that a window run can use in place of a real one (<c>--camera test</c>). Sound needs no
+/// camera that a window run can use in place of the webcam ("camera": "test" or <c>--camera test</c>). Sound needs no
 /// settings: a headless run records it. Every field may be left out.
 /// </summary>
 /// <example>
@@ -26,7 +26,7 @@ public sealed class MediaSettings
     // A null in the file means the default, as a missing field does.
     private Dictionary<string, double> _prepareSecondsByAddress = new();
     private List<string> _failingVideoAddresses = new();
-    private string _camera = "test";
+    private string _camera = "auto";
     private TestCameraSettings _testCamera = new();
 
     /// <summary>Real seconds a video address takes to prepare in a headless run; 0 or more, default 0.5.</summary>
@@ -52,11 +52,14 @@ public sealed class MediaSettings
     /// <summary>How long each headless video lasts, in seconds (default 10); one that does not loop stops at its end.</summary>
     public double VideoSeconds { get; set; } = 10;
 
-    /// <summary>The cameras of a headless run: "test" (default) for the test pattern cameras of <see cref="TestCamera"/>, "none" for no camera.</summary>
+    /// <summary>
+    /// The cameras: "auto" (default) for the webcam in a window and the test cameras of
+    /// <see cref="TestCamera"/> headless, "test" for the test cameras everywhere, "none" for no camera.
+    /// </summary>
     public string Camera
     {
         get => _camera;
-        set => _camera = value ?? "test";
+        set => _camera = value ?? "auto";
     }
 
     /// <summary>The test pattern cameras: used headless when <see cref="Camera"/> is "test", and in a window run with <c>--camera test</c>.</summary>
@@ -134,9 +137,9 @@ public sealed class MediaSettings
             throw Invalid($"\"videoSeconds\" must be more than 0, not {VideoSeconds}");
         }
 
-        if (!string.Equals(Camera, "test", StringComparison.OrdinalIgnoreCase) && !string.Equals(Camera, "none", StringComparison.OrdinalIgnoreCase))
+        if (Camera.ToLowerInvariant() is not ("auto" or "test" or "none"))
         {
-            throw Invalid($"\"camera\" must be \"test\" or \"none\", not \"{Camera}\"");
+            throw Invalid($"\"camera\" must be \"auto\", \"test\" or \"none\", not \"{Camera}\"");
         }
 
         TestCamera.Validate();

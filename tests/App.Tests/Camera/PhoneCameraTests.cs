@@ -62,11 +62,12 @@ public sealed class PhoneCameraTests
         Assert.Equal(mirrored, test.Image.FlipVertically);
         Assert.Equal(1f, test.Image.Owner.Rect.Scale.Y);
 
-        // Hidden, the fitting stops; shown again, it resumes on the running camera.
+        // Hidden, the fitting stops and the camera is let go; shown again, it opens and the fitting resumes.
         test.Image.Owner.Rect.Rotation = 12;
         test.Frame.SetActive(false);
         test.Host.RunFrames(2);
         Assert.Equal(12, test.Image.Owner.Rect.Rotation);
+        Assert.False(test.Camera.front_cam!.IsOpen);
         test.Frame.SetActive(true);
         test.Host.RunFrames(1);
         Assert.Equal(rotation, test.Image.Owner.Rect.Rotation);

@@ -1,0 +1,65 @@
+using FauxCall.EndToEnd.Support;
+using Xunit.Abstractions;
+
+namespace FauxCall.EndToEnd.CallFlow;
+
+/// <summary>
+/// The self-view on a machine without a webcam, as a window run opens it by default: the camera-off
+/// tile in place of a black box, and the log saying why.
+/// </summary>
+public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private const string IncomingCall = "Canvas/call_video";
+    private const string Tile = "Canvas/camera/cameraOff";
+
+    // The self-view's frame on the 360×640 canvas: top right, 96×128, 12 from the edges.
+    private static readonly CanvasBox SelfView = new(252, 12, 96, 128);
+
+    // No app-open ad, interstitial or collapsible banner, so nothing full-screen comes between the taps.
+    private const string QuietAds = """
+        {
+          "consent": { "geography": "NotEEA" },
+          "remoteConfig": { "values": { "AOA_Admob_on_off": false, "is_collapse": false } },
+          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } }
+        }
+        """;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-camera-off").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Without_a_webcam_the_self_view_shows_the_camera_off_tile()
+    {
+        var services = Path.Combine(_folder, "services.json");
+        File.WriteAllText(services, QuietAds);
+        string Output(string name) => Path.Combine(_folder, name);
+
+        // This machine has no webcam, and a window run looks for one unless told otherwise.
+        var script = $"""
+            wait 1
+            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
+            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            wait 32
+            tap Canvas/call_text_video_sellect/videoCallButton
+            wait 4
+            tap Canvas/sellect_caller_video/callers/caller01
+            wait 5
+            tap {IncomingCall}/answerButton
+            wait 1.5
+            screenshot {Output("call.png")}
+            dump {Output("call.json")}
+            quit
+            """;
+
+        var result = AppProcess.Run(_folder, script, "--services", services);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.Contains("no camera detected", result.StandardError);
+        Assert.True(SceneDump.Load(Output("call.json")).IsActive(Tile), "The camera-off tile is not shown.");
+
+        var text = BoxText.Read(Output("call.png"), SelfView, scale: 4);
+        output.WriteLine($"self-view reads: {text}");
+        Assert.True(BoxText.Holds(text, "Camera off"), $"The self-view does not read \"Camera off\": {text}");
+    }
+}
