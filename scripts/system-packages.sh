@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Installs the system packages FauxCall needs that NuGet cannot bring: the system's libvlc (video
 # with sound) and, for the tests, Xvfb (the window tests run on a virtual display), libxtst6 (they
-# press keys on it) and tesseract (they read the text on their screenshots). The package manager's
-# own output goes to system-packages.log in the data folder (--data-dir DIR among the app's
-# arguments, else the per-user data folder, ~/.local/share/FauxCall on Linux); the terminal gets one line.
+# press keys on it), tesseract (they read the text on their screenshots) and chromium (the report's
+# page is opened headless). The package manager's own output goes to system-packages.log in the data
+# folder (--data-dir DIR among the app's arguments, else the per-user data folder,
+# ~/.local/share/FauxCall on Linux); the terminal gets one line.
 # Usage: scripts/system-packages.sh [run|test] [the app's arguments...]
 set -euo pipefail
 
@@ -11,7 +12,7 @@ mode="${1:-run}"
 [ $# -gt 0 ] && shift
 want=(libvlc5 vlc-plugin-base)
 if [ "$mode" = "test" ]; then
-  want+=(xvfb libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin)
+  want+=(xvfb libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium)
 fi
 
 missing=()

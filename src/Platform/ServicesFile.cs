@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using FauxCall.Engine.Files;
 
 namespace FauxCall.Platform;
 
@@ -17,6 +18,9 @@ public sealed class ServicesFile
         AllowTrailingCommas = true,
         IncludeFields = true,
     };
+
+    /// <summary>Far larger than any world a person describes; a device such as /dev/zero is refused, not read forever.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
 
     private readonly JsonObject _root;
 
@@ -40,9 +44,9 @@ public sealed class ServicesFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedText.Read(path, MaxBytes);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new ServicesFileException($"{path}: cannot be read ({exception.Message}).");
         }
@@ -58,10 +62,13 @@ public sealed class ServicesFile
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
+                AllowDuplicateProperties = false,
             });
-            return node is JsonObject root
+            var file = node is JsonObject root
                 ? new ServicesFile(root, path)
                 : throw new ServicesFileException($"{path ?? "services"}: the file must hold one JSON object.");
+            ServicesFileRanges.Check(file);
+            return file;
         }
         catch (JsonException exception)
         {

@@ -21,4 +21,21 @@ public sealed class SimulatedUserSettings
     public double CloseRewardedAfterRewardSeconds { get; set; } = 0.5;
 
     public bool IsOn(bool headless) => Enabled ?? headless;
+
+    /// <summary>Throws <see cref="ServicesFileException"/> naming the field that cannot be used.</summary>
+    internal void Validate(string file)
+    {
+        foreach (var (field, seconds) in new[]
+                 {
+                     ("consentAnswerSeconds", ConsentAnswerSeconds),
+                     ("closeFullscreenAfterSeconds", CloseFullscreenAfterSeconds),
+                     ("closeRewardedAfterRewardSeconds", CloseRewardedAfterRewardSeconds),
+                 })
+        {
+            if (!(seconds >= 0 && seconds <= ServicesFileRanges.MaxWaitSeconds))
+            {
+                throw new ServicesFileException($"{file}: \"simulatedUser\".\"{field}\" must be from 0 to {ServicesFileRanges.MaxWaitSeconds}, not {seconds}.");
+            }
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Files;
 using FauxCall.Engine.Media;
 using Lumo;
 
@@ -75,9 +76,9 @@ public sealed class CallFlowManagers
     {
         try
         {
-            return File.ReadAllText(path);
+            return BoundedText.Read(path);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             EngineLog.Error($"The caller list {path} could not be read: {exception.Message}");
             return string.Empty;

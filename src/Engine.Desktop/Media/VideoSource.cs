@@ -1,8 +1,10 @@
 namespace FauxCall.Engine.Desktop.Media;
 
 /// <summary>
-/// What an address given to the video player points at: a web address, or a file on disk. Relative
-/// paths are read from the assets folder and may not climb out of it; other schemes are refused.
+/// What an address given to the video player points at: a web address, or a file of the assets
+/// folder. Relative paths are read from the assets folder; an absolute path or a file: address is
+/// played only when it lies inside that folder, so a caller list or a remote value cannot make the
+/// player open /etc/passwd. Other schemes are refused.
 /// </summary>
 internal sealed record VideoSource(Uri? WebAddress, string? FilePath)
 {
@@ -24,7 +26,7 @@ internal sealed record VideoSource(Uri? WebAddress, string? FilePath)
         // A rooted path first: "C:\videos\a.mp4" would otherwise read as an address with the scheme "c".
         if (Path.IsPathRooted(text))
         {
-            return ExistingFile(Path.GetFullPath(text), out error);
+            return AssetFile(Path.GetFullPath(text), assetsFolder, out error);
         }
 
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri))
@@ -35,23 +37,39 @@ internal sealed record VideoSource(Uri? WebAddress, string? FilePath)
                 case "https":
                     return FromWeb(uri);
                 case "file":
-                    return ExistingFile(uri.LocalPath, out error);
+                    return AssetFile(Path.GetFullPath(uri.LocalPath), assetsFolder, out error);
                 default:
                     error = $"only http, https and file addresses are played, not '{uri.Scheme}'.";
                     return null;
             }
         }
 
-        var assets = Path.GetFullPath(assetsFolder);
-        var full = Path.GetFullPath(Path.Combine(assets, text));
-        var inside = assets.EndsWith(Path.DirectorySeparatorChar) ? assets : assets + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(inside, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal))
+        var full = Path.GetFullPath(Path.Combine(Path.GetFullPath(assetsFolder), text));
+        if (!IsInside(full, assetsFolder))
         {
             error = "a relative path must stay inside the assets folder.";
             return null;
         }
 
         return ExistingFile(full, out error);
+    }
+
+    private static VideoSource? AssetFile(string full, string assetsFolder, out string error)
+    {
+        if (!IsInside(full, assetsFolder))
+        {
+            error = $"only files inside the assets folder are played, not {full}.";
+            return null;
+        }
+
+        return ExistingFile(full, out error);
+    }
+
+    private static bool IsInside(string full, string folder)
+    {
+        var assets = Path.GetFullPath(folder);
+        var inside = assets.EndsWith(Path.DirectorySeparatorChar) ? assets : assets + Path.DirectorySeparatorChar;
+        return full.StartsWith(inside, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 
     private static VideoSource? ExistingFile(string path, out string error)

@@ -21,12 +21,6 @@ public sealed class TextLogSink : ILogSink, IDisposable
         _minimum = minimum;
     }
 
-    public static TextLogSink ToFile(string path)
-    {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextLogSink(new StreamWriter(stream, bufferSize: 64 * 1024) { AutoFlush = false }, ownsWriter: true);
-    }
-
     public static string Format(LogLine line)
     {
         var stamp = line.AppSeconds.ToString("0000.000", CultureInfo.InvariantCulture);
@@ -86,8 +80,15 @@ public sealed class TextLogSink : ILogSink, IDisposable
         {
             lock (_gate)
             {
-                _writer.Flush();
-                _writer.Dispose();
+                try
+                {
+                    _writer.Flush();
+                }
+                finally
+                {
+                    // A flush that fails (a full device) still closes the file.
+                    _writer.Dispose();
+                }
             }
         }
     }

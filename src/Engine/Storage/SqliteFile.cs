@@ -10,17 +10,25 @@ public static class SqliteFile
     /// schema statements run, and its integrity checked. Throws <see cref="SqliteException"/> when
     /// the file cannot be used; nothing is left open then.
     /// </summary>
-    public static SqliteConnection OpenDurable(string path, params string[] schema)
+    public static SqliteConnection OpenDurable(string path, params string[] schema) => OpenDurable(path, 30, null, schema);
+
+    /// <summary>
+    /// As above, waiting at most <paramref name="busySeconds"/> for another process's lock; <paramref name="inspect"/>
+    /// looks at the file before anything is changed in it, and may refuse it by throwing.
+    /// </summary>
+    public static SqliteConnection OpenDurable(string path, int busySeconds, Action<SqliteConnection>? inspect, params string[] schema)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = busySeconds,
         }.ToString());
         try
         {
             connection.Open();
+            inspect?.Invoke(connection);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             foreach (var statement in schema)
@@ -57,20 +65,32 @@ public static class SqliteFile
         }
     }
 
-    /// <summary>Renames a file that cannot be used (and its journal files) with a time stamp; returns the new name.</summary>
+    /// <summary>
+    /// Renames a file that cannot be used (and its journal files) with a time stamp; returns the new
+    /// name. An earlier copy of the same second is never overwritten: the name then gets a number.
+    /// </summary>
     public static string MoveAside(string path, DateTime now)
     {
         SqliteConnection.ClearAllPools();
-        var aside = $"{path}.corrupt-{now:yyyyMMdd-HHmmss}";
-        File.Move(path, aside, overwrite: true);
+        var stamp = $"{path}.corrupt-{now:yyyyMMdd-HHmmss}";
+        var aside = stamp;
+        for (var n = 2; Taken(aside); n++)
+        {
+            aside = $"{stamp}-{n}";
+        }
+
+        File.Move(path, aside, overwrite: false);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
             if (File.Exists(path + suffix))
             {
-                File.Move(path + suffix, aside + suffix, overwrite: true);
+                File.Move(path + suffix, aside + suffix, overwrite: false);
             }
         }
 
         return aside;
     }
+
+    private static bool Taken(string aside) =>
+        File.Exists(aside) || Directory.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm");
 }

@@ -52,7 +52,7 @@ public sealed class AppRun : IDisposable
         application.Reachability = network.Reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
         var startTime = settings.StartLocalTime;
-        var store = new SqliteStoredSettings(settings.DataFolder, () => startTime);
+        var store = new SqliteStoredSettings(settings.DataFolder, settings.RealNow);
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Application = application,

@@ -30,4 +30,7 @@ public sealed record AppRunSettings
 
     /// <summary>Where the run's local clock starts: the fixed moment unless the command line or a window run says otherwise.</summary>
     public DateTime StartLocalTime { get; init; } = HeadlessStartLocalTime;
+
+    /// <summary>The wall clock, for what must carry the real date (the name of a moved-aside store), never for app timing.</summary>
+    public Func<DateTime> RealNow { get; init; } = () => DateTime.Now;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FauxCall.Scenario;
 
 namespace FauxCall.Composition;
 
@@ -63,7 +64,7 @@ public sealed record CommandLineOptions
                     throw new UsageException($"{arg} needs a value.");
                 }
 
-                return args[++i];
+                return args[++i].Length > 0 ? args[i] : throw new UsageException($"{arg} needs a value, not an empty text.");
             }
 
             options = arg switch
@@ -92,9 +93,9 @@ public sealed record CommandLineOptions
             : throw new UsageException($"{option} takes a whole number, not '{value}'.");
 
     private static double SecondsValue(string option, string value) =>
-        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number >= 0
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number >= 0 && number <= ScenarioScript.MaxSeconds
             ? number
-            : throw new UsageException($"{option} takes a number of seconds, not '{value}'.");
+            : throw new UsageException($"{option} takes a number of seconds from 0 to {ScenarioScript.MaxSeconds}, not '{value}'.");
 
     private static readonly string[] DateTimeFormats =
     [

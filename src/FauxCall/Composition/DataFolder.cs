@@ -1,3 +1,5 @@
+using FauxCall.Engine.Files;
+
 namespace FauxCall.Composition;
 
 /// <summary>Finds and checks the data folder: it must exist (or be creatable) and be writable.</summary>
@@ -9,10 +11,11 @@ public static class DataFolder
     /// <summary>Creates the folder if needed and proves it writable; throws <see cref="DataFolderException"/> otherwise.</summary>
     public static string Prepare(string? requested)
     {
-        var folder = Path.GetFullPath(requested ?? Default());
+        var folder = requested ?? Default();
         try
         {
-            Directory.CreateDirectory(folder);
+            folder = Path.GetFullPath(folder);
+            PrivateFiles.CreateFolder(folder);
             var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
             File.WriteAllText(probe, "ok");
             File.Delete(probe);

@@ -72,7 +72,7 @@ public sealed class ScenarioRunner
                     : NetworkReachability.NotReachable;
                 break;
             case "dump":
-                TreeDump.Write(_runtime, command.Argument(0));
+                Dump(command);
                 break;
             case "screenshot":
                 if (_screenshot is null)
@@ -89,6 +89,18 @@ public sealed class ScenarioRunner
                 QuitRequested = true;
                 _runtime.Application.Quit();
                 break;
+        }
+    }
+
+    private void Dump(ScenarioCommand command)
+    {
+        try
+        {
+            TreeDump.Write(_runtime, command.Argument(0));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new ScenarioException(command.File, command.Line, $"the dump cannot be written to '{command.Argument(0)}' ({exception.Message})");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FauxCall.Engine.Files;
 
 namespace FauxCall.Scenario;
 
@@ -21,6 +22,15 @@ public sealed class ScenarioScript
         ["quit"] = (0, 0),
     };
 
+    /// <summary>The longest wait a script or a headless run may ask for: about eleven days of app time.</summary>
+    public const double MaxSeconds = 1_000_000;
+
+    /// <summary>The most frames one command may step: the same app time at 60 frames a second.</summary>
+    public const int MaxFrames = 60_000_000;
+
+    /// <summary>Larger than any script a person writes; a device such as /dev/zero is refused, not read forever.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
     private ScenarioScript(string file, IReadOnlyList<ScenarioCommand> commands)
     {
         File = file;
@@ -36,9 +46,9 @@ public sealed class ScenarioScript
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            text = BoundedText.Read(path, MaxBytes);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new ScenarioException(path, 0, $"the script cannot be read ({exception.Message})");
         }
@@ -81,9 +91,9 @@ public sealed class ScenarioScript
     }
 
     public static double Seconds(ScenarioCommand command, string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && double.IsFinite(value)
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && value <= MaxSeconds
             ? value
-            : throw new ScenarioException(command.File, command.Line, $"'{text}' is not a number of seconds");
+            : throw new ScenarioException(command.File, command.Line, $"'{text}' is not a number of seconds from 0 to {MaxSeconds}");
 
     private static void Check(ScenarioCommand command)
     {
@@ -93,12 +103,14 @@ public sealed class ScenarioScript
                 Seconds(command, command.Argument(0));
                 break;
             case "frames":
-                if (!int.TryParse(command.Argument(0), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                if (!int.TryParse(command.Argument(0), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0 || frames > MaxFrames)
                 {
-                    throw new ScenarioException(command.File, command.Line, $"'{command.Argument(0)}' is not a whole number of frames");
+                    throw new ScenarioException(command.File, command.Line, $"'{command.Argument(0)}' is not a whole number of frames from 0 to {MaxFrames}");
                 }
 
                 break;
+            case "dump" or "screenshot" when command.Argument(0).Length == 0:
+                throw new ScenarioException(command.File, command.Line, $"{command.Name} needs a file name, not an empty text");
             case "focus" when command.Argument(0) is not ("lost" or "gained"):
                 throw new ScenarioException(command.File, command.Line, "focus takes 'lost' or 'gained'");
             case "network" when command.Argument(0) is not ("off" or "on"):

@@ -51,6 +51,11 @@ public static class TreeDump
 
     public static void Write(GameRuntime runtime, string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{path} is a folder");
+        }
+
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
         {

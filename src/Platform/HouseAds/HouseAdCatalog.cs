@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Files;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Ui;
 
@@ -67,7 +68,7 @@ public sealed class HouseAdCatalog
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedText.Read(path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -131,7 +132,7 @@ public sealed class HouseAdCatalog
                 index++;
                 try
                 {
-                    var ad = ReadAd(element);
+                    var ad = ReadAd(element, baseFolder);
                     if (ads.Exists(a => a.Id == ad.Id))
                     {
                         throw new FormatException($"the id \"{ad.Id}\" is used twice");
@@ -202,7 +203,7 @@ public sealed class HouseAdCatalog
         return picture;
     }
 
-    private static HouseAd ReadAd(JsonElement element)
+    private static HouseAd ReadAd(JsonElement element, string baseFolder)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -216,17 +217,36 @@ public sealed class HouseAdCatalog
             throw new FormatException($"\"clickUrl\" of \"{id}\" must be an https address, not \"{clickUrl}\"");
         }
 
+        var icon = Optional(element, "icon");
+        if (icon is not null && !IsInside(icon, baseFolder))
+        {
+            throw new FormatException($"the icon of \"{id}\" must lie inside {baseFolder}, not \"{icon}\"");
+        }
+
         return new HouseAd(
             id,
             Required(element, "advertiser"),
             Required(element, "headline"),
             Optional(element, "body") ?? string.Empty,
             Required(element, "callToAction"),
-            Optional(element, "icon"),
+            icon,
             Colour(element, "background", "#FFFFFF"),
             Colour(element, "foreground", "#1A1A1A"),
             Colour(element, "accent", "#1E88E5"),
             clickUrl);
+    }
+
+    // Icons are the app's own files: an absolute path or a climb out of the folder is never opened.
+    private static bool IsInside(string icon, string folder)
+    {
+        if (icon.Contains('\0') || (!Path.IsPathRooted(icon) && Uri.TryCreate(icon, UriKind.Absolute, out _)))
+        {
+            return false;
+        }
+
+        var root = Path.GetFullPath(folder);
+        root = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(Path.Combine(root, icon)).StartsWith(root, StringComparison.Ordinal);
     }
 
     private static string Required(JsonElement element, string name) =>

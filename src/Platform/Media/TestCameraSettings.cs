@@ -26,11 +26,14 @@ public sealed class TestCameraSettings
     /// <summary>Frames a second at most (default 30).</summary>
     public int FramesPerSecond { get; set; } = 30;
 
+    /// <summary>The longest side a test frame may have: a 4096 by 4096 frame is already 64 MB.</summary>
+    public const int MaxSide = 4096;
+
     internal void Validate()
     {
-        if (Width <= 0 || Height <= 0)
+        if (Width <= 0 || Height <= 0 || Width > MaxSide || Height > MaxSide)
         {
-            throw MediaSettings.Invalid($"\"testCamera\" needs a positive width and height, not {Width}x{Height}");
+            throw MediaSettings.Invalid($"\"testCamera\" needs a width and height from 1 to {MaxSide}, not {Width}x{Height}");
         }
 
         if (RotationAngle is not (0 or 90 or 180 or 270))
@@ -38,9 +41,9 @@ public sealed class TestCameraSettings
             throw MediaSettings.Invalid($"\"testCamera.rotationAngle\" must be 0, 90, 180 or 270, not {RotationAngle}");
         }
 
-        if (FramesPerSecond <= 0)
+        if (FramesPerSecond is <= 0 or > 240)
         {
-            throw MediaSettings.Invalid($"\"testCamera.framesPerSecond\" must be more than 0, not {FramesPerSecond}");
+            throw MediaSettings.Invalid($"\"testCamera.framesPerSecond\" must be from 1 to 240, not {FramesPerSecond}");
         }
 
         if (Devices.Any(d => d is null || string.IsNullOrWhiteSpace(d.Name)))

@@ -54,14 +54,34 @@ public sealed class TranslationRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("[1, 2]")]
-    public void Without_a_usable_translation_file_every_label_shows_its_key(string? translations)
+    [InlineData(null, "Translation file Languages/EN is missing")]
+    [InlineData("[1, 2]", "Translation file Languages/EN must hold one object")]
+    [InlineData("/dev/zero", "Resource Languages/EN cannot be read")]
+    public void Without_a_usable_translation_file_one_error_line_is_written_and_labels_show_their_keys_as_words(string? translations, string error)
     {
-        var (greeting, _) = Load(translations);
+        if (translations == "/dev/zero")
+        {
+            Directory.CreateDirectory(Path.Combine(_assets, "Languages"));
+            File.CreateSymbolicLink(Path.Combine(_assets, "Languages", "EN.json"), "/dev/zero");
+            translations = null;
+        }
 
-        Assert.Equal("hello", greeting.Text);
-        Assert.Equal(translations is not null, _app!.Lines().Any(l => l.Contains("Translation file Languages/EN", StringComparison.Ordinal)));
+        var (greeting, englishOnly) = Load(translations);
+
+        Assert.Equal("Hello", greeting.Text);
+        Assert.Equal("Only en", englishOnly.Text);
+        Assert.Single(_app!.Lines(), l => l.Contains("Languages/EN", StringComparison.Ordinal));
+        Assert.Contains(_app!.Lines(), l => l.Contains(error, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_key_written_twice_is_one_error_line_and_the_first_text_is_used()
+    {
+        var (greeting, englishOnly) = Load("""{ "hello": { "EN": "Hello" }, "only_en": { "EN": "Just English" }, "hello": { "EN": "Howdy" } }""");
+
+        Assert.Equal("Hello", greeting.Text);
+        Assert.Equal("Just English", englishOnly.Text);
+        Assert.Single(_app!.Lines(), l => l.Contains("holds the key \"hello\" twice", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -131,7 +131,8 @@ public sealed class LibVlcVideoBackendTests : IDisposable
     [Fact]
     public void A_file_with_no_picture_in_it_is_reported_as_an_error()
     {
-        var notAVideo = Path.Combine(Path.GetTempPath(), $"fauxcall-not-a-video-{Guid.NewGuid():N}.mp4");
+        // Inside the assets folder (here the fixtures), so it reaches libvlc rather than being refused first.
+        var notAVideo = Fixtures.PathOf($"not-a-video-{Guid.NewGuid():N}.mp4");
         File.WriteAllBytes(notAVideo, new byte[4096]);
         try
         {

@@ -43,6 +43,11 @@ public sealed class RemoteConfigFetchTests
     [InlineData("not json", "the answer is not JSON")]
     [InlineData("an array", "the answer is a JSON array, not an object of values")]
     [InlineData("a null value", "the value of \"is_collapse\" is null")]
+    [InlineData("redirect ftp://127.0.0.1:PORT/config", "redirected to a ftp: address, which is not followed")]
+    [InlineData("redirect gopher://127.0.0.1:PORT/config", "redirected to a gopher: address, which is not followed")]
+    [InlineData("redirect file:///etc/passwd", "redirected to a file: address, which is not followed")]
+    [InlineData("redirect market://details?id=x", "redirected to a market: address, which is not followed")]
+    [InlineData("bad charset", "cannot be read (")]
     public void A_failed_fetch_is_an_error_and_the_active_values_stay(string failure, string reason)
     {
         var server = new LoopbackServer(LoopbackReply.Json(Good));
@@ -67,13 +72,22 @@ public sealed class RemoteConfigFetchTests
                 case "a null value":
                     server.Reply = LoopbackReply.Json("""{ "is_collapse": null }""");
                     break;
+                case "bad charset":
+                    server.Reply = new LoopbackReply(200, Good, ("Content-Type", "application/json; charset=no-such-set"));
+                    break;
+                case var redirect when redirect.StartsWith("redirect ", StringComparison.Ordinal):
+                    server.Reply = new LoopbackReply(302, "", ("Location", redirect["redirect ".Length..].Replace("PORT", server.Address.Port.ToString(CultureInfo.InvariantCulture))));
+                    break;
                 default:
                     server.Reply = new LoopbackReply(int.Parse(failure, CultureInfo.InvariantCulture), "oops");
                     break;
             }
 
+            var asked = server.Requests;
             var fetch = world.Fetch();
 
+            Assert.True(server.Requests <= asked + 1, "a redirect to another scheme was followed");
+            Assert.False(world.Log.Lines.Any(line => line.Message.Contains("   at ", StringComparison.Ordinal)), "a stack trace was logged");
             Assert.Equal(FetchFailureReason.Error, CloudWorld.FailureOf(fetch).Reason);
             Assert.Equal(FetchStatus.Failure, world.RemoteConfig.Info.LastFetchStatus);
             Assert.Equal(FetchFailureReason.Error, world.RemoteConfig.Info.LastFailureReason);
@@ -86,6 +100,19 @@ public sealed class RemoteConfigFetchTests
         {
             server.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_redirect_to_another_http_address_is_followed()
+    {
+        using var target = new LoopbackServer(LoopbackReply.Json(Good));
+        using var server = new LoopbackServer(new LoopbackReply(302, "", ("Location", target.Address.ToString())));
+        using var world = new CloudWorld(ServicesWith(server.Address.ToString()));
+
+        world.FetchAndActivate();
+
+        Assert.Equal(1, target.Requests);
+        Assert.True(world.RemoteConfig.GetValue("is_collapse").AsBoolean());
     }
 
     [Theory]

@@ -30,6 +30,9 @@ public sealed class HouseAdCatalogTests : IDisposable
     [InlineData("""{"id": "a", "advertiser": "A", "headline": "A", "callToAction": "Go", "clickUrl": "https://a.example/", "accent": "orange"}""", "\"accent\" is \"orange\", not a colour")]
     [InlineData("""{"id": "good", "advertiser": "A", "headline": "A", "callToAction": "Go", "clickUrl": "https://a.example/"}""", "the id \"good\" is used twice")]
     [InlineData("""{"id": 5, "advertiser": "A", "headline": "A", "callToAction": "Go", "clickUrl": "https://a.example/"}""", "\"id\" must be a text")]
+    [InlineData("""{"id": "a", "advertiser": "A", "headline": "A", "callToAction": "Go", "clickUrl": "https://a.example/", "icon": "/etc/passwd"}""", "the icon of \"a\" must lie inside")]
+    [InlineData("""{"id": "a", "advertiser": "A", "headline": "A", "callToAction": "Go", "clickUrl": "https://a.example/", "icon": "../../etc/passwd"}""", "the icon of \"a\" must lie inside")]
+    [InlineData("""{"id": "a", "advertiser": "A", "headline": "A", "callToAction": "Go", "clickUrl": "https://a.example/", "icon": "file:///etc/passwd"}""", "the icon of \"a\" must lie inside")]
     public void A_bad_ad_is_left_out_with_its_reason_and_the_good_ones_stay(string badAd, string reason)
     {
         var path = Write($$"""{"ads": [{{GoodAd}}, {{badAd}}]}""");

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Ui;
@@ -74,7 +73,11 @@ public class LanguageManager : Singleton<LanguageManager>
         Owner.SetActive(false);
     }
 
-    /// <summary>The text of <paramref name="key"/> in the current language, or the key itself when there is none.</summary>
+    /// <summary>
+    /// The text of <paramref name="key"/> in the current language, or the key itself when there is none.
+    /// Without a usable translation file the key is shown as words ("rate_title" → "Rate title"), the
+    /// nearest to English text there is.
+    /// </summary>
     public string Translator(string key)
     {
         if (_languageDict.TryGetValue(key, out var texts) && texts.TryGetValue(_currentLanguage.ToString(), out var text))
@@ -82,7 +85,13 @@ public class LanguageManager : Singleton<LanguageManager>
             return text;
         }
 
-        return key;
+        return _languageDict.Count == 0 ? KeyAsWords(key) : key;
+    }
+
+    private static string KeyAsWords(string key)
+    {
+        var words = key.Replace('_', ' ').Trim();
+        return words.Length == 0 ? key : char.ToUpperInvariant(words[0]) + words[1..];
     }
 
     public void ChangeLanguage(LanguageName language)
@@ -131,13 +140,20 @@ public class LanguageManager : Singleton<LanguageManager>
         var text = TextResources.Load(Runtime, TranslationResource);
         if (text is null)
         {
+            // An unreadable file was reported by the reader; a missing one is said here.
+            if (!TextResources.Exists(Runtime, TranslationResource))
+            {
+                Debug.LogError("[3rdLib]==> Translation file " + TranslationResource + " is missing; texts are shown from their keys <==");
+            }
+
             return;
         }
 
-        JsonNode? root;
+        // Read as a document, which keeps a duplicated key instead of failing on it.
+        JsonDocument document;
         try
         {
-            root = JsonNode.Parse(text);
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException exception)
         {
@@ -145,29 +161,38 @@ public class LanguageManager : Singleton<LanguageManager>
             return;
         }
 
-        if (root is not JsonObject keys)
+        using (document)
         {
-            Debug.LogError("[3rdLib]==> Translation file " + TranslationResource + " must hold one object of text keys <==");
-            return;
-        }
-
-        foreach (var (key, node) in keys)
-        {
-            if (node is not JsonObject languages)
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                continue;
+                Debug.LogError("[3rdLib]==> Translation file " + TranslationResource + " must hold one object of text keys <==");
+                return;
             }
 
-            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var (language, value) in languages)
+            foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (value is JsonValue jsonValue && jsonValue.TryGetValue<string>(out var translated))
+                if (entry.Value.ValueKind != JsonValueKind.Object)
                 {
-                    texts[language] = translated;
+                    continue;
                 }
-            }
 
-            _languageDict[key] = texts;
+                if (_languageDict.ContainsKey(entry.Name))
+                {
+                    Debug.LogError("[3rdLib]==> Translation file " + TranslationResource + " holds the key \"" + entry.Name + "\" twice; the first is used <==");
+                    continue;
+                }
+
+                var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var language in entry.Value.EnumerateObject())
+                {
+                    if (language.Value.ValueKind == JsonValueKind.String)
+                    {
+                        texts.TryAdd(language.Name, language.Value.GetString()!);
+                    }
+                }
+
+                _languageDict[entry.Name] = texts;
+            }
         }
     }
 }

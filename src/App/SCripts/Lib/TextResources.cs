@@ -1,4 +1,5 @@
 using FauxCall.Engine;
+using FauxCall.Engine.Files;
 
 namespace Lumo;
 
@@ -23,9 +24,9 @@ public static class TextResources
 
             try
             {
-                return File.ReadAllText(path);
+                return BoundedText.Read(path);
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 Debug.LogError("[3rdLib]==> Resource " + resourcePath + " cannot be read: " + exception.Message + " <==");
                 return null;
@@ -34,4 +35,8 @@ public static class TextResources
 
         return null;
     }
+
+    /// <summary>Whether a file of the resource is shipped at all (readable or not).</summary>
+    public static bool Exists(GameRuntime runtime, string resourcePath) =>
+        Extensions.Any(extension => File.Exists(runtime.Application.AssetPath(resourcePath + extension)));
 }

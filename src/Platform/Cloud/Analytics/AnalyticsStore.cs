@@ -1,3 +1,4 @@
+using FauxCall.Engine.Files;
 using FauxCall.Engine.Storage;
 using FauxCall.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
@@ -25,8 +26,9 @@ internal sealed class AnalyticsStore : IDisposable
 
     public AnalyticsStore(string dataFolder, Func<DateTime> localNow)
     {
-        Directory.CreateDirectory(dataFolder);
+        PrivateFiles.CreateFolder(dataFolder);
         Path = System.IO.Path.Combine(dataFolder, FileName);
+        PrivateFiles.CreateFile(Path);
         try
         {
             _connection = Open(Path);
@@ -99,41 +101,47 @@ internal sealed class AnalyticsStore : IDisposable
     {
         lock (_gate)
         {
-            var events = new List<AnalyticsEvent>();
-            var byId = new Dictionary<long, List<AnalyticsParameter>>();
-            using (var read = _connection.CreateCommand())
-            {
-                read.CommandText = "SELECT id, run, seq, t, name FROM events WHERE $name IS NULL OR name = $name ORDER BY id";
-                read.Parameters.AddWithValue("$name", (object?)name ?? DBNull.Value);
-                using var reader = read.ExecuteReader();
-                while (reader.Read())
-                {
-                    var parameters = new List<AnalyticsParameter>();
-                    byId[reader.GetInt64(0)] = parameters;
-                    events.Add(new AnalyticsEvent(reader.GetInt32(1), reader.GetInt64(2), reader.GetDouble(3), reader.GetString(4), parameters));
-                }
-            }
-
-            using (var read = _connection.CreateCommand())
-            {
-                read.CommandText = "SELECT p.event_id, p.name, p.value FROM event_params p JOIN events e ON e.id = p.event_id " +
-                                   "WHERE $name IS NULL OR e.name = $name ORDER BY p.event_id, p.position";
-                read.Parameters.AddWithValue("$name", (object?)name ?? DBNull.Value);
-                using var reader = read.ExecuteReader();
-                while (reader.Read())
-                {
-                    var parameterName = reader.GetString(1);
-                    byId[reader.GetInt64(0)].Add(reader.GetValue(2) switch
-                    {
-                        long whole => new AnalyticsParameter(parameterName, whole),
-                        double real => new AnalyticsParameter(parameterName, real),
-                        var other => new AnalyticsParameter(parameterName, Convert.ToString(other, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty),
-                    });
-                }
-            }
-
-            return events;
+            return ReadEvents(_connection, name);
         }
+    }
+
+    /// <summary>The events of a store in the order received; shared by the run's store and the read-only reader.</summary>
+    internal static List<AnalyticsEvent> ReadEvents(SqliteConnection connection, string? name)
+    {
+        var events = new List<AnalyticsEvent>();
+        var byId = new Dictionary<long, List<AnalyticsParameter>>();
+        using (var read = connection.CreateCommand())
+        {
+            read.CommandText = "SELECT id, run, seq, t, name FROM events WHERE $name IS NULL OR name = $name ORDER BY id";
+            read.Parameters.AddWithValue("$name", (object?)name ?? DBNull.Value);
+            using var reader = read.ExecuteReader();
+            while (reader.Read())
+            {
+                var parameters = new List<AnalyticsParameter>();
+                byId[reader.GetInt64(0)] = parameters;
+                events.Add(new AnalyticsEvent(reader.GetInt32(1), reader.GetInt64(2), reader.GetDouble(3), reader.GetString(4), parameters));
+            }
+        }
+
+        using (var read = connection.CreateCommand())
+        {
+            read.CommandText = "SELECT p.event_id, p.name, p.value FROM event_params p JOIN events e ON e.id = p.event_id " +
+                               "WHERE $name IS NULL OR e.name = $name ORDER BY p.event_id, p.position";
+            read.Parameters.AddWithValue("$name", (object?)name ?? DBNull.Value);
+            using var reader = read.ExecuteReader();
+            while (reader.Read())
+            {
+                var parameterName = reader.GetString(1);
+                byId[reader.GetInt64(0)].Add(reader.GetValue(2) switch
+                {
+                    long whole => new AnalyticsParameter(parameterName, whole),
+                    double real => new AnalyticsParameter(parameterName, real),
+                    var other => new AnalyticsParameter(parameterName, Convert.ToString(other, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty),
+                });
+            }
+        }
+
+        return events;
     }
 
     public long Count()

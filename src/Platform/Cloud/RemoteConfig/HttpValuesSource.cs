@@ -14,7 +14,8 @@ internal sealed class HttpValuesSource : IRemoteValuesSource
         Address = address;
         _timeout = timeout;
         _defaultRetryAfter = defaultRetryAfter;
-        _client = new HttpClient
+        // Redirects are followed here, not by the handler, so that only http and https are ever asked.
+        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
         {
             Timeout = timeout,
             MaxResponseContentBufferSize = IRemoteValuesSource.MaximumBodyBytes,
@@ -37,7 +38,33 @@ internal sealed class HttpValuesSource : IRemoteValuesSource
     {
         try
         {
-            using var response = await _client.GetAsync(Address, cancel).ConfigureAwait(false);
+            var address = Address;
+            var response = await _client.GetAsync(address, cancel).ConfigureAwait(false);
+            for (var hops = 0; IsRedirect(response.StatusCode); hops++)
+            {
+                var location = response.Headers.Location;
+                response.Dispose();
+                if (location is null)
+                {
+                    return SourceAnswer.Error($"{address} answered a redirect with no address");
+                }
+
+                var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                if (next.Scheme is not ("http" or "https"))
+                {
+                    return SourceAnswer.Error($"{address} redirected to a {next.Scheme}: address, which is not followed");
+                }
+
+                if (hops == MaxRedirects)
+                {
+                    return SourceAnswer.Error($"{Address} redirected more than {MaxRedirects} times");
+                }
+
+                address = next;
+                response = await _client.GetAsync(address, cancel).ConfigureAwait(false);
+            }
+
+            using var answer = response;
             var status = (int)response.StatusCode;
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
             {
@@ -51,6 +78,11 @@ internal sealed class HttpValuesSource : IRemoteValuesSource
 
             return SourceAnswer.Values(await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false));
         }
+        catch (InvalidOperationException exception)
+        {
+            // An unknown character set in the answer's Content-Type lands here.
+            return SourceAnswer.Error($"the answer of {Address} cannot be read ({exception.Message})");
+        }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             return SourceAnswer.Error($"{Address} gave no answer within {_timeout.TotalSeconds:0.###} s");
@@ -62,6 +94,11 @@ internal sealed class HttpValuesSource : IRemoteValuesSource
     }
 
     public void Dispose() => _client.Dispose();
+
+    private const int MaxRedirects = 5;
+
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     /// <summary>
     /// Retry-After in seconds, or as a date measured against the server's own Date header, so no wall

@@ -46,24 +46,25 @@ public sealed class RemoteConfigSettings
             Refuse("fail", $"is \"{Fail}\"; it must be \"error\", \"throttled\" or absent");
         }
 
-        if (!(FetchLatencySeconds >= 0))
+        if (!(FetchLatencySeconds >= 0 && FetchLatencySeconds <= ServicesFileRanges.MaxWaitSeconds))
         {
-            Refuse("fetchLatencySeconds", "must be 0 or more");
+            Refuse("fetchLatencySeconds", $"must be from 0 to {ServicesFileRanges.MaxWaitSeconds}");
         }
 
-        if (!(ThrottleSeconds >= 0))
+        if (!(ThrottleSeconds >= 0 && ThrottleSeconds <= ServicesFileRanges.MaxIntervalSeconds))
         {
-            Refuse("throttleSeconds", "must be 0 or more");
+            Refuse("throttleSeconds", $"must be from 0 to {ServicesFileRanges.MaxIntervalSeconds}");
         }
 
-        if (!(TimeoutSeconds > 0))
+        // Below a tenth of a second no real fetch can answer; past ten minutes a start-up waits on it for nothing.
+        if (!(TimeoutSeconds >= 0.1 && TimeoutSeconds <= 600))
         {
-            Refuse("timeoutSeconds", "must be more than 0");
+            Refuse("timeoutSeconds", "must be from 0.1 to 600");
         }
 
-        if (!(MinimumFetchIntervalSeconds >= 0))
+        if (!(MinimumFetchIntervalSeconds >= 0 && MinimumFetchIntervalSeconds <= ServicesFileRanges.MaxIntervalSeconds))
         {
-            Refuse("minimumFetchIntervalSeconds", "must be 0 or more");
+            Refuse("minimumFetchIntervalSeconds", $"must be from 0 to {ServicesFileRanges.MaxIntervalSeconds}");
         }
 
         try

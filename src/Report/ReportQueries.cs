@@ -1,0 +1,145 @@
+namespace FauxCall.Report;
+
+/// <summary>
+/// The report's SQL. One scan turns the raw events into the small table "agg" (counts and sums by
+/// input, event name and the few parameters the figures use, plus counts by minute); every figure is
+/// then a query over "agg". The same statements run on a warehouse's events table once a fleet's
+/// exports outgrow one machine: only the FROM of the scan changes.
+/// </summary>
+public static class ReportQueries
+{
+    /// <summary>The events that place a call: a built-in caller, an own caller or a scheduled call.</summary>
+    public const string CallPlaced = "(starts_with(name, 'Video_watched_') OR name IN ('custom_caller_called', 'scheduled_call_rang'))";
+
+    public const string CreateAggregate = """
+        CREATE TABLE agg (
+            by_minute BOOLEAN, file VARCHAR, valid BOOLEAN, name VARCHAR, stat VARCHAR, network VARCHAR,
+            ad_format VARCHAR, ad_source VARCHAR, currency VARCHAR, moment DOUBLE, minute BIGINT, kind VARCHAR,
+            n BIGINT, valued BIGINT, value DOUBLE, timed BIGINT, duration DOUBLE)
+        """;
+
+    /// <summary>
+    /// The scan: $files is a list of JSON-lines files. A line that is not an event still gives one row
+    /// (all nulls with ignore_errors), so each input's malformed lines are counted here too.
+    /// An "ad_event" carries one parameter, "ad_NETWORK_load_stats" = "ad_TYPE_STATE".
+    /// </summary>
+    public const string Scan = $$"""
+        INSERT INTO agg
+        WITH e AS (
+            SELECT
+                filename AS file,
+                t IS NOT NULL AND name IS NOT NULL AS valid,
+                name,
+                CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
+                CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network,
+                CASE WHEN name = 'ad_impression' THEN
+                    COALESCE(params->>'ad_format', CASE WHEN params->>'ad_platform' = 'Admob' THEN 'COLLAPSIBLE_BANNER' END, 'not reported') END AS ad_format,
+                CASE WHEN name = 'ad_impression' THEN COALESCE(params->>'ad_source', params->>'ad_platform', 'not reported') END AS ad_source,
+                CASE WHEN name = 'ad_impression' THEN COALESCE(params->>'currency', 'not reported') END AS currency,
+                CASE WHEN name = 'ad_impression' THEN TRY_CAST(params->>'value' AS DOUBLE) END AS value,
+                CASE WHEN name = 'call_ended' THEN TRY_CAST(params->>'duration' AS DOUBLE) END AS duration,
+                CASE WHEN name = 'Reward_ads_count' OR starts_with(name, 'Video_watched_') THEN t END AS moment,
+                CAST(floor(t / 60) AS BIGINT) AS minute,
+                CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind
+            FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
+                           columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
+        )
+        SELECT GROUPING(minute) = 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
+               count(*), count(value), sum(value), count(duration), sum(duration)
+        FROM e
+        GROUP BY GROUPING SETS ((file, valid, name, stat, network, ad_format, ad_source, currency, moment), (valid, minute, kind))
+        """;
+
+    /// <summary>Events and malformed lines of each input.</summary>
+    public const string PerFile = """
+        SELECT file, COALESCE(sum(n) FILTER (WHERE valid), 0), COALESCE(sum(n) FILTER (WHERE NOT valid), 0)
+        FROM agg WHERE NOT by_minute GROUP BY file
+        """;
+
+    /// <summary>
+    /// The funnel and call counts in one pass over "agg"; {0} is their list of columns, such as
+    /// count(DISTINCT file) FILTER (WHERE name = 'Answer_video_call') for the runs that reached a step
+    /// and COALESCE(sum(n) FILTER (WHERE name = 'Answer_video_call'), 0) for the times it happened.
+    /// </summary>
+    public const string Counts = """
+        SELECT {0}
+        FROM agg WHERE NOT by_minute AND valid
+        """;
+
+    public const string EventCounts = """
+        SELECT name, sum(n) FROM agg WHERE NOT by_minute AND valid GROUP BY name ORDER BY 2 DESC, 1
+        """;
+
+    public const string MeanCallSeconds = """
+        SELECT sum(duration) / NULLIF(sum(timed), 0) FROM agg WHERE NOT by_minute AND valid AND name = 'call_ended'
+        """;
+
+    public const string RevenueByFormat = """
+        SELECT ad_format, currency, sum(n), COALESCE(sum(value), 0), 1000 * sum(value) / NULLIF(sum(valued), 0)
+        FROM agg WHERE NOT by_minute AND valid AND name = 'ad_impression'
+        GROUP BY ad_format, currency ORDER BY 4 DESC, 1, 2
+        """;
+
+    public const string RevenueBySource = """
+        SELECT ad_source, currency, sum(n), COALESCE(sum(value), 0)
+        FROM agg WHERE NOT by_minute AND valid AND name = 'ad_impression'
+        GROUP BY ad_source, currency ORDER BY 4 DESC, 1, 2
+        """;
+
+    public const string RevenueTotals = """
+        SELECT currency, sum(n), COALESCE(sum(value), 0)
+        FROM agg WHERE NOT by_minute AND valid AND name = 'ad_impression'
+        GROUP BY currency ORDER BY 3 DESC, 1
+        """;
+
+    /// <summary>
+    /// Loads, fills and shows by format. The interstitial reports a failed load as "ad_inter_fail" and a
+    /// failed show as "ad_inter_show" (events of their own, not "ad_event" states).
+    /// </summary>
+    public const string Fill = """
+        WITH s AS (
+            SELECT regexp_extract(stat, '^ad_([a-z]+)_(.*)$', 1) AS format, regexp_extract(stat, '^ad_([a-z]+)_(.*)$', 2) AS state, n
+            FROM agg WHERE NOT by_minute AND valid AND name = 'ad_event' AND regexp_matches(stat, '^ad_[a-z]+_.+$')
+            UNION ALL
+            SELECT 'inter', CASE name WHEN 'ad_inter_fail' THEN 'load_fail' ELSE 'show_fail' END, n
+            FROM agg WHERE NOT by_minute AND valid AND name IN ('ad_inter_fail', 'ad_inter_show')
+        )
+        SELECT format,
+               COALESCE(sum(n) FILTER (WHERE state = 'load'), 0),
+               COALESCE(sum(n) FILTER (WHERE state = 'load_done'), 0),
+               COALESCE(sum(n) FILTER (WHERE state = 'load_fail'), 0),
+               COALESCE(sum(n) FILTER (WHERE state IN ('show', 'show_open', 'show_resume')), 0),
+               COALESCE(sum(n) FILTER (WHERE state IN ('show_fail', 'show_open_fail', 'show_resume_fail')), 0),
+               COALESCE(sum(n) FILTER (WHERE state = 'click'), 0)
+        FROM s GROUP BY format ORDER BY 2 DESC, 1
+        """;
+
+    /// <summary>
+    /// A rewarded video watched to the end ("Reward_ads_count") opens the caller its slot unlocks
+    /// about half a second later ("Video_watched_N"): the pair, within two seconds in the same run,
+    /// is one unlock of caller N.
+    /// </summary>
+    public const string RewardedUnlocks = """
+        WITH m AS (
+            SELECT file, moment, name,
+                   lag(name) OVER (PARTITION BY file ORDER BY moment, name <> 'Reward_ads_count') AS before_name,
+                   lag(moment) OVER (PARTITION BY file ORDER BY moment, name <> 'Reward_ads_count') AS before_moment
+            FROM agg WHERE NOT by_minute AND valid AND moment IS NOT NULL
+        )
+        SELECT TRY_CAST(substr(name, 15) AS INTEGER) AS caller, count(*)
+        FROM m
+        WHERE starts_with(name, 'Video_watched_') AND before_name = 'Reward_ads_count' AND moment - before_moment <= 2
+        GROUP BY caller HAVING caller IS NOT NULL ORDER BY caller
+        """;
+
+    public const string Span = """
+        SELECT max(minute) FROM agg WHERE by_minute AND valid
+        """;
+
+    /// <summary>Events, calls placed and impressions per bucket of $minutes minutes of app time.</summary>
+    public const string OverTime = """
+        SELECT minute // $minutes AS bucket, sum(n), COALESCE(sum(n) FILTER (WHERE kind = 'call'), 0), COALESCE(sum(n) FILTER (WHERE kind = 'impression'), 0)
+        FROM agg WHERE by_minute AND valid AND minute >= 0
+        GROUP BY bucket ORDER BY bucket
+        """;
+}

@@ -1,0 +1,8 @@
+namespace FauxCall.Report;
+
+/// <summary>What to read and where to write.</summary>
+/// <param name="StoreFolder">The data folder whose analytics store is read, or null for none.</param>
+/// <param name="EventPatterns">JSON-lines files, folders (their *.jsonl files) or patterns with * and ? in the file name.</param>
+/// <param name="OutFolder">Where report.html is written; created when missing.</param>
+/// <param name="Json">Print the figures as JSON instead of the summary table.</param>
+public sealed record ReportRequest(string? StoreFolder, IReadOnlyList<string> EventPatterns, string OutFolder, bool Json);

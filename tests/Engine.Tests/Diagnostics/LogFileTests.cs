@@ -1,0 +1,61 @@
+using FauxCall.Engine.Diagnostics;
+
+namespace FauxCall.Engine.Tests.Diagnostics;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-log").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static LogLine Line(int n, LogLevel level = LogLevel.Information) => new(level, $"line {n:0000} " + new string('.', 40), 0, null);
+
+    [Fact]
+    public void A_long_run_keeps_two_files_of_at_most_the_limit_and_the_newest_lines()
+    {
+        var path = Path.Combine(_folder, "fauxcall.log");
+        using (var log = LogFileSink.Open(path, _ => Assert.Fail("the file was given up"), maxBytes: 2000))
+        {
+            for (var n = 0; n < 500; n++)
+            {
+                log.Write(Line(n));
+            }
+        }
+
+        Assert.Equal(["fauxcall.log", "fauxcall.log.1"], Directory.GetFiles(_folder).Select(f => Path.GetFileName(f)).Order().ToArray());
+        Assert.All(Directory.GetFiles(_folder), file => Assert.InRange(new FileInfo(file).Length, 1, 2000));
+        var current = File.ReadAllLines(path);
+        var previous = File.ReadAllLines(path + ".1");
+        Assert.Contains("line 0499", current[^1]);
+        Assert.Equal(Number(current[0]) - 1, Number(previous[^1]));
+    }
+
+    private static int Number(string line) => int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"line (\d+)").Groups[1].Value);
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("full device")]
+    public void A_log_file_that_cannot_be_written_is_given_up_with_one_line_and_never_throws(string kind)
+    {
+        var path = kind == "folder" ? Path.Combine(_folder, "fauxcall.log") : "/dev/full";
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        var told = new List<string>();
+        var log = LogFileSink.Open(path, told.Add);
+        for (var n = 0; n < 3; n++)
+        {
+            log.Write(Line(n, LogLevel.Error));
+            log.Flush();
+        }
+
+        log.Dispose();
+
+        Assert.False(log.IsWriting);
+        var line = Assert.Single(told);
+        Assert.Contains($"The log file {path} cannot be written", line);
+        Assert.EndsWith("logging goes to stderr only.", line);
+    }
+}

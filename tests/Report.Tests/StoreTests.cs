@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+
+namespace FauxCall.Report.Tests;
+
+/// <summary>The analytics store and the JSON lines of the same runs give the same report.</summary>
+public sealed class StoreTests : IDisposable
+{
+    private const string OneCall = """
+        wait 35
+        tap Canvas/call_text_video_sellect/videoCallButton
+        wait 5
+        tap Canvas/sellect_caller_video/callers/caller01
+        wait 6
+        tap Canvas/call_video/answerButton
+        wait 20
+        tap Canvas/videoPlayerPanel/endCallButton
+        wait 6
+        quit
+        """;
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Two_runs_read_from_the_store_give_the_figures_of_their_two_event_files()
+    {
+        File.WriteAllText(_folder.File("one-call.txt"), OneCall);
+        foreach (var run in new[] { "first", "second" })
+        {
+            var result = Executable.FauxCall(_folder.Path, "--headless", "--data-dir", _folder.File("data"), "--script", _folder.File("one-call.txt"),
+                "--events-out", _folder.File($"{run}.jsonl"), "--seed", run == "first" ? "1" : "2");
+            Assert.True(result.ExitCode == 0, result.StandardError);
+        }
+
+        var (storeExit, fromStore, storeMessages) = ReportRun.Json(_folder.File("out-store"), _folder.File("data"));
+        var (linesExit, fromLines, linesMessages) = ReportRun.Json(_folder.File("out-lines"), null, _folder.File("*.jsonl"));
+
+        Assert.True(storeExit == 0, storeMessages);
+        Assert.True(linesExit == 0, linesMessages);
+        Assert.Equal(2, fromStore.GetProperty("runs").GetInt32());
+        // Both runs ended their call.
+        Assert.Equal(2, fromStore.GetProperty("funnel")[6].GetProperty("runs").GetInt64());
+        Assert.Equal(WithoutSources(fromLines), WithoutSources(fromStore));
+        // Reading the store added no run to it.
+        Assert.Equal(2, ReportRun.Json(_folder.File("out-again"), _folder.File("data")).Figures.GetProperty("runs").GetInt32());
+    }
+
+    private static string WithoutSources(System.Text.Json.JsonElement figures)
+    {
+        var tree = JsonNode.Parse(figures.GetRawText())!.AsObject();
+        tree.Remove("sources");
+        return tree.ToJsonString();
+    }
+}
