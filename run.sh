@@ -18,4 +18,7 @@ if [ ! -f "$out/FauxCall.dll" ] || [ "$(cat "$stamp_file" 2>/dev/null)" != "$sta
     -p:PublishReadyToRun=true -o "$out" -nologo -v quiet -clp:ErrorsOnly >&2
   echo "$stamp" > "$stamp_file"
 fi
+# libvlc starts new threads for every video; one malloc arena keeps their memory from piling up call
+# by call. Set here, the app need not restart itself to set it.
+export MALLOC_ARENA_MAX="${MALLOC_ARENA_MAX:-1}"
 exec dotnet "$out/FauxCall.dll" "$@"

@@ -1,47 +1,52 @@
 using FauxCall.Bench.VideoCpu;
 
-// What a playing caller video costs in the real window (DISPLAY must be set, e.g. Xvfb).
-//   [all] [--seconds N] [--caller N]   both measurements below (default: 20 s, caller 6)
+// What the app costs in the real window (DISPLAY must be set, e.g. Xvfb), against references that do
+// the least the same screen needs, each comparison with the raster threads as the machine comes and
+// equal for all processes.
+//   [all] [--seconds N] [--caller N]   everything below but the memory run (default: 20 s, caller 1)
 //   allocations [--caller N]           managed bytes allocated per frame on the main thread, once steady
-//   cpu [--seconds N] [--caller N]     the app's CPU time against a bare window plus vlc playing the file
-//   bare [--seconds N] [--fps N]       the bare reference window itself (started by "cpu"; default 60 fps)
+//   idle [--seconds N] [--fps N]       the idle main menu against a bare window (default 30 fps, and again at the app's rate)
+//   cpu [--seconds N] [--caller N]     an answered call against the least-work window plus vlc playing the file
+//   memory [--calls N] [--caller N]    resident memory after each of N calls in the window (default 20)
+//   --app DIR                          runs the FauxCall.dll in DIR (another build) instead of the one beside the benchmark
+//   bare [--fps N], least-work         the reference windows themselves (started by the modes above)
 UserEnvironment.Capture();
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var options = BenchOptions.Parse(args.SkipWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray());
 if (options is null)
 {
-    Console.Error.WriteLine($"Use: [all|allocations|cpu|bare] [--seconds N] [--caller N] [--fps N] ({BenchOptions.FreeCallersText})");
+    Console.Error.WriteLine($"Use: [all|allocations|idle|cpu|memory|bare|least-work] [--seconds N] [--caller N] [--fps N] [--calls N] [--app DIR] ({BenchOptions.FreeCallersText})");
     return 2;
 }
 
-if (mode != "bare" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
     Console.Error.WriteLine("The video benchmarks draw in a real window: set DISPLAY (for example start Xvfb :95 and use DISPLAY=:95).");
     return 2;
 }
 
+if (mode is "idle" or "cpu" or "memory" or "all" && !OperatingSystem.IsLinux())
+{
+    Console.Error.WriteLine("The CPU and memory comparisons read /proc and run vlc through runuser: they run on Linux.");
+    return 2;
+}
+
 return mode switch
 {
-    "all" => AllocationMeasurement.Run(options) is var a && a != 0 ? a : Cpu(options),
+    "all" => AllocationMeasurement.Run(options) is var a && a != 0 ? a
+        : CpuComparison.Run(options, call: false) is var i && i != 0 ? i
+        : CpuComparison.Run(options, call: true),
     "allocations" => AllocationMeasurement.Run(options),
-    "cpu" => Cpu(options),
-    "bare" => BareWindow.Run(options.Seconds + BenchOptions.ReferenceWarmUpSeconds + 5, options.FrameRate),
+    "idle" => CpuComparison.Run(options, call: false),
+    "cpu" => CpuComparison.Run(options, call: true),
+    "memory" => MemoryRun.Run(options),
+    "bare" => BareWindow.Run(options.FrameRate),
+    "least-work" => LeastWorkWindow.Run(),
     _ => Unknown(mode),
 };
 
-static int Cpu(BenchOptions options)
-{
-    if (!OperatingSystem.IsLinux())
-    {
-        Console.Error.WriteLine("The CPU comparison reads /proc and runs vlc through runuser: it runs on Linux.");
-        return 2;
-    }
-
-    return CpuMeasurement.Run(options);
-}
-
 static int Unknown(string mode)
 {
-    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: all | allocations | cpu | bare");
+    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: all | allocations | idle | cpu | memory | bare | least-work");
     return 2;
 }

@@ -9,24 +9,30 @@ namespace FauxCall.Bench.VideoCpu;
 /// </summary>
 internal static class UserEnvironment
 {
-    private static readonly string[] Variables = ["LP_NUM_THREADS"];
-    private static Dictionary<string, string?>? _captured;
+    public const string RasterThreadsVariable = "LP_NUM_THREADS";
+    private static string? _rasterThreads;
+    private static bool _captured;
+
+    /// <summary>The raster-thread count the user set, or null.</summary>
+    public static string? RasterThreads => _captured ? _rasterThreads : throw new InvalidOperationException("Capture the environment first.");
 
     /// <summary>Call first thing, before any window opens.</summary>
-    public static void Capture() => _captured = Variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
-
-    public static void ApplyTo(ProcessStartInfo start)
+    public static void Capture()
     {
-        foreach (var (name, value) in _captured ?? throw new InvalidOperationException("Capture the environment first."))
+        _rasterThreads = Environment.GetEnvironmentVariable(RasterThreadsVariable);
+        _captured = true;
+    }
+
+    /// <summary>Starts a process with the given raster threads, or with none set.</summary>
+    public static void ApplyTo(ProcessStartInfo start, DriverSetting setting)
+    {
+        if (setting.RasterThreads is null)
         {
-            if (value is null)
-            {
-                start.Environment.Remove(name);
-            }
-            else
-            {
-                start.Environment[name] = value;
-            }
+            start.Environment.Remove(RasterThreadsVariable);
+        }
+        else
+        {
+            start.Environment[RasterThreadsVariable] = setting.RasterThreads;
         }
     }
 }

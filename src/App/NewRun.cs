@@ -11,5 +11,6 @@ public static class NewRun
     public static void Reset()
     {
         common.ResetToStartValues();
+        Features.Rating.RatingPrompt.Reset();
     }
 }

@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly SceneRenderer _renderer;
     private readonly FrameTarget _frame;
+    private readonly KeptFrame _kept;
     private readonly WindowInput _input = new();
     private readonly Stopwatch _clock = new();
     private readonly HashSet<string> _reportedDrawFaults = new(StringComparer.Ordinal);
@@ -52,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         _window = window;
         _renderer = window.Renderer;
         _frame = window.Frame;
+        _kept = window.Kept;
         ApplyFrameRate();
         _clock.Start();
     }
@@ -168,6 +170,7 @@ public sealed class DesktopHost : IDisposable
         catch (Exception exception)
         {
             ReportDrawFault(exception);
+            _renderer.RepaintAll();
             change = FrameChange.Layout;
         }
 
@@ -181,10 +184,9 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         try
         {
-            _renderer.Paint();
+            _renderer.PaintWindow(_kept, Math.Max(1, Raylib.GetScreenWidth()), height);
         }
         catch (Exception exception)
         {

@@ -31,6 +31,9 @@ public sealed class DesktopWindow : IDisposable
 
     internal FrameTarget Frame { get; } = new();
 
+    /// <summary>The window's picture kept between frames, painted again only where it changed.</summary>
+    internal KeptFrame Kept { get; } = new();
+
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
     public static DesktopWindow Open(DesktopHostOptions options)
     {
@@ -164,6 +167,7 @@ public sealed class DesktopWindow : IDisposable
         _disposed = true;
         Renderer.Dispose();
         Frame.Dispose();
+        Kept.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();
     }

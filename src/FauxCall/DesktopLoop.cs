@@ -58,7 +58,7 @@ public static class DesktopLoop
         using (run)
         using (var host = new DesktopHost(run.Runtime, window))
         {
-            var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot);
+            var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot, () => host.FramesPresented);
             while (true)
             {
                 runner?.BeforeFrame();

@@ -144,6 +144,42 @@ public sealed class ScenarioRunTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_screenshot_as_the_first_command_is_taken_once_the_first_frame_ran()
+    {
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        run.LoadStartScene();
+        var takenAtFrame = new List<long>();
+        var runner = new ScenarioRunner(ScenarioScript.Parse("screenshot first.png\nquit\n", "shot.txt"), run.Runtime, _ => takenAtFrame.Add(run.Runtime.Clock.FrameCount));
+        var host = run.HeadlessHost();
+        for (var i = 0; i < 3 && !runner.QuitRequested; i++)
+        {
+            runner.BeforeFrame();
+            Assert.True(takenAtFrame.Count == 0 || takenAtFrame[0] >= 1, "The screenshot was taken before any frame.");
+            host.RunFrame();
+        }
+
+        Assert.Equal([1L], takenAtFrame);
+        Assert.True(runner.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(typeof(IOException), "disk full")]
+    [InlineData(typeof(UnauthorizedAccessException), "access denied")]
+    public void A_screenshot_that_cannot_be_written_is_a_script_error_with_its_line(Type fault, string message)
+    {
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        run.LoadStartScene();
+        var runner = new ScenarioRunner(ScenarioScript.Parse("frames 1\nscreenshot /nowhere/shot.png\n", "shot.txt"), run.Runtime, _ => throw (Exception)Activator.CreateInstance(fault, message)!);
+        var host = run.HeadlessHost();
+        runner.BeforeFrame();
+        host.RunFrame();
+
+        var error = Assert.Throws<ScenarioException>(runner.BeforeFrame);
+        Assert.Equal(2, error.Line);
+        Assert.Contains(message, error.Reason);
+    }
+
     public enum Choice
     {
         One,

@@ -99,13 +99,13 @@ public static class CallerSelectionScreen
         shade.BlocksTouches = false;
 
         var badge = scene.CreateObject("badge", marker);
-        badge.Rect.Place(Anchor.Center, 58, 24, dy: 4);
+        badge.Rect.Place(Anchor.Center, 66, 24, dy: 4);
         var pill = badge.AddComponent<Image>();
         pill.Color = Theme.Highlight;
         pill.CornerRadius = 12;
         pill.BlocksTouches = false;
         var text = TranslatedText.Label(scene, badge, "Text", "unlock", Theme.SmallSize - 2, Theme.Background, bold: true);
-        text.Owner.Rect.Stretch();
+        text.Owner.Rect.Stretch(4, 0, 4, 0);
 
         var hint = TranslatedText.Label(scene, marker, "hint", "watch_an_ad", 9, Theme.TextPrimary);
         hint.Owner.Rect.Place(Anchor.Bottom, CardWidth - 4, 14, dy: -5);

@@ -10,6 +10,14 @@ public static class IncomingCallScreen
     private const float ControlSize = 74;
     // Clear of the banner that stays along the bottom edge after the overlay.
     private const float ControlsTop = 470;
+    private const float HandsetSize = 44;
+    private const string HandsetPicture = "ui/handset.png";
+
+    /// <summary>The handset lifted, as on a phone's answer control.</summary>
+    internal const float AnswerAngle = -40;
+
+    /// <summary>The handset put down, as on a phone's decline and end-call controls.</summary>
+    internal const float HangUpAngle = 0;
 
     public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
     {
@@ -45,14 +53,14 @@ public static class IncomingCallScreen
         var status = TranslatedText.Label(scene, screen, "status", "incoming_status", Theme.SmallSize + 1, Theme.TextSecondary);
         status.Owner.Rect.Place(Anchor.Top, 320, 22, dy: 426);
 
-        var decline = RoundControl(scene, screen, "declineButton", "decline", Theme.Decline, 90, iconAngle: 0);
+        var decline = RoundControl(scene, screen, "declineButton", "decline", Theme.Decline, 90, HangUpAngle);
         decline.onClick.AddListener(gameManager.Denied_caller);
-        var answer = RoundControl(scene, screen, "answerButton", "answer", Theme.Accent, 270, iconAngle: -35);
+        var answer = RoundControl(scene, screen, "answerButton", "answer", Theme.Accent, 270, AnswerAngle);
         answer.onClick.AddListener(gameManager.Awnser_caller);
         return screen;
     }
 
-    /// <summary>A round call control with a handset bar and its translated caption underneath.</summary>
+    /// <summary>A round call control with a phone handset and its translated caption underneath.</summary>
     internal static Button RoundControl(Scene scene, SceneObject parent, string name, string captionKey, Color color, float centerX, float iconAngle, float top = ControlsTop)
     {
         var button = Ui.Button(scene, parent, name, string.Empty, color);
@@ -60,12 +68,13 @@ public static class IncomingCallScreen
         button.Owner.GetComponent<Image>()!.CornerRadius = ControlSize / 2;
 
         var handset = scene.CreateObject("icon", button.Owner);
-        handset.Rect.Place(Anchor.Center, 36, 12);
+        handset.Rect.Place(Anchor.Center, HandsetSize, HandsetSize);
         handset.Rect.Rotation = iconAngle;
-        var bar = handset.AddComponent<Image>();
-        bar.Color = Theme.TextPrimary;
-        bar.CornerRadius = 6;
-        bar.BlocksTouches = false;
+        var icon = handset.AddComponent<Image>();
+        icon.Picture = Ui.Picture(HandsetPicture);
+        icon.Color = Theme.TextPrimary;
+        icon.PreserveAspect = true;
+        icon.BlocksTouches = false;
 
         var label = TranslatedText.Label(scene, parent, name + "Label", captionKey, Theme.SmallSize + 1, Theme.TextPrimary);
         label.Owner.Rect.Box(centerX - 60, top + ControlSize + 8, 120, 22);

@@ -14,8 +14,11 @@ public static class LibraryTree
     public const string RootName = "Lumo3rdLib";
     public const string ConsentManagerName = "ConsentManager";
 
-    /// <summary>Above the app's Canvas (0), below the services' overlay.</summary>
-    public const int SortOrder = 100;
+    /// <summary>The popup layer: above the app's Canvas and the inline ads, below the full-screen ads.</summary>
+    public const int SortOrder = DrawLayer.Popups;
+
+    public const float OfflineStripWidth = 180;
+    public const float OfflineStripHeight = 12;
 
     public static Lumo3rdLib Build(Scene scene)
     {
@@ -61,13 +64,15 @@ public static class LibraryTree
 
     private static SceneObject BuildOfflineIndicator(Scene scene, SceneObject root)
     {
+        // A thin strip along the top edge, like a phone's status bar: every screen keeps its top 12
+        // units free of controls and titles, so the indicator covers nothing the user needs.
         var indicator = scene.CreateObject("NoInternet", root, active: false);
-        indicator.Rect.Place(Anchor.Top, 240, 28, dy: 8);
+        indicator.Rect.Place(Anchor.Top, OfflineStripWidth, OfflineStripHeight);
         var image = indicator.AddComponent<Image>();
         image.Color = Theme.Decline;
-        image.CornerRadius = 14;
+        image.CornerRadius = OfflineStripHeight / 2;
         image.BlocksTouches = false;
-        TranslatedText.Label(scene, indicator, "Text", "no_internet", Theme.SmallSize, Theme.TextPrimary, bold: true)
+        TranslatedText.Label(scene, indicator, "Text", "no_internet", 10, Theme.TextPrimary, bold: true)
             .Owner.Rect.Stretch();
         return indicator;
     }

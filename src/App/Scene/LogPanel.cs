@@ -5,8 +5,8 @@ using Lumo;
 namespace FauxCall.App.Screens;
 
 /// <summary>
-/// The testers' on-screen log: a see-through panel over the app with the latest log lines, newest at
-/// the bottom, and a close control. Taps pass through it to the app beneath, except on the close control.
+/// The testers' on-screen log: an opaque panel over the app with the latest log lines that fit, newest
+/// at the bottom, under a header with a close control. Nothing of the app shows or takes taps through it.
 /// </summary>
 public static class LogPanel
 {
@@ -15,17 +15,16 @@ public static class LogPanel
 
     public static NotiManager Build(Scene scene, SceneObject root)
     {
-        var panel = Ui.Panel(scene, root, Name, new Color(0, 0, 0, 0.72f));
-        panel.GetComponent<Image>()!.BlocksTouches = false;
+        var panel = Ui.Panel(scene, root, Name, Theme.Background);
 
         // The log text must be the panel's first label: the log manager writes to the first one it finds.
+        // It keeps the last whole lines that fit under the header, so no line is cut in half.
         var text = Ui.Label(scene, panel, "Text", string.Empty, 10, Theme.TextPrimary);
         text.Owner.Rect.Stretch(8, HeaderHeight + 4, 8, 8);
         text.Alignment = TextAlignment.BottomLeft;
         text.RichText = true;
+        text.Overflow = TextOverflow.KeepLastLines;
 
-        // The header is drawn after the text and is opaque: older lines that run above the text's box
-        // (the label grows upwards from its bottom edge) pass under it.
         var header = scene.CreateObject("Header", panel);
         header.Rect.Row(0, HeaderHeight);
         header.AddComponent<Image>().Color = Color.FromHex("#0B1220");

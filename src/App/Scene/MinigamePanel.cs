@@ -15,7 +15,7 @@ public static class MinigamePanel
     public static SceneObject Build(Scene scene, SceneObject mainMenu, Lobby lobby)
     {
         var panel = scene.CreateObject("pn_minigame", mainMenu);
-        panel.Rect.Box(20, 184, 320, 140);
+        panel.Rect.Box(20, 200, 320, 126);
         var card = panel.AddComponent<Image>();
         card.Color = Theme.Surface;
         card.CornerRadius = 18;
@@ -31,9 +31,9 @@ public static class MinigamePanel
         again.onClick.AddListener(lobby.viewRewardMinigame);
 
         var stage = scene.CreateObject("stage", panel);
-        stage.Rect.Box(10, 38, StageWidth, 96);
+        stage.Rect.Box(10, 36, StageWidth, 84);
         var floor = scene.CreateObject("floor", stage);
-        floor.Rect.Box(0, 80, StageWidth, 16);
+        floor.Rect.Box(0, 70, StageWidth, 14);
         var floorImage = floor.AddComponent<Image>();
         floorImage.Color = Theme.BackgroundLight;
         floorImage.CornerRadius = 8;
@@ -43,7 +43,7 @@ public static class MinigamePanel
         for (var i = 0; i < FigureFiles.Length; i++)
         {
             var obj = scene.CreateObject($"figure{i + 1}", stage);
-            obj.Rect.Box(i * width, 0, width, 90);
+            obj.Rect.Box(i * width, 0, width, 80);
             var view = obj.AddComponent<FigureView>();
             view.Figure = LoadFigure(scene, FigureFiles[i]);
             lobby.minigame.Add(obj);

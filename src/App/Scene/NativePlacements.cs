@@ -94,7 +94,7 @@ public static class NativePlacements
         panel.Color = Theme.BackgroundLight;
         panel.CornerRadius = 14;
         panel.BlocksTouches = false;
-        var label = Ui.Label(scene, loading, "Text", "Ad loading…", Theme.SmallSize, Theme.TextSecondary);
+        var label = TranslatedText.Label(scene, loading, "Text", "ad_loading", Theme.SmallSize, Theme.TextSecondary);
         label.Owner.Rect.Stretch();
     }
 

@@ -58,9 +58,10 @@ public static class RatePopup
         submit.onClick.AddListener(rate.submitRate);
         submit.onClick.AddListener(() =>
         {
-            if (rate._starRate > 3)
+            // Where nothing can open the store, the user is told rather than left wondering.
+            if (rate._starRate > 3 && !library.OpenStorePage())
             {
-                library.GotoMarket();
+                ConfirmPopup.Instance?.Tell("store_unavailable");
             }
         });
         submit.onClick.AddListener(() => library.ShowPopUpRate(false));

@@ -25,6 +25,7 @@ public static class StartScene
         SelfView.Build(scene, canvas, callFlow);
         LoadingOverlay.Build(scene, canvas, callFlow);
         NativePlacements.Build(scene, callFlow.Natives);
+        ConfirmPopup.Build(scene, canvas);
         canvas.AddComponent<FauxCall.App.Features.Keyboard.KeyboardShortcuts>();
     }
 }

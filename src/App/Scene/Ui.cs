@@ -8,6 +8,9 @@ namespace FauxCall.App.Screens;
 /// <summary>Small builders the screens use to make their objects.</summary>
 public static class Ui
 {
+    /// <summary>Room between a button's edge and its caption, on the left and the right.</summary>
+    public const float ButtonTextInset = 6;
+
     /// <summary>A full-size panel under <paramref name="parent"/>, coloured or clear.</summary>
     public static SceneObject Panel(Scene scene, SceneObject? parent, string name, Color? color = null, bool active = true)
     {
@@ -43,8 +46,9 @@ public static class Ui
         var button = obj.AddComponent<Button>();
         if (caption.Length > 0)
         {
+            // Inset from the pill's rounded ends, so a long caption shrinks rather than touch them.
             var label = Label(scene, obj, "Text", caption, fontSize, Theme.TextPrimary, bold: true);
-            label.Owner.Rect.Stretch();
+            label.Owner.Rect.Stretch(ButtonTextInset, 0, ButtonTextInset, 0);
         }
 
         return button;

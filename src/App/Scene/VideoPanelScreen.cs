@@ -1,3 +1,4 @@
+using FauxCall.App.Features.Rating;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
@@ -36,8 +37,9 @@ public static class VideoPanelScreen
         status.Alignment = TextAlignment.Left;
         status.Owner.Rect.Box(16, 40, 200, 20);
 
-        var end = IncomingCallScreen.RoundControl(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, iconAngle: 0, top: 486);
+        var end = IncomingCallScreen.RoundControl(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, IncomingCallScreen.HangUpAngle, top: 486);
         end.onClick.AddListener(gameManager.Endcall_caller);
+        end.onClick.AddListener(RatingPrompt.OnCallEnded);
         return screen;
     }
 }

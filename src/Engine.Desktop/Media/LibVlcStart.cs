@@ -20,7 +20,7 @@ public sealed class LibVlcStart : IDisposable
     /// <summary>Why libvlc is missing, or null when it started.</summary>
     public string? Failure { get; }
 
-    /// <param name="silentAudio">Sends the videos' sound nowhere (<c>--aout=dummy</c>), for tests on machines without sound.</param>
+    /// <param name="silentAudio">Plays the videos without their sound (<c>--no-audio</c>), for machines without a sound card and for tests.</param>
     public static LibVlcStart Run(bool silentAudio = false)
     {
         if (LibVlcLibrary.Load() is { } failure)
@@ -41,10 +41,15 @@ public sealed class LibVlcStart : IDisposable
             // Frames go to our buffers, never to a window of libvlc's own.
             "--no-xlib",
             "--no-video-title-show",
+
+            // A caller's clip is small: two decoder threads keep well ahead of it. By default libvlc
+            // starts one per core, each with its own picture buffers, woken for every frame.
+            "--avcodec-threads=2",
         };
         if (silentAudio)
         {
-            options.Add("--aout=dummy");
+            // With nowhere to send the sound, it is not decoded at all.
+            options.Add("--no-audio");
         }
 
         try

@@ -20,7 +20,7 @@ public sealed class LibVlcVideoBackend : IVideoBackend, IDisposable
     private readonly Queue<string> _recentErrors = new();
     private bool _disposed;
 
-    /// <param name="silentAudio">Sends the videos' sound nowhere (<c>--aout=dummy</c>), for tests on machines without sound.</param>
+    /// <param name="silentAudio">Plays the videos without their sound (<c>--no-audio</c>), for machines without a sound card and for tests.</param>
     public LibVlcVideoBackend(bool silentAudio = false)
         : this(LibVlcStart.Run(silentAudio))
     {

@@ -179,6 +179,9 @@ internal sealed class LibVlcVideoSession : IVideoSession
         {
             _opened = false;
             _player.Stop();
+
+            // The stopped video's decoder buffers are free now; without a trim glibc keeps them.
+            MallocArenas.Trim();
         }
 
         _pendingPrepare?.TrySetResult();

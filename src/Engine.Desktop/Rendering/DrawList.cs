@@ -70,6 +70,29 @@ internal sealed class DrawList
         return true;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="changed"/> the boxes, old and new, of the commands that differ from
+    /// <paramref name="other"/>; the whole window when the two frames are not box for box alike
+    /// (boxes came or went, or the window changed).
+    /// </summary>
+    public void AddDifferences(DrawList other, ref ChangedArea changed)
+    {
+        if (Count != other.Count || TargetHeight != other.TargetHeight || !SameArea(Area, other.Area))
+        {
+            changed.AddWhole();
+            return;
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            if (!_commands[i].SameAs(other._commands[i]))
+            {
+                changed.Add(_commands[i].Box);
+                changed.Add(other._commands[i].Box);
+            }
+        }
+    }
+
     private static bool SameArea(Rectangle a, Rectangle b) =>
         a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 }

@@ -26,7 +26,7 @@ internal sealed class LabelTextures : IDisposable
     public long RasterizeCount { get; private set; }
 
     /// <summary>The label's texture and placement, or null when it shows nothing.</summary>
-    public LabelTexture? Get(TextLabel label, float wrapWidthPixels, float pixelScale, long frame)
+    public LabelTexture? Get(TextLabel label, float wrapWidthPixels, float boxHeightPixels, float pixelScale, long frame)
     {
         if (!_entries.TryGetValue(label, out var entry))
         {
@@ -36,14 +36,16 @@ internal sealed class LabelTextures : IDisposable
 
         entry.LastUsedFrame = frame;
         var width = (int)MathF.Round(wrapWidthPixels);
+        var height = (int)MathF.Round(boxHeightPixels);
         // Alpha is applied when drawing, so fading a label does not draw it again.
         var colour = label.Color.WithAlpha(1f);
-        if (!entry.HasKey || entry.Version != label.Version || entry.WrapWidth != width || entry.PixelScale != pixelScale
+        if (!entry.HasKey || entry.Version != label.Version || entry.WrapWidth != width || entry.BoxHeight != height || entry.PixelScale != pixelScale
             || entry.Colour != colour || entry.RichText != label.RichText)
         {
             entry.HasKey = true;
             entry.Version = label.Version;
             entry.WrapWidth = width;
+            entry.BoxHeight = height;
             entry.PixelScale = pixelScale;
             entry.Colour = colour;
             entry.RichText = label.RichText;
@@ -89,7 +91,7 @@ internal sealed class LabelTextures : IDisposable
         RasterizeCount++;
         try
         {
-            var request = new TextRequest(label.Text, label.FontSize * entry.PixelScale, label.Bold, entry.Colour, entry.WrapWidth, label.Alignment, label.RichText);
+            var request = TextRequest.ForLabel(label, entry.WrapWidth, entry.BoxHeight, entry.PixelScale, entry.Colour);
             using var raster = _rasterizer.Rasterize(request);
             if (raster is null)
             {
@@ -113,6 +115,7 @@ internal sealed class LabelTextures : IDisposable
         public bool HasKey;
         public int Version;
         public int WrapWidth;
+        public int BoxHeight;
         public float PixelScale;
         public Color Colour;
         public bool RichText;

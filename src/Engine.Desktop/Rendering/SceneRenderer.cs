@@ -42,6 +42,16 @@ internal sealed class SceneRenderer : IDisposable
     private float _pixelScale = 1f;
     private bool _blending;
 
+    // A change is small when it covers at most this share of the canvas; after a few small ones in a
+    // row the window is drawn from its kept copy.
+    private const float SmallChangeShare = 0.5f;
+    private const int SmallChangesBeforeKeeping = 3;
+
+    // What changed since the window was last drawn; only that part of the kept copy is painted again.
+    private ChangedArea _unpainted;
+    private int _smallChangesInARow;
+    private long _uploadsBeforeBox;
+
     public SceneRenderer(TextRasterizer rasterizer)
     {
         _labels = new LabelTextures(rasterizer);
@@ -74,7 +84,15 @@ internal sealed class SceneRenderer : IDisposable
             var roots = runtime.RootsInDrawOrder();
             for (var i = 0; i < roots.Count; i++)
             {
-                DrawObject(roots[i], canvas, transform);
+                var layer = roots[i];
+                if (layer.Parent is { } parent)
+                {
+                    DrawObject(layer, parent.Rect.WorldRect, TransformBelow(parent, transform));
+                }
+                else
+                {
+                    DrawObject(layer, canvas, transform);
+                }
             }
         }
         finally
@@ -86,8 +104,16 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (rasterized != _labels.RasterizeCount || pictures != _pictures.Count || !_recorded.SameAs(_previous))
+        if (rasterized != _labels.RasterizeCount || pictures != _pictures.Count)
         {
+            // A label or picture may have new pixels under an old texture's place: drawn afresh.
+            _unpainted.AddWhole();
+            return FrameChange.Layout;
+        }
+
+        if (!_recorded.SameAs(_previous))
+        {
+            _recorded.AddDifferences(_previous, ref _unpainted);
             return FrameChange.Layout;
         }
 
@@ -95,19 +121,76 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Paints the last recorded frame into the current target (the window's back buffer, or the frame
-    /// kept for a screenshot), from the last box that covers the whole canvas on.
+    /// Paints the last recorded frame into the current target (the frame kept for a screenshot, cleared
+    /// beforehand), from the last box that covers the whole canvas on.
     /// </summary>
-    public void Paint()
+    public void Paint() => Paint(_recorded.Area, clear: false);
+
+    /// <summary>
+    /// Draws the last recorded frame onto the window's back buffer. When only a small part changed
+    /// (moving figures, a self-view), that part is painted again into the window's kept copy, which
+    /// is then copied onto the window whole; when most of it changed (a new screen, a video frame),
+    /// the frame is painted straight onto the window, which costs less than painting and copying.
+    /// </summary>
+    public void PaintWindow(KeptFrame kept, int width, int height)
+    {
+        var area = _recorded.Area;
+        var changed = _unpainted.Within(area);
+        var small = !_unpainted.Whole && changed.Width * changed.Height <= SmallChangeShare * area.Width * area.Height;
+        _smallChangesInARow = small ? _smallChangesInARow + 1 : 0;
+        if (kept.Prepare(width, height) || !small || (!kept.IsCurrent && _smallChangesInARow < SmallChangesBeforeKeeping))
+        {
+            // The kept copy falls behind; it is painted whole again once small changes take over.
+            kept.IsCurrent = false;
+            Raylib.ClearBackground(RlColor.Black);
+            Paint(area, clear: false);
+            _unpainted.Clear();
+            return;
+        }
+
+        if (!kept.IsCurrent || changed.Width > 0)
+        {
+            kept.BeginPainting();
+            try
+            {
+                if (!kept.IsCurrent)
+                {
+                    Raylib.ClearBackground(RlColor.Black);
+                }
+
+                Paint(kept.IsCurrent ? changed : area, clear: kept.IsCurrent);
+                kept.IsCurrent = true;
+                _unpainted.Clear();
+            }
+            finally
+            {
+                kept.EndPainting();
+            }
+        }
+
+        kept.CopyToWindow();
+    }
+
+    /// <summary>Paints the whole window again next time: a frame that failed to record may have left changes unseen.</summary>
+    public void RepaintAll() => _unpainted.AddWhole();
+
+    /// <param name="clear">Clears the clip to black first, unless the frame's first box covers it anyway.</param>
+    private void Paint(Rectangle clip, bool clear)
     {
         var frame = _recorded;
-        var area = frame.Area;
-        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        var first = frame.FirstVisible();
+        Rlgl.DrawRenderBatchActive();
+        Clip(clip, frame.TargetHeight, clear && !(frame.Count > 0 && frame[first].Hides(frame.Area)));
         BeginBlending();
         _painter.TargetHeight = frame.TargetHeight;
-        for (var i = frame.FirstVisible(); i < frame.Count; i++)
+        for (var i = first; i < frame.Count; i++)
         {
             ref readonly var command = ref frame[i];
+            if (!ChangedArea.Touches(command.Box, clip))
+            {
+                // Outside the part painted: even a clipped box costs the software GL its setup.
+                continue;
+            }
 
             // An opaque box needs no blending, and on a software GL blending costs a read of every pixel.
             SetBlending(!command.IsOpaque);
@@ -124,7 +207,23 @@ internal sealed class SceneRenderer : IDisposable
 
         SetBlending(true);
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Limits drawing to <paramref name="clip"/> (window pixels, y downwards), and clears it to black,
+    /// the colour of the letterbox bars, when asked. GL counts rows from the bottom, in the window as
+    /// in the kept copy, which is drawn with the same projection.
+    /// </summary>
+    private static void Clip(in Rectangle clip, int targetHeight, bool clear)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)clip.X, targetHeight - (int)(clip.Y + clip.Height), (int)clip.Width, (int)clip.Height);
+        if (clear)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+        }
     }
 
     /// <summary>
@@ -172,6 +271,13 @@ internal sealed class SceneRenderer : IDisposable
         _painter.Dispose();
     }
 
+    // The scales of an object and its ancestors, as the walk down from its root would have gathered them.
+    private static CanvasTransform TransformBelow(SceneObject obj, CanvasTransform canvas)
+    {
+        var above = obj.Parent is { } parent ? TransformBelow(parent, canvas) : canvas;
+        return above.ScaledAbout(obj.Rect.WorldRect.Center, obj.Rect.Scale);
+    }
+
     private void DrawObject(SceneObject obj, RectF parentRect, CanvasTransform parent)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyPending)
@@ -215,7 +321,11 @@ internal sealed class SceneRenderer : IDisposable
 
         for (var i = 0; i < obj.ChildCount; i++)
         {
-            DrawObject(obj.GetChild(i), rect, own);
+            var child = obj.GetChild(i);
+            if (!child.DrawsInOwnLayer)
+            {
+                DrawObject(child, rect, own);
+            }
         }
     }
 
@@ -277,8 +387,15 @@ internal sealed class SceneRenderer : IDisposable
                 texture = _pictures.Get(picture);
                 break;
             case LiveTexture live:
+                _uploadsBeforeBox = _live.UploadCount;
                 texture = _live.Get(live, Frame);
                 opaque = live.IsOpaque;
+                if (_live.UploadCount != _uploadsBeforeBox)
+                {
+                    // A new video or camera frame: its box is painted again.
+                    _unpainted.Add(box);
+                }
+
                 break;
             default:
                 return;
@@ -304,7 +421,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Text is rasterised at the canvas's pixel scale; a tweened scale only stretches the texture.
-        if (_labels.Get(label, rect.Width * _pixelScale, _pixelScale, Frame) is not { } text)
+        if (_labels.Get(label, rect.Width * _pixelScale, rect.Height * _pixelScale, _pixelScale, Frame) is not { } text)
         {
             return;
         }

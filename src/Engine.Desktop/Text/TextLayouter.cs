@@ -6,8 +6,10 @@ namespace FauxCall.Engine.Desktop.Text;
 
 /// <summary>
 /// Breaks a text into lines: colour tags become coloured runs, each run is split by writing system and
-/// shaped with HarfBuzz in the matching font, and words wrap greedily at the wrap width. A word wider
-/// than a whole line is broken between its characters rather than left to overflow.
+/// shaped with HarfBuzz in the matching font, and words wrap greedily at the wrap width. Given a box
+/// height, the text is fitted: it wraps only between words and the font shrinks step by step, down to
+/// the request's floor, until it fits; only a word that is wider than the box even at the floor is
+/// broken between its characters rather than left to overflow. A log keeps its last lines instead.
 /// </summary>
 public sealed class TextLayouter
 {
@@ -18,6 +20,11 @@ public sealed class TextLayouter
         _fonts = fonts;
     }
 
+    /// <summary>Each shrinking step draws the text this much smaller.</summary>
+    public const float ShrinkStep = 0.94f;
+
+    private const float Tolerance = 0.01f;
+
     public LaidOutText Layout(in TextRequest request)
     {
         if (string.IsNullOrEmpty(request.Text) || !(request.FontSizePixels > 0) || float.IsInfinity(request.FontSizePixels))
@@ -25,7 +32,58 @@ public sealed class TextLayouter
             return new LaidOutText(Array.Empty<TextLine>(), 0, 0);
         }
 
-        using var pass = new Pass(_fonts, request);
+        if (!(request.BoxHeightPixels > 0) || !(request.WrapWidthPixels > 0))
+        {
+            return Run(request, breakWords: true);
+        }
+
+        return request.Overflow == TextOverflow.KeepLastLines ? KeepLastLines(request) : ShrinkToFit(request);
+    }
+
+    /// <summary>Whether a layout stays inside a box of the given size.</summary>
+    public static bool Fits(LaidOutText layout, float width, float height) =>
+        layout.Width <= width + Tolerance && layout.InkHeight <= height + Tolerance;
+
+    private LaidOutText ShrinkToFit(in TextRequest request)
+    {
+        var floor = request.MinFontSizePixels > 0 ? Math.Min(request.MinFontSizePixels, request.FontSizePixels) : request.FontSizePixels;
+        var size = request.FontSizePixels;
+        while (true)
+        {
+            var layout = Run(request with { FontSizePixels = size }, breakWords: false);
+            if (Fits(layout, request.WrapWidthPixels, request.BoxHeightPixels) || size <= floor)
+            {
+                if (layout.Width <= request.WrapWidthPixels + Tolerance)
+                {
+                    return layout;
+                }
+
+                break;
+            }
+
+            size = Math.Max(floor, size * ShrinkStep);
+        }
+
+        // Even at the floor a word is wider than the box: broken, it at least stays inside.
+        return Run(request with { FontSizePixels = floor }, breakWords: true);
+    }
+
+    private LaidOutText KeepLastLines(in TextRequest request)
+    {
+        var layout = Run(request, breakWords: true);
+        var lines = layout.Lines;
+        var first = 0;
+        while (first < lines.Count - 1 && ((lines.Count - first - 1) * layout.LineHeight) + Math.Min(layout.FontSizePixels, layout.LineHeight) > request.BoxHeightPixels + Tolerance)
+        {
+            first++;
+        }
+
+        return first == 0 ? layout : new LaidOutText(lines.Skip(first).ToList(), layout.Ascent, layout.LineHeight, layout.FontSizePixels);
+    }
+
+    private LaidOutText Run(in TextRequest request, bool breakWords)
+    {
+        using var pass = new Pass(_fonts, request, breakWords);
         return pass.Run();
     }
 
@@ -34,10 +92,9 @@ public sealed class TextLayouter
     /// <summary>The state of one layout: the line being filled and the word being gathered.</summary>
     private sealed class Pass : IDisposable
     {
-        private const float Tolerance = 0.01f;
-
         private readonly FontSet _fonts;
         private readonly TextRequest _request;
+        private readonly bool _breakWords;
         private readonly SKFont?[] _fontsByScript = new SKFont?[2];
         private readonly float[] _spaceWidths = [-1, -1];
         private readonly List<TextLine> _lines = new();
@@ -48,10 +105,11 @@ public sealed class TextLayouter
         private float _wordWidth;
         private bool _usedDevanagari;
 
-        public Pass(FontSet fonts, TextRequest request)
+        public Pass(FontSet fonts, TextRequest request, bool breakWords)
         {
             _fonts = fonts;
             _request = request;
+            _breakWords = breakWords;
         }
 
         private float WrapWidth => _request.WrapWidthPixels;
@@ -111,7 +169,7 @@ public sealed class TextLayouter
                 lineHeight = Math.Max(lineHeight, -metrics.Ascent + metrics.Descent + metrics.Leading);
             }
 
-            return new LaidOutText(_lines, MathF.Ceiling(ascent), MathF.Ceiling(lineHeight));
+            return new LaidOutText(_lines, MathF.Ceiling(ascent), MathF.Ceiling(lineHeight), _request.FontSizePixels);
         }
 
         public void Dispose()
@@ -188,7 +246,7 @@ public sealed class TextLayouter
                 _pendingSpace = 0;
             }
 
-            if (Wraps && _wordWidth > WrapWidth + Tolerance)
+            if (Wraps && _breakWords && _wordWidth > WrapWidth + Tolerance)
             {
                 BreakLongWord();
             }

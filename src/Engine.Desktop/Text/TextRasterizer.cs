@@ -44,7 +44,7 @@ public sealed class TextRasterizer
         }
 
         // Room for glyphs that reach past their advance or above the ascent (italics, stacked marks).
-        var padding = (int)MathF.Ceiling(request.FontSizePixels * 0.25f);
+        var padding = (int)MathF.Ceiling(layout.FontSizePixels * 0.25f);
         var width = Math.Clamp((int)MathF.Ceiling(layout.Width) + (2 * padding), 1, MaximumSide);
         var height = Math.Clamp((int)MathF.Ceiling(layout.Height) + (2 * padding), 1, MaximumSide);
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
@@ -77,7 +77,7 @@ public sealed class TextRasterizer
                         continue;
                     }
 
-                    var font = fonts[(int)run.Script] ??= _fonts.CreateFont(run.Script, request.Bold, request.FontSizePixels);
+                    var font = fonts[(int)run.Script] ??= _fonts.CreateFont(run.Script, request.Bold, layout.FontSizePixels);
                     using var builder = new SKTextBlobBuilder();
                     builder.AddPositionedRun(run.Glyphs, font, run.Positions);
                     using var blob = builder.Build();

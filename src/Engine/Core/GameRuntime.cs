@@ -18,6 +18,7 @@ public sealed class GameRuntime : IDisposable
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Scene> _scenes = new();
     private readonly List<SceneObject> _drawRoots = new();
+    private readonly List<SceneObject> _ownLayers = new();
     private readonly PointerSystem _pointer;
     private string? _pendingSceneLoad;
     private bool _inFrame;
@@ -265,8 +266,24 @@ public sealed class GameRuntime : IDisposable
     public void Post(Action action) => MainThread.Post(static state => ((Action)state!)(), action);
 
     /// <summary>
-    /// Root objects in draw order: by sort order, then kept objects before the scene's own, each in
-    /// sibling order. The list is reused from frame to frame.
+    /// The button or slider a touch at a canvas point would reach: the topmost one there, in draw
+    /// order, or null when something that takes touches covers it.
+    /// </summary>
+    public Component? ControlAt(System.Numerics.Vector2 canvasPoint) => _pointer.ControlAt(canvasPoint);
+
+    /// <summary>An object below a root took an order of its own: it is drawn among the roots from now on.</summary>
+    internal void RegisterOwnLayer(SceneObject obj)
+    {
+        if (!_ownLayers.Contains(obj))
+        {
+            _ownLayers.Add(obj);
+        }
+    }
+
+    /// <summary>
+    /// Root objects, and objects below a root that draw in a layer of their own, in draw order: by
+    /// sort order, then kept objects before the scene's own, each in sibling order, then the own
+    /// layers in the order they were set. The list is reused from frame to frame.
     /// </summary>
     public IReadOnlyList<SceneObject> RootsInDrawOrder()
     {
@@ -287,6 +304,23 @@ public sealed class GameRuntime : IDisposable
                 {
                     _drawRoots.Add(root);
                 }
+            }
+        }
+
+        for (var i = _ownLayers.Count - 1; i >= 0; i--)
+        {
+            if (_ownLayers[i].IsDestroyed)
+            {
+                _ownLayers.RemoveAt(i);
+            }
+        }
+
+        for (var i = 0; i < _ownLayers.Count; i++)
+        {
+            var layer = _ownLayers[i];
+            if (layer.DrawsInOwnLayer && layer.ActiveInHierarchy && !layer.IsDestroyPending && !layer.Root.IsDestroyPending)
+            {
+                _drawRoots.Add(layer);
             }
         }
 
@@ -368,7 +402,7 @@ public sealed class GameRuntime : IDisposable
     private SceneObject CreateOverlay()
     {
         var overlay = PersistentScene.CreateObject("Overlay");
-        overlay.SortOrder = 10_000;
+        overlay.SortOrder = Ui.DrawLayer.FullscreenAds;
         overlay.Rect.Stretch();
         return overlay;
     }

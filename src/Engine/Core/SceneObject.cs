@@ -11,6 +11,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private SceneObject? _parent;
+    private int _sortOrder;
 
     internal SceneObject(string name, Scene scene)
     {
@@ -35,8 +36,27 @@ public sealed class SceneObject
 
     public RectLayout Rect { get; }
 
-    /// <summary>Draw order among root objects (higher draws later, on top); ignored below the root.</summary>
-    public int SortOrder { get; set; }
+    /// <summary>
+    /// Draw order (higher draws later, on top). A root draws with its tree at its order; an object
+    /// below the root with a non-zero order leaves its parent's drawing and draws, with everything
+    /// under it, at that order among the roots (see <see cref="Ui.DrawLayer"/>). Touches follow the
+    /// same order.
+    /// </summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            if (value != 0)
+            {
+                Runtime.RegisterOwnLayer(this);
+            }
+        }
+    }
+
+    /// <summary>Below a root, with an order of its own: drawn as a layer of its own, not with its parent.</summary>
+    public bool DrawsInOwnLayer => _sortOrder != 0 && _parent is not null;
 
     public bool ActiveSelf { get; private set; } = true;
 

@@ -30,15 +30,16 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     /// <param name="dataFolder">The folder of settings.db.</param>
     /// <param name="realNow">The wall-clock time that names a moved-aside copy (not the app's clock, which may start at a fixed date).</param>
     /// <param name="busySeconds">How long to wait for another process's lock before running on memory.</param>
-    public SqliteStoredSettings(string dataFolder, Func<DateTime> realNow, int busySeconds = 3)
+    /// <param name="fileName">The store's file: the app's own by default; a service keeps its own beside it.</param>
+    public SqliteStoredSettings(string dataFolder, Func<DateTime> realNow, int busySeconds = 3, string fileName = FileName)
     {
         _folder = dataFolder;
         _realNow = realNow;
         _busySeconds = Math.Max(1, busySeconds);
-        Path = System.IO.Path.Combine(dataFolder, FileName);
+        Path = System.IO.Path.Combine(dataFolder, fileName);
         if (Directory.Exists(Path))
         {
-            var fresh = System.IO.Path.Combine(dataFolder, FreshFileName);
+            var fresh = System.IO.Path.Combine(dataFolder, fileName == FileName ? FreshFileName : System.IO.Path.ChangeExtension(fileName, ".fresh.db"));
             EngineLog.Error($"The stored settings at {Path} are a folder, not a file; it is left as it is and the settings are stored in {fresh}.");
             Path = fresh;
         }

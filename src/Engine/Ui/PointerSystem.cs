@@ -127,7 +127,8 @@ internal sealed class PointerSystem
 
         for (var i = obj.ChildCount - 1; i >= 0; i--)
         {
-            if (HitTest(obj.GetChild(i), point) is { } hit)
+            var child = obj.GetChild(i);
+            if (!child.DrawsInOwnLayer && HitTest(child, point) is { } hit)
             {
                 return hit;
             }

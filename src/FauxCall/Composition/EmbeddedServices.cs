@@ -1,3 +1,4 @@
+using FauxCall.Engine.Storage;
 using FauxCall.Platform.Cloud;
 using FauxCall.Platform.Consent;
 using FauxCall.Platform.DirectAds;
@@ -8,9 +9,15 @@ namespace FauxCall.Composition;
 /// <summary>Installs the embedded outside services (ads, consent, remote configuration, analytics) for a run.</summary>
 public static class EmbeddedServices
 {
+    public const string ConsentStoreFileName = "consent.db";
+
     public static void Install(AppRun run)
     {
-        ConsentSdk.Install(run.Runtime, run.Services, run.Settings.Seed, run.Settings.Headless);
+        // The consent service keeps its answer in a file of its own, as a real one does: the app's
+        // reset, which deletes all of the app's settings, does not make it ask again.
+        var consentStore = new SqliteStoredSettings(run.Settings.DataFolder, run.Settings.RealNow, fileName: ConsentStoreFileName);
+        run.Own(consentStore);
+        ConsentSdk.Install(run.Runtime, run.Services, run.Settings.Seed, run.Settings.Headless, consentStore);
         CloudServices.Install(run.Runtime, run.Services, new CloudOptions
         {
             RemoteConfigUrl = run.Settings.RemoteConfigUrl,

@@ -15,16 +15,19 @@ public sealed class ScenarioRunner
     private readonly ScenarioScript _script;
     private readonly GameRuntime _runtime;
     private readonly Action<string>? _screenshot;
+    private readonly Func<long>? _framesPresented;
     private int _next;
     private double _waitUntilSeconds = double.NegativeInfinity;
     private long _waitUntilFrame = long.MinValue;
 
     /// <param name="screenshot">Writes the last drawn frame to a PNG; null where there is no window.</param>
-    public ScenarioRunner(ScenarioScript script, GameRuntime runtime, Action<string>? screenshot)
+    /// <param name="framesPresented">Frames drawn onto the window so far, for dumps; null where there is no window.</param>
+    public ScenarioRunner(ScenarioScript script, GameRuntime runtime, Action<string>? screenshot, Func<long>? framesPresented = null)
     {
         _script = script;
         _runtime = runtime;
         _screenshot = screenshot;
+        _framesPresented = framesPresented;
     }
 
     public bool IsFinished => _next >= _script.Commands.Count;
@@ -41,7 +44,15 @@ public sealed class ScenarioRunner
                 return;
             }
 
-            var command = _script.Commands[_next++];
+            var command = _script.Commands[_next];
+            if (command.Name == "screenshot" && _screenshot is not null && _runtime.Clock.FrameCount == 0)
+            {
+                // Nothing is drawn before the first frame: the screenshot waits for it.
+                _waitUntilFrame = 1;
+                return;
+            }
+
+            _next++;
             Run(command);
         }
     }
@@ -81,7 +92,7 @@ public sealed class ScenarioRunner
                 }
                 else
                 {
-                    _screenshot(command.Argument(0));
+                    TakeScreenshot(command);
                 }
 
                 break;
@@ -96,11 +107,23 @@ public sealed class ScenarioRunner
     {
         try
         {
-            TreeDump.Write(_runtime, command.Argument(0));
+            TreeDump.Write(_runtime, command.Argument(0), _framesPresented?.Invoke());
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new ScenarioException(command.File, command.Line, $"the dump cannot be written to '{command.Argument(0)}' ({exception.Message})");
+        }
+    }
+
+    private void TakeScreenshot(ScenarioCommand command)
+    {
+        try
+        {
+            _screenshot!(command.Argument(0));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            throw new ScenarioException(command.File, command.Line, $"the screenshot cannot be written to '{command.Argument(0)}' ({exception.Message})");
         }
     }
 

@@ -49,7 +49,8 @@ public static class TreeDump
         };
     }
 
-    public static void Write(GameRuntime runtime, string path)
+    /// <param name="framesPresented">Frames drawn onto the window so far, written as "presented" where there is a window.</param>
+    public static void Write(GameRuntime runtime, string path, long? framesPresented = null)
     {
         if (Directory.Exists(path))
         {
@@ -62,7 +63,13 @@ public static class TreeDump
             Directory.CreateDirectory(folder);
         }
 
-        File.WriteAllText(path, Build(runtime).ToJsonString(Indented));
+        var dump = Build(runtime);
+        if (framesPresented is { } presented)
+        {
+            dump["presented"] = presented;
+        }
+
+        File.WriteAllText(path, dump.ToJsonString(Indented));
     }
 
     private static JsonObject Object(SceneObject obj)

@@ -1,5 +1,6 @@
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Storage;
 
 namespace FauxCall.Platform.Consent;
 
@@ -29,13 +30,13 @@ public static class ConsentSdk
     /// Installs the embedded service for a run. Reads the "consent", "simulatedUser" and "network"
     /// sections; a section that does not fit throws <see cref="ServicesFileException"/> naming the field.
     /// </summary>
-    public static ConsentService Install(GameRuntime runtime, ServicesFile services, int seed, bool headless)
+    public static ConsentService Install(GameRuntime runtime, ServicesFile services, int seed, bool headless, IStoredSettings? store = null)
     {
         // The consent world has no chance in it; the seed is taken so every service installs alike.
         _ = seed;
         var settings = services.Section<ConsentSettings>(ConsentSettings.SectionName);
         var simulatedUser = services.Section<SimulatedUserSettings>("simulatedUser");
-        var service = new ConsentService(runtime, settings, simulatedUser, headless);
+        var service = new ConsentService(runtime, settings, simulatedUser, headless, store);
         ServicesNetwork.ApplyStartState(runtime, services);
         Uninstall();
         Service = service;
@@ -65,6 +66,19 @@ public static class ConsentSdk
         if (Service is { } service)
         {
             service.LoadAndShowConsentFormIfRequired(onDone);
+        }
+        else
+        {
+            ReportNotInstalled(onDone);
+        }
+    }
+
+    /// <summary>Shows the form again at the user's request, so they can change their choice.</summary>
+    public static void ShowPrivacyOptionsForm(Action<ConsentError?>? onDone)
+    {
+        if (Service is { } service)
+        {
+            service.ShowPrivacyOptionsForm(onDone);
         }
         else
         {

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Storage;
 
 namespace FauxCall.Platform.Consent;
 
@@ -26,12 +27,14 @@ public sealed class ConsentService : IDisposable
     private int _generation;
     private bool _disposed;
 
-    public ConsentService(GameRuntime runtime, ConsentSettings settings, SimulatedUserSettings simulatedUser, bool headless)
+    /// <param name="store">The service's own store for the answer; without one it keeps it among the app's settings.</param>
+    public ConsentService(GameRuntime runtime, ConsentSettings settings, SimulatedUserSettings simulatedUser, bool headless, IStoredSettings? store = null)
     {
         settings.Validate();
         _runtime = runtime;
         _settings = settings;
-        _store = new ConsentStore(runtime.Settings);
+        _store = new ConsentStore(store ?? runtime.Settings);
+        _store.TakeOverFrom(runtime.Settings);
         if (simulatedUser.IsOn(headless))
         {
             _simulatedChoice = EnumSetting.Parse<SimulatedConsentChoice>(simulatedUser.ConsentAnswer, "simulatedUser", "consentAnswer");
@@ -137,6 +140,40 @@ public sealed class ConsentService : IDisposable
             {
                 _formStepRunning = false;
                 Deliver(onDone, Failed("form failed", error));
+                return;
+            }
+
+            ShowForm(onDone);
+        });
+    }
+
+    /// <summary>
+    /// Shows the form again because the user asked to change their choice (a privacy control in the
+    /// app), whatever their region; the new answer replaces the stored one. Reports back when the form
+    /// has been answered or closed, or with the error that kept it away.
+    /// </summary>
+    public void ShowPrivacyOptionsForm(Action<ConsentError?>? onDone)
+    {
+        if (_formStepRunning)
+        {
+            Deliver(onDone, Failed("privacy options refused", ConsentError.FormFailed(ConsentErrorCode.InvalidOperation, "show while another form is up")));
+            return;
+        }
+
+        _formStepRunning = true;
+        var generation = _generation;
+        After(_settings.FormLoadSeconds, () =>
+        {
+            if (generation != _generation)
+            {
+                return;
+            }
+
+            var loadError = _settings.FormLoadErrorCode ?? (ServicesNetwork.IsOffline(_runtime) ? ConsentErrorCode.Network : null);
+            if (loadError is { } code)
+            {
+                _formStepRunning = false;
+                Deliver(onDone, Failed("privacy options failed", ConsentError.FormFailed(code, "load")));
                 return;
             }
 

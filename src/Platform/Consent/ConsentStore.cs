@@ -3,7 +3,11 @@ using FauxCall.Engine.Storage;
 
 namespace FauxCall.Platform.Consent;
 
-/// <summary>The user's answer in the stored settings, so it outlives the run.</summary>
+/// <summary>
+/// The user's answer in the service's store, so it outlives the run. The store is the service's own
+/// (in a run, its own file beside the app's settings): the app deleting all of its settings does not
+/// make the service ask again.
+/// </summary>
 internal sealed class ConsentStore
 {
     public const string AnswerKey = "consent.answer";
@@ -15,6 +19,21 @@ internal sealed class ConsentStore
     public ConsentStore(IStoredSettings settings)
     {
         _settings = settings;
+    }
+
+    /// <summary>
+    /// An answer that an earlier version kept among the app's settings moves into this store once, so
+    /// a user who answered then is not asked again.
+    /// </summary>
+    public void TakeOverFrom(IStoredSettings appSettings)
+    {
+        if (ReferenceEquals(appSettings, _settings) || _settings.HasKey(AnswerKey) || !appSettings.HasKey(AnswerKey))
+        {
+            return;
+        }
+
+        _settings.SetString(AnswerKey, appSettings.GetString(AnswerKey));
+        appSettings.DeleteKey(AnswerKey);
     }
 
     public ConsentAnswer Read()

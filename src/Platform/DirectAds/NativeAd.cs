@@ -1,5 +1,6 @@
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
+using FauxCall.Platform.HouseAds;
 
 namespace FauxCall.Platform.DirectAds;
 
@@ -99,10 +100,13 @@ public sealed class NativeAd
         return false;
     }
 
-    /// <summary>Once per frame: the first frame a registered view is on screen counts the impression.</summary>
+    /// <summary>
+    /// Once per frame: the first frame a registered view is on screen, and no full-screen ad covers
+    /// it, counts the impression.
+    /// </summary>
     internal void CheckImpression()
     {
-        if (_impressionRecorded || IsDestroyed || !AnyViewOnScreen())
+        if (_impressionRecorded || IsDestroyed || !AnyViewOnScreen() || FullscreenAdView.IsAnyOpen(_network.Runtime))
         {
             return;
         }

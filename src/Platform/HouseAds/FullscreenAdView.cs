@@ -62,6 +62,23 @@ public sealed class FullscreenAdView : Behaviour
         return view;
     }
 
+    /// <summary>Whether a full-screen ad of either source covers the app now (nothing inline under it is seen).</summary>
+    public static bool IsAnyOpen(GameRuntime runtime)
+    {
+        // A plain loop: the native ads ask this every frame while their impression waits.
+        var overlay = runtime.Overlay;
+        for (var i = 0; i < overlay.ChildCount; i++)
+        {
+            var child = overlay.GetChild(i);
+            if (child.ActiveInHierarchy && child.GetComponent<FullscreenAdView>() is { IsClosed: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Closes the ad as its close control does.</summary>
     public void Close()
     {

@@ -85,6 +85,9 @@ public sealed class InlineAdView
         bool visible = false)
     {
         var root = parent.Scene.CreateObject(name, parent, active: visible);
+
+        // Inline ads draw under the app's popups and under every full-screen ad, wherever they sit.
+        root.SortOrder = DrawLayer.InlineAds;
         var view = new InlineAdView(root, ad, catalog);
         view.Place(anchor, width, height, dx, dy);
         view.ShowAd(ad);

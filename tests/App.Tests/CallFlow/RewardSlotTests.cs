@@ -1,3 +1,4 @@
+using FauxCall.App.Screens;
 using FauxCall.Engine.Diagnostics;
 using Lumo;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
@@ -111,7 +112,7 @@ public sealed class RewardSlotTests
     }
 
     [Fact]
-    public void Restart_forgets_every_unlock_so_the_next_start_shows_every_marker()
+    public void Restart_after_the_users_confirmation_forgets_every_unlock_so_the_next_start_shows_every_marker()
     {
         using var run = AtSelection();
         run.App.Runtime.Settings.SetInt("Ads_Reward1", 1);
@@ -120,10 +121,30 @@ public sealed class RewardSlotTests
         run.App.Tap(Selection + "/backButton");
         run.App.Seconds(OverlaySeconds);
         run.App.Tap(MainMenu + "/resetButton");
+        Assert.Equal(2, run.App.Runtime.Settings.Snapshot().Count);
+        Assert.Equal("reset_confirm", ConfirmPopup.Instance!._messageKey);
+        run.App.Tap("Canvas/" + ConfirmPopup.ObjectName + "/confirmButton");
         Assert.Empty(run.App.Runtime.Settings.Snapshot());
+        Assert.True(ConfirmPopup.Instance.IsShowing);
+        Assert.Equal("reset_done", ConfirmPopup.Instance._messageKey);
 
         run.Restart();
         Assert.All(GameManager.instance!.ads, marker => Assert.True(marker.ActiveSelf));
+    }
+
+    [Fact]
+    public void Cancelling_the_reset_keeps_every_setting()
+    {
+        using var run = AtSelection();
+        run.App.Runtime.Settings.SetInt("Ads_Reward1", 1);
+        run.App.Tap(Selection + "/backButton");
+        run.App.Seconds(OverlaySeconds);
+
+        run.App.Tap(MainMenu + "/resetButton");
+        run.App.Tap("Canvas/" + ConfirmPopup.ObjectName + "/cancelButton");
+
+        Assert.False(ConfirmPopup.Instance!.IsShowing);
+        Assert.Equal(1, run.App.Runtime.Settings.GetInt("Ads_Reward1"));
     }
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using FauxCall.Composition;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Ui;
+using Lumo;
 
 namespace FauxCall.App.Tests.Library;
 
@@ -20,6 +22,9 @@ public sealed class ForceUpdateTests
         { "no version, forced", """{ "force": true }""", true, true },
         { "no force member", """{ "version": "0.9.0" }""", true, false },
         { "same version, forced", $$"""{ "version": "{{Version}}", "force": true }""", false, true },
+        { "force as the text true in capitals", """{ "version": "0.9.0", "force": "TRUE" }""", true, true },
+        { "force as other text", """{ "version": "0.9.0", "force": "yes" }""", true, false },
+        { "version as a number, forced", """{ "version": 2, "force": true }""", true, true },
     };
 
     [Theory]
@@ -37,6 +42,35 @@ public sealed class ForceUpdateTests
         app.Tap(Decline);
         Assert.True(declineQuits == app.Runtime.Application.QuitRequested, rule);
         Assert.False(app.IsShown(Popup));
+    }
+
+    [Theory]
+    [InlineData("""{ "version": 2, "force": true }""")]
+    [InlineData("""{ "version": 1.5, "force": "True" }""")]
+    public void A_version_given_as_a_number_is_read_as_its_text_without_an_error(string json)
+    {
+        using var app = StartWorld.Start($$"""{ "FORCE_UPDATE": {{json}} }""");
+
+        app.Seconds(3);
+
+        Assert.True(app.IsShown(Popup));
+        Assert.DoesNotContain(app.Lines(LogLevel.Error), l => l.StartsWith("===>Error on set forceupdate popup!<==== ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, true, "Quit")]
+    [InlineData(LanguageName.PO, true, "Sair")]
+    [InlineData(LanguageName.HI, true, "बाहर निकलें")]
+    [InlineData(LanguageName.SP, true, "Salir")]
+    [InlineData(LanguageName.SP, false, "Ahora no")]
+    public void With_force_on_the_decline_control_says_it_quits(LanguageName language, bool force, string caption)
+    {
+        using var app = StartWorld.Start($$"""{ "FORCE_UPDATE": { "version": "0.9.0", "force": {{(force ? "true" : "false")}} } }""");
+        app.Seconds(3);
+
+        LanguageManager.Instant!.ChangeLanguage(language);
+
+        Assert.Equal(caption, app.Object(Decline + "/Text").GetComponent<TextLabel>()!.Text);
     }
 
     [Fact]

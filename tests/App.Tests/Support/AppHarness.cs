@@ -2,6 +2,7 @@ using FauxCall.Composition;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Hosting;
+using FauxCall.Engine.Platform;
 using FauxCall.Engine.Ui;
 using FauxCall.Platform;
 
@@ -14,13 +15,15 @@ namespace FauxCall.App.Tests.Support;
 public sealed class AppHarness : IDisposable
 {
     private readonly bool _ownsFolder;
+    private readonly Func<PlatformBackends, PlatformBackends>? _backends;
 
-    private AppHarness(AppRunSettings settings, bool ownsFolder)
+    private AppHarness(AppRunSettings settings, bool ownsFolder, Func<PlatformBackends, PlatformBackends>? backends)
     {
         Settings = settings;
         _ownsFolder = ownsFolder;
+        _backends = backends;
         EngineLog.Attach(Log);
-        Run = AppRun.CreateHeadless(settings);
+        Run = NewRun();
         Host = Run.HeadlessHost();
     }
 
@@ -37,7 +40,8 @@ public sealed class AppHarness : IDisposable
     public string DataFolder => Settings.DataFolder;
 
     /// <summary>Starts a run; <paramref name="configure"/> shapes the services file before anything reads it.</summary>
-    public static AppHarness Start(Action<ServicesFile>? configure = null, bool loadScene = true, string? dataFolder = null, Func<AppRunSettings, AppRunSettings>? adjust = null)
+    /// <param name="backends">Changes the headless backends (an opener that fails, say) before the run is composed.</param>
+    public static AppHarness Start(Action<ServicesFile>? configure = null, bool loadScene = true, string? dataFolder = null, Func<AppRunSettings, AppRunSettings>? adjust = null, Func<PlatformBackends, PlatformBackends>? backends = null)
     {
         var services = ServicesFile.Empty();
         configure?.Invoke(services);
@@ -48,7 +52,7 @@ public sealed class AppHarness : IDisposable
             settings = adjust(settings);
         }
 
-        var harness = new AppHarness(settings, ownsFolder: dataFolder is null);
+        var harness = new AppHarness(settings, ownsFolder: dataFolder is null, backends);
         if (loadScene)
         {
             harness.Run.LoadStartScene();
@@ -62,7 +66,7 @@ public sealed class AppHarness : IDisposable
     {
         Run.Dispose();
         Log.Clear();
-        Run = AppRun.CreateHeadless(Settings);
+        Run = NewRun();
         Host = Run.HeadlessHost();
         if (loadScene)
         {
@@ -71,6 +75,10 @@ public sealed class AppHarness : IDisposable
     }
 
     public void Frames(int count) => Host.RunFrames(count);
+
+    private AppRun NewRun() => _backends is null
+        ? AppRun.CreateHeadless(Settings)
+        : AppRun.Create(Settings with { Headless = true }, services => _backends(HeadlessBackends.Create(services, Settings.Camera)));
 
     public void Seconds(double seconds) => Host.RunFor(seconds);
 

@@ -34,4 +34,19 @@ public sealed class StartScreenWindowTests : IDisposable
         Assert.Contains("FauxCall", text);
         Assert.Contains("Your pretend video call", text);
     }
+
+    [Fact]
+    public void A_screenshot_as_the_first_command_shows_the_first_frame_and_the_run_ends_normally()
+    {
+        var shot = Path.Combine(_folder, "first.png");
+
+        var result = AppProcess.Run(_folder, $"""
+            screenshot {shot}
+            quit
+            """);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        using var image = Screenshot.Load(shot);
+        Assert.Equal((405, 720), (image.Width, image.Height));
+    }
 }

@@ -80,6 +80,8 @@ public sealed class LibVlcVideoBackendTests : IDisposable
         else
         {
             Assert.True(_run.RunUntilReal(() => !_player.IsPlaying, realSeconds: 10), "still playing");
+            // The last picture may still be on its way when the end is reported; after that, nothing.
+            _run.RunForReal(0.3);
             var atEnd = texture.Version;
             _run.RunForReal(0.3);
             Assert.Equal(atEnd, texture.Version);

@@ -84,4 +84,34 @@ public sealed class DrawListTests
         resized.Add(Picture(Label, box, opaque: false));
         Assert.False(steady.SameAs(resized), "the window was resized");
     }
+
+    [Fact]
+    public void Only_the_boxes_that_moved_are_painted_again_where_they_were_and_where_they_are_now()
+    {
+        var still = Picture(Label, new PixelBox(new Vector2(60, 30), new Vector2(100, 20)), opaque: false);
+        var before = Frame(Fill(WholeWindow, Opaque), still, Fill(new PixelBox(new Vector2(100, 300), new Vector2(20, 40)), Opaque));
+        var after = Frame(Fill(WholeWindow, Opaque), still, Fill(new PixelBox(new Vector2(130, 310), new Vector2(20, 40)), Opaque));
+
+        var changed = default(ChangedArea);
+        after.AddDifferences(before, ref changed);
+
+        // From the old box's left and top edge to the new one's right and bottom edge, a pixel wider each side.
+        Assert.False(changed.Whole);
+        Assert.Equal(new Rectangle(89, 279, 52, 52), changed.Within(Window));
+    }
+
+    [Fact]
+    public void A_turned_box_changes_the_area_its_corners_sweep_and_a_box_that_came_changes_everything()
+    {
+        var upright = new PixelBox(new Vector2(200, 200), new Vector2(30, 40));
+        var changed = default(ChangedArea);
+        Frame(Fill(upright with { Rotation = 20 }, Opaque)).AddDifferences(Frame(Fill(upright, Opaque)), ref changed);
+        var area = changed.Within(Window);
+        Assert.True(area.X <= 175 && area.Y <= 175 && area.X + area.Width >= 225 && area.Y + area.Height >= 225, $"{area.X},{area.Y} {area.Width}x{area.Height} misses a corner");
+
+        var grown = default(ChangedArea);
+        Frame(Fill(upright, Opaque), Fill(upright, Opaque)).AddDifferences(Frame(Fill(upright, Opaque)), ref grown);
+        Assert.True(grown.Whole);
+        Assert.Equal(Window, grown.Within(Window));
+    }
 }

@@ -32,11 +32,24 @@ public sealed class PresentScheduleTests
         Assert.Equal([0, 15, 30, 45], drawn);
     }
 
-    [Fact]
-    public void A_change_to_the_screen_is_drawn_in_the_frame_it_happens()
+    [Theory]
+    [InlineData("3", "0 3")]
+    [InlineData("3 9", "0 3 9")]
+    [InlineData("3 4", "0 3 5")]
+    [InlineData("3 4 5 6 7", "0 3 5 7")]
+    public void A_change_after_a_still_moment_is_drawn_at_once_and_changes_that_keep_coming_wait_for_the_next_thirtieth_of_a_second(string changed, string expected)
     {
-        var drawn = DrawnFrames(i => i is 3 or 4 or 9 ? FrameChange.Layout : FrameChange.None, 12);
-        Assert.Equal([0, 3, 4, 9], drawn);
+        var layoutFrames = changed.Split(' ').Select(int.Parse).ToHashSet();
+        var drawn = DrawnFrames(i => layoutFrames.Contains(i) ? FrameChange.Layout : FrameChange.None, 12);
+        Assert.Equal(expected.Split(' ').Select(int.Parse), drawn);
+    }
+
+    [Fact]
+    public void Figures_moving_in_every_frame_are_drawn_thirty_times_a_second()
+    {
+        var drawn = DrawnFrames(_ => FrameChange.Layout, 600);
+        Assert.InRange(drawn.Count, 295, 301);
+        Assert.All(drawn.Zip(drawn.Skip(1)), pair => Assert.Equal(2, pair.Second - pair.First));
     }
 
     [Fact]

@@ -163,7 +163,9 @@ public sealed class RoutineTests : IDisposable
             resumedFrame = _run.Runtime.Clock.FrameCount;
         }
 
-        Work();
+        // Started from main-thread work, as app code is: the test thread's own context (the test
+        // framework's) would otherwise be the one the first await resumes on.
+        _run.Runtime.Post(Work);
         _run.Host.RunUntil(() => resumedOn is not null, 3);
 
         Assert.Equal(mainThread, resumedOn);

@@ -53,6 +53,25 @@ public class ConsentManager : Behaviour
         _resumeFunc?.Invoke();
     }
 
+    /// <summary>
+    /// The main menu's privacy control: the consent form again, so the user can change their choice.
+    /// When it cannot come up (no network), <paramref name="onUnavailable"/> tells the user.
+    /// </summary>
+    public void ShowPrivacyOptions(Action? onUnavailable = null)
+    {
+        ConsentSdk.ShowPrivacyOptionsForm(error =>
+        {
+            if (error is null)
+            {
+                Debug.Log("[3rdLib]==> Consent choice reviewed: " + ConsentSdk.Answer + " <==");
+                return;
+            }
+
+            Debug.LogWarning("[3rdLib]==> The consent form could not be shown again: " + error.Message + " <==");
+            onUnavailable?.Invoke();
+        });
+    }
+
     public void onTouchResetConsent()
     {
         ConsentSdk.Reset();

@@ -23,6 +23,9 @@ public class Lumo3rdLib : Singleton<Lumo3rdLib>
     /// <summary>Presses of D, with Ctrl and Shift held, that open the log panel from a keyboard.</summary>
     public const int DevKeyPresses = 5;
 
+    /// <summary>The forced-update popup's decline label once declining quits.</summary>
+    public const string ForceUpdateQuitKey = "update_quit";
+
     public bool _isShowDebug;
     public bool _isDontDestroyOnLoad = true;
     public SceneObject? _notiDebug;
@@ -107,8 +110,11 @@ public class Lumo3rdLib : Singleton<Lumo3rdLib>
 
     public void GotoMarket()
     {
-        Runtime.Application.OpenUrl("market://details?id=" + Runtime.Application.Identifier);
+        OpenStorePage();
     }
+
+    /// <summary>Opens this app's store page; false when the machine could not open it.</summary>
+    public bool OpenStorePage() => Runtime.Application.OpenUrl("market://details?id=" + Runtime.Application.Identifier);
 
     public void CloseApplication()
     {
@@ -184,16 +190,23 @@ public class Lumo3rdLib : Singleton<Lumo3rdLib>
         try
         {
             var rule = JsonNode.Parse(value.AsString());
-            var version = rule?["version"]?.GetValue<string>();
+            var version = TextOf(rule?["version"]);
             if (!string.Equals(Runtime.Application.Version, version, StringComparison.Ordinal))
             {
                 _popupForceUpdate?.SetActive(true);
             }
 
-            if (rule?["force"]?.GetValue<bool>() == true)
+            if (ReadsAsTrue(rule?["force"]))
             {
                 _forceUpdateNo?.onClick.AddListener(CloseApplication);
                 _forceUpdateBlackPanel?.onClick.AddListener(CloseApplication);
+
+                // Declining now quits, and its label says so.
+                if (_forceUpdateNo?.Owner.Find("Text")?.GetComponent<LanguageChild>() is { } caption)
+                {
+                    caption._key = ForceUpdateQuitKey;
+                    caption.changeLan(null);
+                }
             }
         }
         catch (Exception e)
@@ -201,6 +214,19 @@ public class Lumo3rdLib : Singleton<Lumo3rdLib>
             Debug.LogError("===>Error on set forceupdate popup!<==== " + e);
         }
     }
+
+    /// <summary>A version written as a number (1.2) reads as its text; anything but a text or a number reads as none.</summary>
+    private static string? TextOf(JsonNode? node) => node switch
+    {
+        JsonValue text when text.TryGetValue<string>(out var s) => s,
+        JsonValue number when number.GetValueKind() == System.Text.Json.JsonValueKind.Number => number.ToJsonString(),
+        _ => null,
+    };
+
+    /// <summary>true, or the text "true" in any case.</summary>
+    private static bool ReadsAsTrue(JsonNode? node) => node is JsonValue value
+        && ((value.TryGetValue<bool>(out var flag) && flag)
+            || (value.TryGetValue<string>(out var text) && string.Equals(text.Trim(), "true", StringComparison.OrdinalIgnoreCase)));
 
     private void WatchTouchGesture()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using FauxCall.Engine;
 using FauxCall.Engine.Routines;
 using FauxCall.Engine.Ui;
+using FauxCall.Platform.Mediation;
 using Ultility;
 
 namespace Lumo;
@@ -134,11 +135,31 @@ public class LoadingScreen : Behaviour
         }
 
         // An ad request that never completes (it was refused while another ad was up) must not keep
-        // the user on this screen: the bar's own time is the limit for the ad step as well.
-        yield return new WaitSeconds(timeScrolling);
+        // the user on this screen: the bar's own time is the limit for an ad that never came up. An ad
+        // on screen is the user's to close, however long they keep it: its close hands over.
+        for (var waited = 0f; waited < timeScrolling; waited += Clock.DeltaTime)
+        {
+            if (common.is_open_game)
+            {
+                yield break;
+            }
+
+            if (IsAppOpenAdOnScreen())
+            {
+                Debug.Log("[3rdLib]==> The app-open ad is on screen; the main menu opens when it closes <==");
+                yield break;
+            }
+
+            yield return null;
+        }
+
         Debug.LogWarning("[3rdLib]==> The app-open ad did not complete in time; handing over <==");
         waitAdOpen();
     }
+
+    private static bool IsAppOpenAdOnScreen() =>
+        (AdManager.Exists && MediationSdk.AppOpen.IsShowing)
+        || Advertisements.Instance?.appOpenAd?.IsShowing == true;
 
     private static bool IsAppOpenAdReady() =>
         (AdManager.Exists && AdManager.Instant!.AdsOpenIsLoaded(0))

@@ -1,0 +1,63 @@
+namespace FauxCall.Bench.VideoCpu;
+
+/// <summary>
+/// The scenario scripts the benchmark runs the app with, on the default services file: the steps a
+/// user takes on a first start (consent, language, closing the app-open ad) and then into a call.
+/// </summary>
+internal static class UserScript
+{
+    public const string FileName = "user.txt";
+
+    /// <summary>A first start, as far as the main menu.</summary>
+    public static List<string> ToMainMenu() =>
+    [
+        "wait 1.5",
+        "tap Overlay/ConsentForm/Consent",
+        "wait 0.5",
+        "tap Lumo3rdLib/LanguagePopup/Panel/OK",
+        "wait 6",
+        "tap Overlay/MediationAppOpen/Close",
+        "wait 3",
+    ];
+
+    /// <summary>From the caller selection: picks the caller and answers (a caller who rings), the video then plays.</summary>
+    public static IEnumerable<string> Call(BenchOptions options)
+    {
+        yield return $"tap Canvas/sellect_caller_video/callers/caller{options.Caller:00}";
+        yield return "wait 5";
+        if (options.Rings)
+        {
+            yield return "tap Canvas/call_video/answerButton";
+        }
+    }
+
+    /// <summary>The main menu, then the call, with the expanded banner collapsed as a user would.</summary>
+    public static List<string> ToCall(BenchOptions options)
+    {
+        var lines = ToMainMenu();
+        lines.Add("tap Canvas/call_text_video_sellect/videoCallButton");
+        lines.Add("wait 3.5");
+        lines.AddRange(Call(options));
+        lines.Add("wait 1");
+        lines.Add("tap Overlay/DirectBanner/Collapse");
+        return lines;
+    }
+
+    /// <summary>
+    /// Appends the measured span to <paramref name="lines"/>: a dump, a wait somewhat longer than the
+    /// span, a dump. Answers the log text of the wait, which starts the span.
+    /// </summary>
+    public static string AddSpan(List<string> lines, string folder, double seconds)
+    {
+        lines.Add($"wait {BenchOptions.ReferenceWarmUpSeconds}");
+        lines.Add($"dump {Path.Combine(folder, "start.json")}");
+        lines.Add($"wait {seconds + 2}");
+        var marker = Marker(lines.Count);
+        lines.Add($"dump {Path.Combine(folder, "end.json")}");
+        lines.Add("quit");
+        return marker;
+    }
+
+    /// <summary>What the app logs when it runs line <paramref name="line"/> of the script, a wait.</summary>
+    public static string Marker(int line) => $"script {FileName}:{line}: wait ";
+}

@@ -1,0 +1,44 @@
+using FauxCall.App.Screens;
+using FauxCall.Engine;
+using Lumo;
+
+namespace FauxCall.App.Features.Rating;
+
+/// <summary>
+/// When the app asks for a rating: once the user has ended their second call of the run (the ad
+/// facade still offers the popup at most once a run), and whenever they tap the main menu's Rate
+/// control. A tap that cannot bring the popup up says why instead of doing nothing.
+/// </summary>
+public static class RatingPrompt
+{
+    /// <summary>Calls the user ends before the popup is offered.</summary>
+    public const int CallsBeforeAsking = 2;
+
+    public static int CallsEndedThisRun { get; private set; }
+
+    /// <summary>A fresh run has ended no calls.</summary>
+    public static void Reset() => CallsEndedThisRun = 0;
+
+    /// <summary>The end-call control was tapped.</summary>
+    public static void OnCallEnded()
+    {
+        CallsEndedThisRun++;
+        if (CallsEndedThisRun == CallsBeforeAsking)
+        {
+            Advertisements.Instance?.showPopupRate();
+        }
+    }
+
+    /// <summary>The main menu's Rate control.</summary>
+    public static void OnRateTapped()
+    {
+        Advertisements.Instance?.showPopupRate();
+        if (Lumo3rdLib.Instant?._popupRate is { ActiveSelf: true })
+        {
+            return;
+        }
+
+        var rated = GameRuntime.Current?.Settings.HasKey(CONSTANT.RATE_CHECK) == true;
+        ConfirmPopup.Instance?.Tell(rated ? "rate_thanks" : "rate_next_time");
+    }
+}

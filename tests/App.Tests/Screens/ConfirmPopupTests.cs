@@ -1,0 +1,61 @@
+using FauxCall.App.Screens;
+using FauxCall.App.Tests.Library;
+using FauxCall.App.Tests.Support;
+using FauxCall.Engine.Ui;
+using Lumo;
+
+namespace FauxCall.App.Tests.Screens;
+
+public sealed class ConfirmPopupTests
+{
+    private const string Popup = "Canvas/confirmPopup";
+
+    private static string Caption(AppHarness app, string path) =>
+        app.Object(path).GetComponentInChildren<TextLabel>()!.Text;
+
+    [Theory]
+    [InlineData("confirmButton", true, false)]
+    [InlineData("cancelButton", false, true)]
+    public void A_question_runs_only_the_answer_tapped_and_closes(string tapped, bool confirmed, bool cancelled)
+    {
+        using var app = StartWorld.Start();
+        var popup = ConfirmPopup.Instance!;
+        var confirms = 0;
+        var cancels = 0;
+
+        popup.Ask("reset_confirm", "reset", () => confirms++, () => cancels++);
+        app.Frames(2);
+        Assert.True(popup.IsShowing);
+        Assert.True(app.IsShown($"{Popup}/cancelButton"));
+        Assert.Equal(LanguageManager.Instant!.Translator("reset_confirm"), app.Object($"{Popup}/message").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(LanguageManager.Instant!.Translator("reset"), Caption(app, $"{Popup}/confirmButton"));
+
+        app.Tap($"{Popup}/{tapped}");
+        app.Frames(1);
+
+        Assert.False(popup.IsShowing);
+        Assert.Equal(confirmed ? 1 : 0, confirms);
+        Assert.Equal(cancelled ? 1 : 0, cancels);
+    }
+
+    [Fact]
+    public void A_notice_has_one_ok_and_an_answer_may_tell_its_outcome()
+    {
+        using var app = StartWorld.Start();
+        var popup = ConfirmPopup.Instance!;
+
+        popup.Ask("reset_confirm", "reset", () => popup.Tell("reset_done"));
+        app.Frames(1);
+        app.Tap($"{Popup}/confirmButton");
+        app.Frames(1);
+
+        Assert.True(popup.IsShowing);
+        Assert.False(app.IsShown($"{Popup}/cancelButton"));
+        Assert.Equal(LanguageManager.Instant!.Translator("ok"), Caption(app, $"{Popup}/confirmButton"));
+        Assert.Equal(LanguageManager.Instant!.Translator("reset_done"), app.Object($"{Popup}/message").GetComponent<TextLabel>()!.Text);
+
+        app.Tap($"{Popup}/confirmButton");
+        app.Frames(1);
+        Assert.False(popup.IsShowing);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Text.RegularExpressions;
+using FauxCall.App.Tests.Library;
+using FauxCall.App.Tests.Support;
+using FauxCall.Engine.Desktop.Text;
+using FauxCall.Engine.Ui;
+using FauxCall.Platform;
+using Lumo;
+
+namespace FauxCall.App.Tests.Screens;
+
+/// <summary>
+/// Every label of the built scene, in every language, laid out as the window lays it out: it stays in
+/// its box and no word is broken in the middle. The walk covers whatever the scene holds, so a new
+/// screen is checked as soon as it is built.
+/// </summary>
+public sealed partial class LabelFitTests
+{
+    [Theory]
+    [InlineData(LanguageName.EN, 1f)]
+    [InlineData(LanguageName.PO, 1f)]
+    [InlineData(LanguageName.HI, 1f)]
+    [InlineData(LanguageName.SP, 1f)]
+    [InlineData(LanguageName.EN, 1.6f)]
+    [InlineData(LanguageName.PO, 1.6f)]
+    [InlineData(LanguageName.HI, 1.6f)]
+    [InlineData(LanguageName.SP, 1.6f)]
+    public void Every_label_fits_its_box_with_whole_words(LanguageName language, float pixelScale)
+    {
+        // The consent form stays up (nobody answers it), so its labels are in the scene with the app's own.
+        using var app = AppHarness.Start(services => services
+            .WithJson("consent", """{ "geography": "EEA" }""")
+            .With("simulatedUser", new SimulatedUserSettings { Enabled = false }));
+        Assert.True(app.RunUntil(() => app.IsShown("Overlay/ConsentForm"), 5));
+        var languages = LanguageManager.Instant!;
+        languages.ChangeLanguage(language);
+        app.Frames(1);
+        using var fonts = new FontSet(FontSet.DefaultFolder);
+        var layouter = new TextLayouter(fonts);
+
+        var labels = app.Runtime.FindAll<TextLabel>(includeInactive: true).ToList();
+        Assert.True(labels.Count > 50, $"only {labels.Count} labels in the scene");
+        var faults = new List<string>();
+        foreach (var label in labels)
+        {
+            // A label bound to a key shows that key's text once it is on screen, whatever it holds while hidden.
+            var text = label.Owner.GetComponent<LanguageChild>() is { } child ? languages.Translator(child._key) : label.Text;
+            if (string.IsNullOrWhiteSpace(text) || label.Overflow == TextOverflow.KeepLastLines)
+            {
+                continue;
+            }
+
+            label.Text = text;
+            var box = label.Owner.Rect.WorldRect;
+            var (width, height) = (box.Width * pixelScale, box.Height * pixelScale);
+            var layout = layouter.Layout(TextRequest.ForLabel(label, width, height, pixelScale, label.Color));
+            var where = $"{label.Owner.Path} \"{text}\" ({box.Width}×{box.Height})";
+            if (!TextLayouter.Fits(layout, width, height))
+            {
+                faults.Add($"{where}: needs {layout.Width / pixelScale:0.#}×{layout.InkHeight / pixelScale:0.#} at size {layout.FontSizePixels / pixelScale:0.#}");
+            }
+
+            var words = Words(text);
+            var broken = layout.Lines.SelectMany(l => l.Words()).Where(w => !words.Contains(w)).ToList();
+            if (broken.Count > 0)
+            {
+                faults.Add($"{where}: broken into {string.Join(", ", broken.Select(w => $"\"{w}\""))}");
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"{faults.Count} labels do not fit in {language}:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_label_too_long_for_its_box_is_drawn_smaller_not_broken_and_not_below_its_floor()
+    {
+        using var fonts = new FontSet(FontSet.DefaultFolder);
+        var layouter = new TextLayouter(fonts);
+        var label = new TextLabel { Text = "Restablecer", FontSize = 13, Bold = true };
+
+        var roomy = layouter.Layout(new TextRequest(label.Text, 13, true, Color.White, 200, TextAlignment.Center, true, 28, label.MinimumFontSize));
+        var tight = layouter.Layout(new TextRequest(label.Text, 13, true, Color.White, 64, TextAlignment.Center, true, 28, label.MinimumFontSize));
+        var hopeless = layouter.Layout(new TextRequest(label.Text, 13, true, Color.White, 30, TextAlignment.Center, true, 28, label.MinimumFontSize));
+
+        Assert.Equal(13, roomy.FontSizePixels);
+        Assert.InRange(tight.FontSizePixels, label.MinimumFontSize, 12.99f);
+        Assert.Equal(["Restablecer"], tight.Lines.SelectMany(l => l.Words()));
+        Assert.True(TextLayouter.Fits(tight, 64, 28));
+        Assert.Equal(label.MinimumFontSize, hopeless.FontSizePixels);
+        Assert.True(hopeless.Width <= 30.01f, "At the floor a word wider than the box is broken rather than drawn outside it.");
+    }
+
+    private static HashSet<string> Words(string text) =>
+        TagPattern().Replace(text, string.Empty).Split([' ', '\t', '\n', '\r', '\u2002', '\u2003', '\u2009', '\u3000'], StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+
+    [GeneratedRegex("</?color[^>]*>", RegexOptions.IgnoreCase)]
+    private static partial Regex TagPattern();
+}

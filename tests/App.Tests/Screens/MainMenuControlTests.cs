@@ -1,0 +1,151 @@
+using FauxCall.App.Screens;
+using FauxCall.App.Tests.CallFlow;
+using FauxCall.App.Tests.Support;
+using FauxCall.Engine.Platform;
+using FauxCall.Platform;
+using FauxCall.Platform.Consent;
+using Lumo;
+using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+
+namespace FauxCall.App.Tests.Screens;
+
+/// <summary>The main menu's small controls (Rate, Privacy), the rating offered after calls, and consent outliving a reset.</summary>
+public sealed class MainMenuControlTests
+{
+    private const string RatePopup = "Lumo3rdLib/RatePopup";
+    private const string ConsentForm = "Overlay/ConsentForm";
+    private const string Confirm = "Canvas/confirmPopup";
+
+    private static void CloseRatePopup() => Lumo3rdLib.Instant!.ShowPopUpRate(false);
+
+    private static void CallAndEnd(CallFlowRun run, int caller)
+    {
+        run.TapCaller(caller);
+        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton"), 10), $"Caller {caller} did not ring.");
+        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Frames(1);
+        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Frames(1);
+    }
+
+    [Fact]
+    public void The_rate_control_offers_the_popup_and_a_second_tap_in_the_run_says_when_it_can_rate_again()
+    {
+        using var run = AtMainMenu();
+
+        run.App.Tap(MainMenu + "/rateButton");
+        Assert.True(run.IsShown(RatePopup));
+        CloseRatePopup();
+
+        run.App.Tap(MainMenu + "/rateButton");
+        Assert.False(run.IsShown(RatePopup));
+        Assert.True(ConfirmPopup.Instance!.IsShowing);
+        Assert.Equal("rate_next_time", ConfirmPopup.Instance._messageKey);
+    }
+
+    [Fact]
+    public void The_rating_popup_comes_once_after_the_second_ended_call_of_the_run()
+    {
+        using var run = AtSelection();
+
+        CallAndEnd(run, 1);
+        Assert.False(run.IsShown(RatePopup), "offered after the first call");
+        run.App.Seconds(OverlaySeconds);
+
+        CallAndEnd(run, 2);
+        Assert.True(run.IsShown(RatePopup), "not offered after the second call");
+        CloseRatePopup();
+        run.App.Seconds(OverlaySeconds);
+
+        CallAndEnd(run, 1);
+        Assert.False(run.IsShown(RatePopup), "offered twice in one run");
+    }
+
+    public sealed class FailingOpener : IUrlOpener
+    {
+        public void Open(Uri address) => throw new System.ComponentModel.Win32Exception("No such file or directory: xdg-open");
+    }
+
+    [Theory]
+    [InlineData(5, true, true, null)]
+    [InlineData(4, false, false, "store_unavailable")]
+    [InlineData(3, true, false, null)]
+    public void A_high_rating_opens_the_store_page_and_says_so_when_the_machine_cannot(int stars, bool openerWorks, bool storeOpened, string? notice)
+    {
+        using var app = AppHarness.Start(
+            services => services.WithJson("consent", """{ "geography": "NotEEA" }"""),
+            backends: b => openerWorks ? b : b with { UrlOpener = new FailingOpener() });
+        Assert.True(app.RunUntil(() => Lumo3rdLib.Instant is not null && ConfirmPopup.Instance is not null, 5));
+        Lumo3rdLib.Instant!.ShowPopUpRate(true);
+        app.Frames(1);
+
+        app.Tap($"{RatePopup}/Panel/Stars/Star{stars}");
+        app.Tap($"{RatePopup}/Panel/Submit");
+        app.Frames(1);
+
+        Assert.False(app.IsShown(RatePopup));
+        var opened = app.Runtime.Backends.UrlOpener is RecordingUrlOpener recorder ? recorder.Opened.Count : 0;
+        Assert.Equal(storeOpened ? 1 : 0, opened);
+        Assert.Equal(notice is not null, ConfirmPopup.Instance!.IsShowing);
+        if (notice is not null)
+        {
+            Assert.Equal(notice, ConfirmPopup.Instance._messageKey);
+        }
+    }
+
+    [Fact]
+    public void The_privacy_control_shows_the_consent_form_again_and_the_new_answer_is_kept()
+    {
+        using var run = AtMainMenu(configure: services => services
+            .WithJson("consent", """{ "geography": "NotEEA" }""")
+            .With("simulatedUser", new SimulatedUserSettings { ConsentAnswer = "do_not_consent", ConsentAnswerSeconds = 2 }));
+        Assert.Equal(ConsentStatus.NotRequired, ConsentSdk.Status);
+
+        run.App.Tap(MainMenu + "/privacyButton");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ConsentForm), 5), "The privacy control showed no form.");
+        Assert.True(run.App.RunUntil(() => !run.IsShown(ConsentForm), 5));
+
+        Assert.Equal(ConsentAnswer.DoNotConsent, ConsentSdk.Answer);
+        Assert.False(ConsentSdk.PersonalisedAds);
+        Assert.False(ConfirmPopup.Instance!.IsShowing);
+    }
+
+    [Fact]
+    public void Offline_the_privacy_control_says_the_choices_cannot_be_shown()
+    {
+        using var run = AtMainMenu();
+        run.App.Runtime.Application.Reachability = NetworkReachability.NotReachable;
+
+        run.App.Tap(MainMenu + "/privacyButton");
+        Assert.True(run.App.RunUntil(() => ConfirmPopup.Instance!.IsShowing, 5));
+
+        Assert.False(run.IsShown(ConsentForm));
+        Assert.Equal("privacy_unavailable", ConfirmPopup.Instance!._messageKey);
+    }
+
+    [Fact]
+    public void The_apps_reset_deletes_its_settings_but_not_the_consent_answer()
+    {
+        var folder = Directory.CreateTempSubdirectory("fauxcall-consent-reset-").FullName;
+        try
+        {
+            void Eea(ServicesFile services) => services.WithJson("consent", """{ "geography": "EEA" }""");
+            using (var first = AtMainMenu(folder, Eea))
+            {
+                Assert.Equal(ConsentAnswer.Consent, ConsentSdk.Answer);
+                first.App.Tap(MainMenu + "/resetButton");
+                first.App.Tap(Confirm + "/confirmButton");
+                Assert.Empty(first.App.Runtime.Settings.Snapshot());
+            }
+
+            using var second = CallFlowRun.Start(folder, Eea);
+            Assert.Equal(ConsentStatus.Obtained, ConsentSdk.Status);
+            Assert.False(second.IsShown(ConsentForm), "The consent form asked again after the app's reset.");
+            Assert.DoesNotContain("Consent: form shown.", second.App.Lines());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

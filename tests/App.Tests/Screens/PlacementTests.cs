@@ -1,0 +1,94 @@
+using FauxCall.App.Screens;
+using FauxCall.App.Tests.Ads;
+using FauxCall.App.Tests.CallFlow;
+using FauxCall.Engine;
+using FauxCall.Engine.Platform;
+using FauxCall.Engine.Ui;
+using Lumo;
+using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+
+namespace FauxCall.App.Tests.Screens;
+
+/// <summary>What covers what: the app's popups above the inline ads, the offline strip over no control.</summary>
+public sealed class PlacementTests
+{
+    private const string Mrec = "Overlay/MediationMrec";
+
+    private static System.Numerics.Vector2 Centre(SceneObject obj) => obj.Rect.WorldRect.Center;
+
+    [Theory]
+    [InlineData("Lumo3rdLib/ForceUpdatePopup", "Lumo3rdLib/ForceUpdatePopup/Panel/NotNow")]
+    [InlineData("Lumo3rdLib/RatePopup", "Lumo3rdLib/RatePopup/Panel/Submit")]
+    [InlineData("Lumo3rdLib/LogPanel", "Lumo3rdLib/LogPanel/Header/Close")]
+    [InlineData("Lumo3rdLib/PopUpNoAd", "Lumo3rdLib/PopUpNoAd/Panel/Ok")]
+    public void A_popup_over_the_main_menus_MREC_keeps_its_controls_and_covers_the_ad(string popup, string control)
+    {
+        using var run = AdsRun.StartAndConfigure();
+        run.HandOver();
+        Assert.True(run.App.RunUntil(() => run.IsShown(Mrec), 10), "The main menu shows no MREC.");
+
+        // A first run asks for the language over everything; answered, the MREC takes its touches.
+        LanguageManager.Instant!.ClosePopUp();
+        run.App.Frames(1);
+        var mrecPoint = Centre(run.App.Object(Mrec));
+        Assert.Same(run.App.Object(Mrec).GetComponent<Button>(), run.App.Runtime.ControlAt(mrecPoint));
+
+        run.App.Object(popup).SetActive(true);
+        run.App.Frames(1);
+
+        var button = run.App.Object(control).GetComponent<Button>();
+        Assert.Same(button, run.App.Runtime.ControlAt(Centre(button!.Owner)));
+        Assert.NotSame(run.App.Object(Mrec).GetComponent<Button>(), run.App.Runtime.ControlAt(mrecPoint));
+    }
+
+    [Fact]
+    public void The_confirmation_popup_is_drawn_above_the_inline_ads()
+    {
+        using var run = AdsRun.StartAndConfigure();
+        run.HandOver();
+        Assert.True(run.App.RunUntil(() => run.IsShown(Mrec), 10));
+
+        ConfirmPopup.Instance!.Ask("reset_confirm", "reset", () => { });
+        run.App.Frames(1);
+
+        foreach (var name in new[] { "confirmButton", "cancelButton" })
+        {
+            var button = run.App.Object("Canvas/confirmPopup/" + name).GetComponent<Button>()!;
+            Assert.Same(button, run.App.Runtime.ControlAt(Centre(button.Owner)));
+        }
+    }
+
+    [Fact]
+    public void Offline_the_strip_covers_no_control_or_text_of_any_screen()
+    {
+        using var run = AtMainMenu();
+        run.App.Runtime.Application.Reachability = NetworkReachability.NotReachable;
+        var strip = run.App.Object("Lumo3rdLib/NoInternet");
+
+        void AssertClear(string screen)
+        {
+            run.App.Frames(1);
+            Assert.True(strip.ActiveInHierarchy, "The offline strip did not come up.");
+            var box = strip.Rect.WorldRect;
+            var covered = run.App.Object("Canvas").Descendants()
+                .Where(o => o.ActiveInHierarchy && (o.GetComponent<Button>() is not null || o.GetComponent<TextLabel>() is { Text.Length: > 0 }))
+                .Where(o => Overlaps(box, o.Rect.WorldRect))
+                .Select(o => o.Path)
+                .ToList();
+            Assert.True(covered.Count == 0, $"On {screen} the offline strip covers: {string.Join(", ", covered)}");
+        }
+
+        AssertClear("the main menu");
+        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Seconds(OverlaySeconds);
+        AssertClear("the caller selection");
+        run.TapCaller(1);
+        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton"), 10));
+        AssertClear("the incoming call");
+        run.App.Tap(IncomingCall + "/answerButton");
+        AssertClear("the call");
+    }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
