@@ -19,7 +19,7 @@ public sealed class KeyboardShortcuts : Behaviour
     /// </summary>
     public static readonly IReadOnlySet<string> EscapeControls = new HashSet<string>(StringComparer.Ordinal)
     {
-        "ContinueToApp", "Close", "Collapse", "NoThanks", "OK", "backButton", "declineButton", "endCallButton",
+        "ContinueToApp", "Close", "Collapse", "NoThanks", "OK", "cancelButton", "backButton", "declineButton", "endCallButton",
     };
 
     public const string AnswerControl = "answerButton";
