@@ -24,8 +24,7 @@ public static class ForceUpdatePopup
         var backdropButton = backdrop.AddComponent<Button>();
 
         var card = scene.CreateObject("Panel", popup);
-        // In the top part of the screen, clear of the MREC and the expanded banner along the bottom.
-        card.Rect.Place(Anchor.Top, 310, 290, dy: 40);
+        card.Rect.Place(Anchor.Center, 310, 290);
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = Theme.Surface;
         cardImage.CornerRadius = 18;
