@@ -61,6 +61,7 @@ public sealed class CallTests
         run.App.Seconds(OverlaySeconds);
         var before = run.Events.Count;
 
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(2);
 
@@ -84,6 +85,7 @@ public sealed class CallTests
         using var run = AtSelection();
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(1);
         var before = run.Events.Count;
@@ -116,6 +118,7 @@ public sealed class CallTests
         run.App.Seconds(OverlaySeconds);
         var before = run.Events.Count;
 
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/declineButton");
         run.App.Frames(1);
         Assert.True(run.IsShown(CallEnded));
@@ -147,6 +150,7 @@ public sealed class CallTests
         using var run = AtSelection();
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(1);
         run.App.Tap(VideoPanel + "/endCallButton");
@@ -176,6 +180,7 @@ public sealed class CallTests
         Assert.False(ring.isMuted);
         Assert.Equal(AudioManager.PlayVolume, ring.source!.Volume);
 
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/declineButton");
         run.App.Frames(1);
         Assert.True(ring.isMuted);

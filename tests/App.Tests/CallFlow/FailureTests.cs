@@ -64,6 +64,7 @@ public sealed class FailureTests
         using var run = AtSelection();
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/declineButton");
         run.App.Seconds(OverlaySeconds);
 

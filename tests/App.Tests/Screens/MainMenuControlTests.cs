@@ -21,7 +21,8 @@ public sealed class MainMenuControlTests
     private static void CallAndEnd(CallFlowRun run, int caller)
     {
         run.TapCaller(caller);
-        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton"), 10), $"Caller {caller} did not ring.");
+        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton") && !run.IsShown(Overlay), 10), $"Caller {caller} did not ring.");
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(1);
         run.App.Tap(VideoPanel + "/endCallButton");
