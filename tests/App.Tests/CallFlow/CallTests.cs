@@ -154,7 +154,7 @@ public sealed class CallTests
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(1);
         run.App.Tap(VideoPanel + "/endCallButton");
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         run.Video.DefaultPrepareSeconds = 5;
         run.TapCaller(2);
@@ -187,7 +187,7 @@ public sealed class CallTests
         Assert.Equal(0f, ring.source.Volume);
         Assert.True(run.RingIsPlaying);
 
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
         run.TapCaller(2);
         run.App.Seconds(OverlaySeconds);
         Assert.False(ring.isMuted);

@@ -66,7 +66,7 @@ public sealed class FailureTests
         run.App.Seconds(OverlaySeconds);
         run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/declineButton");
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         // The declined video left the ready flag up, so caller 2 rings before its own video has answered.
         run.Video.SetPrepareSeconds(run.Game.jData[1], 4);

@@ -57,7 +57,7 @@ public sealed class SelfViewCameraTests
         Assert.Equal((2, 2), (cameras.OpenCount, cameras.CloseCount));
 
         // The next call opens it again.
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
         Assert.Equal(["Wide"], cameras.OpenCameras);

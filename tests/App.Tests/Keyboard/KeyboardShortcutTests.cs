@@ -51,7 +51,8 @@ public sealed class KeyboardShortcutTests
             Press(run, Key.Escape);
         }
 
-        run.App.Frames(1);
+        // "Call declined" shows for its moment before the flow declines.
+        run.App.Seconds(EndedSeconds);
         Assert.False(run.IsShown(IncomingCall));
         Assert.Contains("Declined_video_call", run.EventsAfter(before));
     }

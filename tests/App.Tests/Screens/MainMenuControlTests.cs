@@ -51,12 +51,12 @@ public sealed class MainMenuControlTests
 
         CallAndEnd(run, 1);
         Assert.False(run.IsShown(RatePopup), "offered after the first call");
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         CallAndEnd(run, 2);
         Assert.True(run.IsShown(RatePopup), "not offered after the second call");
         CloseRatePopup();
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         CallAndEnd(run, 1);
         Assert.False(run.IsShown(RatePopup), "offered twice in one run");
