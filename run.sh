@@ -2,12 +2,23 @@
 # Opens FauxCall in its window (or headless with --headless). Installs what is missing first.
 set -euo pipefail
 cd "$(dirname "$0")"
-bash scripts/system-packages.sh run
+bash scripts/system-packages.sh run "$@"
+
 # Published compiled ahead of time (ReadyToRun) for this machine: a plain build spends a good part of
-# the start-up compiling code before the first frame.
-dotnet publish src/FauxCall/FauxCall.csproj -c Release --use-current-runtime --self-contained false \
-  -p:PublishReadyToRun=true -o out/fauxcall -nologo -v quiet -clp:ErrorsOnly >&2
+# the start-up compiling code before the first frame. Publishing again only when a source, asset or
+# project file changed: the stamp is a hash of their contents (and names), not of their times.
+out=out/fauxcall
+stamp_file=$out/.source-stamp
+stamp=$( { git ls-files -z --cached --others --exclude-standard -- src Directory.Build.props 2>/dev/null \
+           || find src Directory.Build.props -type f -not -path '*/bin/*' -not -path '*/obj/*' -print0; } \
+         | LC_ALL=C sort -z | { xargs -0 sha256sum 2>/dev/null || true; } | sha256sum | cut -d" " -f1)
+if [ ! -f "$out/FauxCall.dll" ] || [ "$(cat "$stamp_file" 2>/dev/null)" != "$stamp" ]; then
+  echo "Building FauxCall (sources changed since the last build)..." >&2
+  dotnet publish src/FauxCall/FauxCall.csproj -c Release --use-current-runtime --self-contained false \
+    -p:PublishReadyToRun=true -o "$out" -nologo -v quiet -clp:ErrorsOnly >&2
+  echo "$stamp" > "$stamp_file"
+fi
 # libvlc starts new threads for every video; one malloc arena keeps their memory from piling up call
 # by call. Set here, the app need not restart itself to set it.
 export MALLOC_ARENA_MAX="${MALLOC_ARENA_MAX:-1}"
-exec dotnet out/fauxcall/FauxCall.dll "$@"
+exec dotnet "$out/FauxCall.dll" "$@"

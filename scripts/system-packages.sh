@@ -1,13 +1,18 @@
 #!/usr/bin/env bash
 # Installs the system packages FauxCall needs that NuGet cannot bring: the system's libvlc (video
-# with sound) and, for the tests, Xvfb (the window tests run on a virtual display) and tesseract
-# (the window tests read the text on their screenshots) and chromium (the report's page is opened headless).
-# Usage: scripts/system-packages.sh [run|test]
+# with sound) and, for the tests, Xvfb (the window tests run on a virtual display), libxtst6 (they
+# press keys on it), tesseract (they read the text on their screenshots) and chromium (the report's
+# page is opened headless). The package manager's own output goes to system-packages.log in the data
+# folder (--data-dir DIR among the app's arguments, else the per-user data folder,
+# ~/.local/share/FauxCall on Linux); the terminal gets one line.
+# Usage: scripts/system-packages.sh [run|test] [the app's arguments...]
 set -euo pipefail
 
+mode="${1:-run}"
+[ $# -gt 0 ] && shift
 want=(libvlc5 vlc-plugin-base)
-if [ "${1:-run}" = "test" ]; then
-  want+=(xvfb tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium)
+if [ "$mode" = "test" ]; then
+  want+=(xvfb libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium)
 fi
 
 missing=()
@@ -35,7 +40,28 @@ if [ "$(id -u)" -ne 0 ]; then
   fi
 fi
 
-echo "Installing system packages: ${missing[*]}" >&2
-$sudo apt-get update -qq >&2 || echo "apt-get update failed; trying the install anyway" >&2
-DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2 \
-  || echo "Could not install ${missing[*]}; FauxCall runs without video and the window tests may fail." >&2
+# The data folder the app will use: the value of --data-dir, or the per-user default.
+data_dir="${XDG_DATA_HOME:-$HOME/.local/share}/FauxCall"
+while [ $# -gt 0 ]; do
+  if [ "$1" = "--data-dir" ] && [ $# -gt 1 ]; then
+    data_dir="$2"
+    shift
+  fi
+  shift
+done
+log="$data_dir/system-packages.log"
+if ! mkdir -p "$data_dir" 2>/dev/null || ! touch "$log" 2>/dev/null; then
+  log="${TMPDIR:-/tmp}/fauxcall-system-packages.log"
+fi
+
+# One line on the terminal, finished when the install is: what, and where the details are.
+printf 'Installing system packages: %s ... ' "${missing[*]}" >&2
+{
+  echo "== $(date -u '+%Y-%m-%d %H:%M:%S UTC') installing: ${missing[*]}"
+  $sudo apt-get update -q || echo "apt-get update failed; trying the install anyway"
+} >>"$log" 2>&1
+if DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -q --no-install-recommends "${missing[@]}" >>"$log" 2>&1; then
+  echo "installed (the package manager's output is in $log)" >&2
+else
+  echo "failed (see $log); FauxCall runs without video and the window tests may fail." >&2
+fi

@@ -6,17 +6,20 @@ using FauxCall.Bench.Startup;
 //   scene                                        a stand-in scene on the desktop host, one frame
 // The app as run.sh runs it (published ReadyToRun into out/fauxcall):
 //   measure --app dotnet out/fauxcall/FauxCall.dll --data-dir DIR
+// A warm ./run.sh against the binary it publishes (run from the repository, or pass --repo):
+//   warm-start [--runs N] [--repo FOLDER]
 var mode = args.Length > 0 ? args[0] : "measure";
 return mode switch
 {
     "bare" => BareWindow.Run(),
     "scene" => StandInScene.Run(),
     "measure" => StartupMeasurement.Run(args.Skip(1).ToArray()),
+    "warm-start" => WarmStartMeasurement.Run(args.Skip(1).ToArray()),
     _ => Usage(mode),
 };
 
 static int Usage(string mode)
 {
-    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: measure [--runs N] [--app COMMAND ARGS...] | bare | scene");
+    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: measure [--runs N] [--app COMMAND ARGS...] | warm-start [--runs N] [--repo FOLDER] | bare | scene");
     return 2;
 }

@@ -79,7 +79,7 @@ internal static class StartupMeasurement
     }
 
     /// <summary>Milliseconds from starting the command to the marker on its stderr.</summary>
-    private static double TimeToMarker(string[] command, string display)
+    internal static double TimeToMarker(string[] command, string display)
     {
         var start = new ProcessStartInfo(command[0])
         {
@@ -166,7 +166,7 @@ internal static class StartupMeasurement
         return Path.GetFileNameWithoutExtension(host) == "dotnet" ? [host, assembly, mode] : [host, mode];
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.Order().ToArray();
         var middle = sorted.Length / 2;

@@ -94,6 +94,11 @@ public sealed class DesktopHost : IDisposable
 
         _runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.Feed(_runtime);
+        if (_runtime.Input.GetKeyDown(Input.Key.F11))
+        {
+            _window.ToggleFullScreen();
+        }
+
         _runtime.Step(frameSeconds);
         _attention.Follow(_runtime.Application);
         ApplyFrameRate();

@@ -20,4 +20,11 @@ public sealed record DesktopHostOptions
     /// shows its window (<see cref="DesktopWindow.Show"/>) once its run is composed.
     /// </summary>
     public bool Hidden { get; init; }
+
+    /// <summary>
+    /// A file that keeps the window's size and position between runs: read when the window opens (its
+    /// size then wins over <see cref="Width"/> and <see cref="Height"/>), written when it closes. Null
+    /// keeps nothing.
+    /// </summary>
+    public string? PlacementFile { get; init; }
 }

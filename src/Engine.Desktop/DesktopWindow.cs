@@ -13,13 +13,16 @@ namespace FauxCall.Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    private readonly string? _placementFile;
+    private WindowPlacement? _windowedPlacement;
     private bool _claimed;
     private bool _disposed;
 
-    private DesktopWindow(FontSet fonts, TextRasterizer rasterizer)
+    private DesktopWindow(FontSet fonts, TextRasterizer rasterizer, string? placementFile)
     {
         Fonts = fonts;
         Renderer = new SceneRenderer(rasterizer);
+        _placementFile = placementFile;
     }
 
     internal FontSet Fonts { get; }
@@ -62,7 +65,8 @@ public sealed class DesktopWindow : IDisposable
 
         Raylib.SetConfigFlags(flags);
         SoftwareGlThreads.Limit();
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var stored = options.PlacementFile is null ? null : WindowPlacement.Load(options.PlacementFile);
+        Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, options.Title);
         var (fonts, rasterizer) = textLoading.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
@@ -73,9 +77,28 @@ public sealed class DesktopWindow : IDisposable
 
         // Escape is the app's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
-        return new DesktopWindow(fonts, rasterizer);
+        Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        if (stored is not null && IsOnAMonitor(stored.X, stored.Y))
+        {
+            Raylib.SetWindowPosition(stored.X, stored.Y);
+        }
+
+        return new DesktopWindow(fonts, rasterizer, options.PlacementFile);
     }
+
+    /// <summary>Between the window and full screen (borderless, the size of its monitor), as F11 does.</summary>
+    public void ToggleFullScreen()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!IsFullScreen)
+        {
+            _windowedPlacement = CurrentPlacement();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public bool IsFullScreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
 
     /// <summary>Shows a window that was opened hidden.</summary>
     public void Show()
@@ -95,6 +118,27 @@ public sealed class DesktopWindow : IDisposable
         Renderer.WarmUp(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
     }
 
+    private static WindowPlacement CurrentPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    // A window stored on a monitor that has since gone would open out of sight.
+    private static bool IsOnAMonitor(int x, int y)
+    {
+        for (var monitor = 0; monitor < Raylib.GetMonitorCount(); monitor++)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + Raylib.GetMonitorWidth(monitor) && y < origin.Y + Raylib.GetMonitorHeight(monitor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Marks the window as taken by a host; one window serves one host.</summary>
     internal void Claim()
     {
@@ -112,6 +156,12 @@ public sealed class DesktopWindow : IDisposable
         if (_disposed)
         {
             return;
+        }
+
+        // Full screen is not a placement to come back to: the window as it was before is kept.
+        if (_placementFile is not null && (IsFullScreen ? _windowedPlacement : CurrentPlacement()) is { } placement)
+        {
+            placement.Save(_placementFile);
         }
 
         _disposed = true;

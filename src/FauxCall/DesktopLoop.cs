@@ -26,7 +26,7 @@ public static class DesktopLoop
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(new DesktopHostOptions { Hidden = true });
+            window = DesktopWindow.Open(new DesktopHostOptions { Hidden = true, PlacementFile = Path.Combine(desktop.DataFolder, "window.json") });
         }
         catch (InvalidOperationException exception)
         {

@@ -52,6 +52,9 @@ public static class Program
                 Camera = options.Camera,
                 LogToStandardError = true,
                 Schedule = options.Schedule,
+
+                // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.
+                StartLocalTime = options.StartTime ?? (options.Headless ? AppRunSettings.HeadlessStartLocalTime : DateTime.Now),
             };
             if (OwnCallerCheck.Missing(settings) is { } missing)
             {

@@ -24,6 +24,9 @@ public sealed class CommandLineTests
     [InlineData("--script", "--headless")]
     [InlineData("--camera", " ")]
     [InlineData("--remote-config", "file:///etc/passwd")]
+    [InlineData("--start-time", "tomorrow")]
+    [InlineData("--start-time", "2026-13-01T10:00")]
+    [InlineData("--start-time", "01/05/2026 09:30")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var error = new StringWriter();
@@ -39,6 +42,26 @@ public sealed class CommandLineTests
         }
 
         Assert.Contains("Usage: FauxCall", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("2026-05-01", "2026-05-01T00:00:00")]
+    [InlineData("2026-05-01T09:30", "2026-05-01T09:30:00")]
+    [InlineData("2026-05-01T09:30:15.5", "2026-05-01T09:30:15.5")]
+    public void The_start_time_is_read_as_a_local_date_time(string value, string expected)
+    {
+        var start = CommandLineOptions.Parse(["--start-time", value]).StartTime;
+
+        Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), start);
+        Assert.Equal(DateTimeKind.Local, start!.Value.Kind);
+    }
+
+    [Fact]
+    public void A_start_time_with_an_offset_is_turned_into_local_time()
+    {
+        var start = CommandLineOptions.Parse(["--start-time", "2026-05-01T09:30:00Z"]).StartTime;
+
+        Assert.Equal(new DateTime(2026, 5, 1, 9, 30, 0, DateTimeKind.Utc).ToLocalTime(), start);
     }
 
     [Theory]

@@ -12,7 +12,7 @@ public sealed class ScenarioRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (int Code, string Errors) RunExecutable(string script)
+    private (int Code, string Errors) RunExecutable(string script, params string[] more)
     {
         var scriptPath = Path.Combine(_folder, "script.txt");
         File.WriteAllText(scriptPath, script);
@@ -21,7 +21,7 @@ public sealed class ScenarioRunTests : IDisposable
         Console.SetError(error);
         try
         {
-            return (Program.Main(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", scriptPath]), error.ToString());
+            return (Program.Main(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", scriptPath, .. more]), error.ToString());
         }
         finally
         {
@@ -85,6 +85,63 @@ public sealed class ScenarioRunTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains("script.txt:2: " + reason, errors);
+    }
+
+    [Theory]
+    [InlineData(null, "2026-01-01T12:00:02.000")]
+    [InlineData("2027-03-04T05:06", "2027-03-04T05:06:02.000")]
+    public void A_headless_run_starts_its_local_clock_at_the_fixed_moment_or_at_the_start_time_given(string? start, string expected)
+    {
+        var dump = Path.Combine(_folder, "clock.json");
+        var (code, errors) = RunExecutable($"wait 2\ndump {dump}\nquit\n", start is null ? [] : ["--start-time", start]);
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(expected, JsonNode.Parse(File.ReadAllText(dump))!["localTime"]!.GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("shade", "probe.txt:2: Top/target is covered by Top/shade")]
+    [InlineData("other", "probe.txt:2: Top/target is covered by Top/other")]
+    public void A_tap_reaches_the_button_only_when_nothing_is_on_top_of_its_centre(string? cover, string? error)
+    {
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        run.LoadStartScene();
+
+        // A root above every screen and popup of the app, so only the cover can stand in the way.
+        var scene = run.Runtime.ActiveScene!;
+        var top = scene.CreateObject("Top");
+        top.SortOrder = 1000;
+        var target = scene.CreateObject("target", top);
+        target.Rect.Box(100, 100, 80, 40);
+        var clicks = 0;
+        target.AddComponent<FauxCall.Engine.Ui.Button>().onClick.AddListener(() => clicks++);
+        if (cover is not null)
+        {
+            var over = scene.CreateObject(cover, top);
+            over.Rect.Box(120, 110, 60, 40);
+            if (cover == "other")
+            {
+                over.AddComponent<FauxCall.Engine.Ui.Button>();
+            }
+            else
+            {
+                over.AddComponent<FauxCall.Engine.Ui.Image>();
+            }
+        }
+
+        var script = ScenarioScript.Parse("frames 1\ntap Top/target\nquit\n", "probe.txt");
+        if (error is null)
+        {
+            HeadlessLoop.Drive(run, script, seconds: null);
+            Assert.Equal(1, clicks);
+        }
+        else
+        {
+            var thrown = Assert.Throws<ScenarioException>(() => HeadlessLoop.Drive(run, script, seconds: null));
+            Assert.Equal(error, thrown.Message);
+            Assert.Equal(0, clicks);
+        }
     }
 
     [Fact]

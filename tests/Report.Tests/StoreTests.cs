@@ -5,10 +5,19 @@ namespace FauxCall.Report.Tests;
 /// <summary>The analytics store and the JSON lines of the same runs give the same report.</summary>
 public sealed class StoreTests : IDisposable
 {
+    // A first run asks for the language in front of the main menu; the user closes it first.
+    private const string FirstRunLanguage = """
+        wait 10
+        tap Lumo3rdLib/LanguagePopup/Panel/OK
+        wait 25
+
+        """;
+
+    // The selection may open behind an interstitial: the wait lets the simulated user close it.
     private const string OneCall = """
         wait 35
         tap Canvas/call_text_video_sellect/videoCallButton
-        wait 5
+        wait 10
         tap Canvas/sellect_caller_video/callers/caller01
         wait 6
         tap Canvas/call_video/answerButton
@@ -26,9 +35,9 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Two_runs_read_from_the_store_give_the_figures_of_their_two_event_files()
     {
-        File.WriteAllText(_folder.File("one-call.txt"), OneCall);
         foreach (var run in new[] { "first", "second" })
         {
+            File.WriteAllText(_folder.File("one-call.txt"), run == "first" ? FirstRunLanguage + OneCall : OneCall);
             var result = Executable.FauxCall(_folder.Path, "--headless", "--data-dir", _folder.File("data"), "--script", _folder.File("one-call.txt"),
                 "--events-out", _folder.File($"{run}.jsonl"), "--seed", run == "first" ? "1" : "2");
             Assert.True(result.ExitCode == 0, result.StandardError);

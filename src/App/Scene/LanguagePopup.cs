@@ -19,7 +19,8 @@ public static class LanguagePopup
         var popup = Ui.Panel(scene, root, Name, Theme.Dim);
 
         var card = scene.CreateObject("Panel", popup);
-        card.Rect.Place(Anchor.Center, 300, 380);
+        // In the top part of the screen: the MREC and the expanded banner cover the bottom, and both sit above the app.
+        card.Rect.Place(Anchor.Top, 300, 330, dy: 8);
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = Theme.Surface;
         cardImage.CornerRadius = 18;
@@ -30,18 +31,18 @@ public static class LanguagePopup
         var selected = Ui.Picture("ui/lan_selected.png");
         var normal = Ui.Picture("ui/lan_normal.png");
         var buttons = scene.CreateObject("Buttons", card);
-        buttons.Rect.Place(Anchor.Top, 240, 4 * 52, dy: 72);
+        buttons.Rect.Place(Anchor.Top, 240, 4 * 48, dy: 64);
         for (var i = 0; i < ButtonKeys.Length; i++)
         {
             var language = (LanguageName)i;
             var button = TranslatedText.Button(scene, buttons, language.ToString(), ButtonKeys[i], Color.White);
-            button.Owner.Rect.Box(0, i * 52, 240, 44);
+            button.Owner.Rect.Box(0, i * 48, 240, 40);
             button.GetComponent<Image>()!.Picture = normal;
             button.Owner.Find("Text")!.GetComponent<TextLabel>()!.Color = Color.Black;
         }
 
         var ok = TranslatedText.Button(scene, card, "OK", "ok", Theme.Accent);
-        ok.Owner.Rect.Place(Anchor.Bottom, 160, 44, dy: -20);
+        ok.Owner.Rect.Place(Anchor.Bottom, 160, 40, dy: -14);
 
         var manager = popup.AddComponent<LanguageManager>();
         manager._languageBtnManager = buttons;

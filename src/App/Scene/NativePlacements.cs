@@ -113,6 +113,9 @@ public static class NativePlacements
         label.Owner.Rect.Box(box.X, box.Y, box.Width, box.Height);
         label.Alignment = TextAlignment.TopLeft;
         label.RichText = false;
+
+        // A click on the ad's text reaches the card behind it, unless the network made the text a control.
+        label.BlocksTouches = false;
         return label;
     }
 

@@ -21,7 +21,8 @@ public static class RatePopup
         var popup = Ui.Panel(scene, root, Name, Theme.Dim, active: false);
 
         var card = scene.CreateObject("Panel", popup);
-        card.Rect.Place(Anchor.Center, 310, 300);
+        // In the top part of the screen, clear of the MREC and the expanded banner along the bottom.
+        card.Rect.Place(Anchor.Top, 310, 300, dy: 40);
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = Theme.Surface;
         cardImage.CornerRadius = 18;

@@ -30,5 +30,6 @@ public static class StartScene
         NativePlacements.Build(scene, callFlow.Natives);
         OwnCallerEditorScreen.Build(scene, canvas);
         ConfirmPopup.Build(scene, canvas);
+        canvas.AddComponent<FauxCall.App.Features.Keyboard.KeyboardShortcuts>();
     }
 }

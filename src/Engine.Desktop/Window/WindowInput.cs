@@ -5,33 +5,14 @@ using Raylib_cs;
 namespace FauxCall.Engine.Desktop.Window;
 
 /// <summary>
-/// Reads the window's mouse, keys and focus once a frame and hands them to the engine: the left
-/// mouse button is finger 0, in window pixels. Focus is passed on only when the window's own focus
-/// changes, so a focus change a script simulated stays until the real one moves. Key presses are read
-/// from the window's queue too, so a tap shorter than a frame still counts (and holds for that frame).
+/// Reads the window's mouse, keys, typed text and focus once a frame and hands them to the engine:
+/// the left mouse button is finger 0, in window pixels. Focus is passed on only when the window's own
+/// focus changes, so a focus change a script simulated stays until the real one moves. Key presses
+/// come from the window's queue in the order they were made, so a tap shorter than a frame still
+/// counts (and holds for that frame); a held key's repeats count as presses too, as a text field wants.
 /// </summary>
 internal sealed class WindowInput
 {
-    private static readonly (Key Key, KeyboardKey WindowKey)[] Keys =
-    [
-        (Key.LeftControl, KeyboardKey.LeftControl),
-        (Key.RightControl, KeyboardKey.RightControl),
-        (Key.LeftShift, KeyboardKey.LeftShift),
-        (Key.RightShift, KeyboardKey.RightShift),
-        (Key.D, KeyboardKey.D),
-        (Key.Escape, KeyboardKey.Escape),
-        (Key.Enter, KeyboardKey.Enter),
-        (Key.Space, KeyboardKey.Space),
-        (Key.Backspace, KeyboardKey.Backspace),
-        (Key.Delete, KeyboardKey.Delete),
-        (Key.Left, KeyboardKey.Left),
-        (Key.Right, KeyboardKey.Right),
-        (Key.Home, KeyboardKey.Home),
-        (Key.End, KeyboardKey.End),
-        (Key.Tab, KeyboardKey.Tab),
-    ];
-
-    private readonly bool[] _queuedPresses = new bool[Keys.Length];
     private readonly WindowTextInput _text = new();
     private Vector2 _lastPosition;
     private bool _windowFocused = true;
@@ -40,14 +21,7 @@ internal sealed class WindowInput
     {
         FeedPointer(runtime.Input);
         _text.Feed(runtime.Input);
-        ReadKeyQueue();
-        for (var i = 0; i < Keys.Length; i++)
-        {
-            var (key, windowKey) = Keys[i];
-            // A held editing key repeats, as in any text field.
-            var pressed = Raylib.IsKeyPressed(windowKey) || _queuedPresses[i] || (IsEditingKey(key) && Raylib.IsKeyPressedRepeat(windowKey));
-            runtime.Input.SetKey(key, Raylib.IsKeyDown(windowKey) || pressed, pressed);
-        }
+        FeedKeys(runtime.Input);
 
         var focused = Raylib.IsWindowFocused();
         if (focused != _windowFocused)
@@ -60,19 +34,27 @@ internal sealed class WindowInput
     /// <summary>Files to hand to the engine as a drop on the window in the next frame.</summary>
     public void QueueDrop(IEnumerable<string> paths, Vector2 position) => _text.QueueDrop(paths, position);
 
-    private static bool IsEditingKey(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right;
-
-    private void ReadKeyQueue()
+    // Typed characters, pastes and drops are read by the text input; this reads the keys themselves.
+    private static void FeedKeys(InputState input)
     {
-        Array.Clear(_queuedPresses);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            for (var i = 0; i < Keys.Length; i++)
+            var key = WindowKeys.KeyOf(code);
+            if (key != Key.None)
             {
-                if ((int)Keys[i].WindowKey == code)
-                {
-                    _queuedPresses[i] = true;
-                }
+                input.PressKey(key, release: !Raylib.IsKeyDown((KeyboardKey)code));
+            }
+        }
+
+        foreach (var (key, windowKey) in WindowKeys.All)
+        {
+            if (Raylib.IsKeyPressedRepeat(windowKey))
+            {
+                input.PressKey(key, release: false);
+            }
+            else if (!input.GetKeyDown(key))
+            {
+                input.SetKey(key, Raylib.IsKeyDown(windowKey), pressedThisFrame: false);
             }
         }
     }

@@ -250,6 +250,12 @@ public sealed class GameRuntime : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// What a click at the centre of the button would reach instead of it (a popup, an ad, a loading
+    /// shade on top), or null when the button itself would get the click.
+    /// </summary>
+    public SceneObject? CoverOf(Button button) => _pointer.CoverOf(button);
+
     /// <summary>A task that completes after scaled seconds of the engine clock.</summary>
     public Task Delay(double seconds) => Timers.Delay(seconds, realTime: false);
 

@@ -8,7 +8,7 @@ public sealed partial class InputState
     private readonly System.Text.StringBuilder _typed = new();
     private readonly List<string> _dropped = new();
 
-    /// <summary>The characters typed this frame, in order (already shaped by the keyboard layout).</summary>
+    /// <summary>The characters typed this frame, in order, after the keyboard layout and shift (no control characters: Enter, Backspace and the like are key presses).</summary>
     public string TypedText => _typed.ToString();
 
     /// <summary>Text pasted this frame (the clipboard's text when the paste keys were pressed), or null.</summary>
@@ -20,7 +20,17 @@ public sealed partial class InputState
     /// <summary>Where the files were dropped, in screen pixels.</summary>
     public Vector2 DropPosition { get; private set; }
 
-    public void AddTypedText(string text) => _typed.Append(text);
+    /// <summary>Text typed this frame; control characters are dropped (they arrive as key presses).</summary>
+    public void AddTypedText(string text)
+    {
+        foreach (var character in text)
+        {
+            if (!char.IsControl(character))
+            {
+                _typed.Append(character);
+            }
+        }
+    }
 
     public void SetPastedText(string? text) => PastedText = text;
 

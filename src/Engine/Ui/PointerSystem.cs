@@ -91,6 +91,18 @@ internal sealed class PointerSystem
         return null;
     }
 
+    /// <summary>
+    /// What a click at the centre of a button reaches instead of it, or null when the button itself
+    /// gets it: the control on top there, else the topmost object that takes touches (an overlay's
+    /// shade), else the button itself when it has no area to click at all.
+    /// </summary>
+    public SceneObject? CoverOf(Button button)
+    {
+        var centre = button.Owner.Rect.ScaledWorldRect.Center;
+        var reached = ControlAt(centre)?.Owner ?? HitTest(centre) ?? button.Owner;
+        return reached == button.Owner && ControlAt(centre) == button ? null : reached;
+    }
+
     /// <summary>The topmost active object under a canvas point that takes touches, or null.</summary>
     public SceneObject? HitTest(Vector2 point)
     {

@@ -28,8 +28,11 @@ public sealed record AppRunSettings
     /// <summary>A call to set once the start scene runs (--ring-in / --ring-at).</summary>
     public ScheduleAtStart? Schedule { get; init; }
 
-    /// <summary>Where the run's local clock starts; headless runs use a fixed moment so they repeat exactly.</summary>
-    public DateTime StartLocalTime { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+    /// <summary>The fixed moment a headless run starts at, so that runs repeat exactly.</summary>
+    public static readonly DateTime HeadlessStartLocalTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Where the run's local clock starts: the fixed moment unless the command line or a window run says otherwise.</summary>
+    public DateTime StartLocalTime { get; init; } = HeadlessStartLocalTime;
 
     /// <summary>The wall clock, for what must carry the real date (the name of a moved-aside store), never for app timing.</summary>
     public Func<DateTime> RealNow { get; init; } = () => DateTime.Now;

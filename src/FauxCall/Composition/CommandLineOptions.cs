@@ -26,6 +26,8 @@ public sealed record CommandLineOptions
           --ring-in SECONDS      ring a call from --caller N after SECONDS
           --ring-at HH:MM        ring a call from --caller N at that time of day
           --caller N             the caller of --ring-in or --ring-at
+          --start-time ISO-8601  the local date-time the run starts at, such as 2026-05-01T09:30
+                                 (default: now in the window, 2026-01-01T12:00 headless)
           --help                 show this text
         """;
 
@@ -51,6 +53,9 @@ public sealed record CommandLineOptions
 
     /// <summary>A call to set at start, from --ring-in or --ring-at with --caller.</summary>
     public ScheduleAtStart? Schedule { get; init; }
+
+    /// <summary>The local date-time the run's clock starts at; null for the run's own default.</summary>
+    public DateTime? StartTime { get; init; }
 
     /// <summary>Parses the arguments; an unknown option or a missing value is a <see cref="UsageException"/>.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -81,6 +86,7 @@ public sealed record CommandLineOptions
                 "--camera" => options with { Camera = CameraName(Value()) },
                 "--seed" => options with { Seed = Whole(arg, Value()) },
                 "--seconds" => options with { Seconds = SecondsValue(arg, Value()) },
+                "--start-time" => options with { StartTime = LocalDateTime(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 "--ring-in" => Keep(options, ringIn = Value()),
                 "--ring-at" => Keep(options, ringAt = Value()),
@@ -103,6 +109,18 @@ public sealed record CommandLineOptions
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number >= 0 && number <= ScenarioScript.MaxSeconds
             ? number
             : throw new UsageException($"{option} takes a number of seconds from 0 to {ScenarioScript.MaxSeconds}, not '{value}'.");
+
+    private static readonly string[] DateTimeFormats =
+    [
+        "yyyy-MM-dd", "yyyy-MM-ddTHH:mm", "yyyy-MM-ddTHH:mmK", "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm:ssK",
+        "yyyy-MM-ddTHH:mm:ss.FFFFFFF", "yyyy-MM-ddTHH:mm:ss.FFFFFFFK",
+    ];
+
+    // A time with an offset or Z is turned into this machine's local time.
+    private static DateTime LocalDateTime(string option, string value) =>
+        DateTime.TryParseExact(value, DateTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var time)
+            ? DateTime.SpecifyKind(time, DateTimeKind.Local)
+            : throw new UsageException($"{option} takes an ISO-8601 date-time such as 2026-05-01T09:30, not '{value}'.");
 
     private static string CameraName(string value) =>
         string.IsNullOrWhiteSpace(value)

@@ -10,9 +10,22 @@ namespace FauxCall.Composition;
 /// </summary>
 public sealed class DesktopMediaStart : IDisposable
 {
-    private readonly Task<LibVlcStart> _libVlc = Task.Run(() => LibVlcStart.Run(silentAudio: !SoundCards.Present()));
+    private readonly Task<LibVlcStart> _libVlc;
     private readonly Lazy<Task<bool>> _audioDevice = new(() => Task.Run(RaylibAudioBackend.OpenDevice), LazyThreadSafetyMode.ExecutionAndPublication);
     private int _audioDeviceTaken;
+
+    public DesktopMediaStart()
+    {
+        var soundCard = SoundCards.Present();
+
+        // Before either library looks for a device: without a card, ALSA's own lines are only noise.
+        if (!soundCard)
+        {
+            AlsaMessages.Silence();
+        }
+
+        _libVlc = Task.Run(() => LibVlcStart.Run(silentAudio: !soundCard));
+    }
 
     /// <summary>libvlc, started or not, for the video backend to take over; waits for the start.</summary>
     public LibVlcStart LibVlc => _libVlc.GetAwaiter().GetResult();

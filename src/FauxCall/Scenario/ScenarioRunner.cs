@@ -165,6 +165,15 @@ public sealed class ScenarioRunner
 
         var button = target.GetComponent<Button>()
             ?? throw new ScenarioException(command.File, command.Line, $"'{path}' is not a button");
+
+        // The click lands where a mouse click at the button's centre would: whatever is on top there gets it.
+        if (_runtime.CoverOf(button) is { } cover)
+        {
+            throw new ScenarioException(command.File, command.Line, cover == target
+                ? $"'{path}' has no area to tap"
+                : $"{path} is covered by {cover.Path}");
+        }
+
         if (!button.Click())
         {
             throw new ScenarioException(command.File, command.Line, $"the button '{path}' is not interactable");

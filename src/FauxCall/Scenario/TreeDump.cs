@@ -43,6 +43,7 @@ public static class TreeDump
             ["frame"] = runtime.Clock.FrameCount,
             ["seconds"] = Math.Round(runtime.Clock.RealTime, 4),
             ["timeScale"] = runtime.Clock.TimeScale,
+            ["localTime"] = ToNearestMillisecond(runtime.Clock.LocalNow).ToString("yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture),
             ["scenes"] = scenes,
             ["settings"] = settings,
         };
@@ -156,4 +157,8 @@ public static class TreeDump
         Component c => JsonValue.Create(c.IsDestroyed ? "(destroyed)" : c.Owner.Path),
         _ => null,
     };
+
+    // Sixty steps of 1/60 s add up to a hair under a second; the dump shows the second.
+    private static DateTime ToNearestMillisecond(DateTime time) =>
+        new((time.Ticks + TimeSpan.TicksPerMillisecond / 2) / TimeSpan.TicksPerMillisecond * TimeSpan.TicksPerMillisecond, time.Kind);
 }

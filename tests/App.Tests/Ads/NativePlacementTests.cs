@@ -196,7 +196,9 @@ public sealed class NativePlacementTests
         Assert.True(run.IsShown(path + "/content/adChoices"));
         run.App.Tap(path + "/content/callToActionButton/callToAction");
         Assert.Single(opener.Opened);
-        run.App.Tap(path + "/content/adBG");
+        // The card's texts cover its centre, so the user clicks a bare corner of it.
+        var card = run.App.Object(path + "/content/adBG").Rect.ScaledWorldRect;
+        run.App.ClickAt(card.X + 3, card.Bottom - 3);
         Assert.Equal(2, opener.Opened.Count);
         run.App.Tap(path + "/content/adChoices");
         Assert.Equal("https://fauxcall.example/ad-choices", opener.Opened[2].ToString());
@@ -229,6 +231,10 @@ public sealed class NativePlacementTests
 
         Assert.True(run.App.RunUntil(() => run.HeadlineOf(path) is not null, 5), $"The {placement} placement was not filled.");
         run.App.Frames(1);
+
+        // What stands in front of the placement a user closes first.
+        run.App.CloseLanguagePopup();
+        run.App.CollapseBanner();
         return path;
     }
 

@@ -59,17 +59,18 @@ internal sealed class CallFlowRun : IDisposable
     public static CallFlowRun AtMainMenu(string? dataFolder = null, Action<ServicesFile>? configure = null, Func<FauxCall.Composition.AppRunSettings, FauxCall.Composition.AppRunSettings>? adjust = null)
     {
         var run = Start(dataFolder, configure, adjust);
-        run.HandOver();
-        return run;
+        return run.DisposedOnFault(run.HandOver);
     }
 
     /// <summary>Starts the app and opens the caller selection, its overlay run out.</summary>
     public static CallFlowRun AtSelection(string? dataFolder = null)
     {
         var run = AtMainMenu(dataFolder);
-        run.App.Tap(MainMenu + "/videoCallButton");
-        run.App.Seconds(OverlaySeconds);
-        return run;
+        return run.DisposedOnFault(() =>
+        {
+            run.App.Tap(MainMenu + "/videoCallButton");
+            run.App.Seconds(OverlaySeconds);
+        });
     }
 
     /// <summary>Starts the app and runs it until consent is settled and the start-up runs (the app's clock moves again).</summary>
@@ -87,12 +88,16 @@ internal sealed class CallFlowRun : IDisposable
         WaitForStartUp();
     }
 
-    /// <summary>What the loading screen does once start-up is over: the main menu opens.</summary>
+    /// <summary>
+    /// What the loading screen does once start-up is over: the main menu opens. On a first run the
+    /// language popup stands in front of it, and the user closes it as they would.
+    /// </summary>
     public void HandOver()
     {
         var loading = Lumo.LoadingScreen.instance ?? throw new Xunit.Sdk.XunitException("No loading screen.");
         loading.waitAdOpen();
         App.Frames(1);
+        App.CloseLanguagePopup();
     }
 
     public bool IsShown(string path) => App.IsShown(path);
@@ -112,6 +117,21 @@ internal sealed class CallFlowRun : IDisposable
         CallFlowEvents.Contains(name) || name.StartsWith("Video_watched_", StringComparison.Ordinal);
 
     public void Dispose() => App.Dispose();
+
+    // A factory that fails half-way still ends its run, or the next test inherits it.
+    private CallFlowRun DisposedOnFault(Action step)
+    {
+        try
+        {
+            step();
+            return this;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
 
     private void WaitForStartUp()
     {

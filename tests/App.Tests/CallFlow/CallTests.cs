@@ -61,6 +61,7 @@ public sealed class CallTests
         run.App.Seconds(OverlaySeconds);
         var before = run.Events.Count;
 
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(2);
 
@@ -84,6 +85,7 @@ public sealed class CallTests
         using var run = AtSelection();
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(1);
         var before = run.Events.Count;
@@ -116,6 +118,7 @@ public sealed class CallTests
         run.App.Seconds(OverlaySeconds);
         var before = run.Events.Count;
 
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/declineButton");
         run.App.Frames(1);
         Assert.True(run.IsShown(CallEnded));
@@ -147,10 +150,11 @@ public sealed class CallTests
         using var run = AtSelection();
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(1);
         run.App.Tap(VideoPanel + "/endCallButton");
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         run.Video.DefaultPrepareSeconds = 5;
         run.TapCaller(2);
@@ -176,13 +180,14 @@ public sealed class CallTests
         Assert.False(ring.isMuted);
         Assert.Equal(AudioManager.PlayVolume, ring.source!.Volume);
 
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/declineButton");
         run.App.Frames(1);
         Assert.True(ring.isMuted);
         Assert.Equal(0f, ring.source.Volume);
         Assert.True(run.RingIsPlaying);
 
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
         run.TapCaller(2);
         run.App.Seconds(OverlaySeconds);
         Assert.False(ring.isMuted);

@@ -64,8 +64,9 @@ public sealed class FailureTests
         using var run = AtSelection();
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/declineButton");
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         // The declined video left the ready flag up, so caller 2 rings before its own video has answered.
         run.Video.SetPrepareSeconds(run.Game.jData[1], 4);

@@ -76,9 +76,10 @@ public sealed class CallScreenTests
         run.App.Frames(1);
         Assert.True(run.IsShown(CallEnded));
 
-        // A second press while the ended screen shows ends nothing more.
+        // A second press that reaches the end control while the ended screen shows (the screen covers it
+        // from a click, not from a press already on its way) ends nothing more.
         var before = run.Events.Count;
-        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Object(VideoPanel + "/endCallButton").GetComponent<FauxCall.Engine.Ui.Button>()!.Click();
         Assert.Equal(("Call ended", "Mia", "01:05"), (Label(run, CallEnded + "/title"), Label(run, CallEnded + "/callerName"), Label(run, CallEnded + "/duration")));
         var ended = CloudServices.Analytics.EventsThisRun.Last(e => e.Name == "call_ended");
         Assert.Equal(65L, ended.Parameters.Single(p => p.Name == "duration").Value);
@@ -266,14 +267,13 @@ public sealed class CallScreenTests
     private static CallFlowRun Ringing(int caller, Action<FauxCall.Platform.ServicesFile>? configure = null)
     {
         var run = AtMainMenu(configure: configure);
-
-        // The first start's language question covers the screen until it is answered.
-        run.App.Tap("Lumo3rdLib/" + FauxCall.App.Screens.LanguagePopup.Name + "/Panel/OK");
         run.App.Tap(MainMenu + "/videoCallButton");
         run.App.Seconds(OverlaySeconds);
         run.TapCaller(caller);
         run.App.Seconds(OverlaySeconds);
         Assert.True(run.IsShown(IncomingCall) && run.RingIsAudible, "The call does not ring.");
+        // The expanded banner covers the call's controls until the user collapses it.
+        run.App.CollapseBanner();
         return run;
     }
 

@@ -36,7 +36,14 @@ public sealed class SelfViewCameraTests
         Assert.Equal(["Wide"], cameras.OpenCameras);
         Assert.False(run.IsShown(Tile));
 
-        // In the answered call the user is on camera, focus or not.
+        // In the answered call the user is on camera, focus or not. Coming back brought the resume
+        // ad up, and the banner may be expanded over the controls: the user closes both first.
+        if (run.IsShown("Overlay/MediationAppOpen"))
+        {
+            run.App.CloseFullscreenAd("Overlay/MediationAppOpen");
+        }
+
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Runtime.Application.SetFocus(false);
         run.App.Frames(2);
@@ -50,7 +57,7 @@ public sealed class SelfViewCameraTests
         Assert.Equal((2, 2), (cameras.OpenCount, cameras.CloseCount));
 
         // The next call opens it again.
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
         Assert.Equal(["Wide"], cameras.OpenCameras);
@@ -73,6 +80,7 @@ public sealed class SelfViewCameraTests
     public void A_camera_unplugged_during_the_call_gives_the_tile_and_is_let_go()
     {
         using var run = Ringing(TwoCameras);
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         var cameras = Cameras(run);
 

@@ -131,6 +131,7 @@ public sealed class DebugGestureTests : IDisposable
         Assert.Contains("<color=red>[", text, StringComparison.Ordinal);
         Assert.Contains("recorded while hidden</color>", text, StringComparison.Ordinal);
         _app.Runtime.Input.ClearTouches();
+        _app.CloseLanguagePopup();
         _app.Tap(Panel + "/Header/Close");
         Assert.False(_app.IsShown(Panel));
     }

@@ -11,6 +11,7 @@ public sealed class ForceUpdateTests
     private const string Popup = "Lumo3rdLib/ForceUpdatePopup";
     private const string Decline = "Lumo3rdLib/ForceUpdatePopup/Panel/NotNow";
     private const string Backdrop = "Lumo3rdLib/ForceUpdatePopup/Backdrop";
+    private const string OpeningAd = "Overlay/MediationAppOpen";
     private static readonly string Version = AppRun.AppVersion;
 
     public static TheoryData<string, string, bool, bool> Rules => new()
@@ -33,6 +34,7 @@ public sealed class ForceUpdateTests
         using var app = StartWorld.Start($$"""{ "FORCE_UPDATE": {{json}} }""");
 
         app.Seconds(3);
+        app.CloseFullscreenAd(OpeningAd);
         Assert.True(shown == app.IsShown(Popup), rule);
 
         // The decline handlers are in place whether or not the popup was shown.
@@ -76,8 +78,11 @@ public sealed class ForceUpdateTests
     {
         using var app = StartWorld.Start("""{ "FORCE_UPDATE": { "version": "0.0.1", "force": true } }""");
         app.Seconds(3);
+        app.CloseFullscreenAd(OpeningAd);
 
-        app.Tap(Backdrop);
+        // The card covers the backdrop's centre: the user clicks the dark margin above it.
+        Assert.True(app.IsShown(Backdrop));
+        app.ClickAt(180, 20);
 
         Assert.True(app.Runtime.Application.QuitRequested);
     }
@@ -100,6 +105,7 @@ public sealed class ForceUpdateTests
     {
         using var app = StartWorld.Start("""{ "FORCE_UPDATE": { "version": "0.9.0", "force": true } }""");
         app.Seconds(3);
+        app.CloseFullscreenAd(OpeningAd);
 
         app.Tap("Lumo3rdLib/ForceUpdatePopup/Panel/Update");
 

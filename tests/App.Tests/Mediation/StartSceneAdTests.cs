@@ -114,6 +114,7 @@ public sealed class StartSceneAdTests
     private static void OpenSelection(AppHarness app)
     {
         Assert.True(app.RunUntil(() => app.IsShown(MainMenu) && !app.IsShown(OpeningAd) && AdManager.Instant!.VideoRewardIsLoaded(), 40));
+        app.CloseLanguagePopup();
         app.Tap(MainMenu + "/videoCallButton");
         Assert.True(app.RunUntil(() => app.IsShown(Selection) && !app.IsShown(CallOverlay) && !app.IsShown("Overlay/MediationInterstitial"), 20));
     }

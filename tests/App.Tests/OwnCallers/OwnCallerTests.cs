@@ -48,6 +48,7 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal(OwnCallerLimits.PhotoSide, face.Width);
         Assert.Contains(OwnCallerRoster.CalledEvent, run.Events);
 
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(2);
         Assert.True(run.IsShown(VideoPanel));
@@ -86,8 +87,9 @@ public sealed class OwnCallerTests : IDisposable
         Assert.False(run.RingIsAudible);
 
         // The next built-in call rings with the app's own ring again.
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/declineButton");
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
         run.App.Tap(Selection + "/myCallersButton");
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);

@@ -193,6 +193,7 @@ public sealed class ScheduledCallTests : IDisposable
                 run.App.Seconds(OverlaySeconds);
                 run.TapCaller(2);
                 run.App.Seconds(OverlaySeconds);
+                run.App.CollapseBanner();
                 run.App.Tap(IncomingCall + "/answerButton");
                 run.App.Seconds(1);
                 Assert.True(run.IsShown(VideoPanel));

@@ -21,7 +21,8 @@ public sealed class MainMenuControlTests
     private static void CallAndEnd(CallFlowRun run, int caller)
     {
         run.TapCaller(caller);
-        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton"), 10), $"Caller {caller} did not ring.");
+        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton") && !run.IsShown(Overlay), 10), $"Caller {caller} did not ring.");
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         run.App.Frames(1);
         run.App.Tap(VideoPanel + "/endCallButton");
@@ -50,12 +51,12 @@ public sealed class MainMenuControlTests
 
         CallAndEnd(run, 1);
         Assert.False(run.IsShown(RatePopup), "offered after the first call");
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         CallAndEnd(run, 2);
         Assert.True(run.IsShown(RatePopup), "not offered after the second call");
         CloseRatePopup();
-        run.App.Seconds(OverlaySeconds);
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         CallAndEnd(run, 1);
         Assert.False(run.IsShown(RatePopup), "offered twice in one run");

@@ -83,8 +83,9 @@ public sealed class PlacementTests
         run.App.Seconds(OverlaySeconds);
         AssertClear("the caller selection");
         run.TapCaller(1);
-        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton"), 10));
+        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton") && !run.IsShown(Overlay), 10));
         AssertClear("the incoming call");
+        run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
         AssertClear("the call");
     }

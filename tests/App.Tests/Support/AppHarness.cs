@@ -92,11 +92,59 @@ public sealed class AppHarness : IDisposable
     public T Find<T>() where T : class =>
         Runtime.FindAll<T>(includeInactive: true).FirstOrDefault() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the scene.");
 
-    /// <summary>Presses a button as a user would; fails the test when it is not on screen or not interactable.</summary>
+    /// <summary>Presses a button as a user would; fails the test when it is not on screen, covered or not interactable.</summary>
     public void Tap(string path)
     {
         var button = Object(path).GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"'{path}' is not a button.");
+        if (button.Owner.ActiveInHierarchy && Runtime.CoverOf(button) is { } cover)
+        {
+            throw new Xunit.Sdk.XunitException($"'{path}' is covered by {cover.Path}: a user's click would land there.");
+        }
+
         Assert.True(button.Click(), $"'{path}' could not be pressed (hidden or not interactable).");
+    }
+
+    /// <summary>A click at a point of the canvas, through the engine's touch input: a press one frame, the release the next.</summary>
+    public void ClickAt(float x, float y)
+    {
+        var point = new System.Numerics.Vector2(x, y);
+        Runtime.Input.SetTouches([new FauxCall.Engine.Input.Touch(0, point, FauxCall.Engine.Input.TouchPhase.Began)]);
+        Frames(1);
+        Runtime.Input.SetTouches([new FauxCall.Engine.Input.Touch(0, point, FauxCall.Engine.Input.TouchPhase.Ended)]);
+        Frames(1);
+    }
+
+    /// <summary>
+    /// Closes a full-screen ad as a user would: waits for its close control to appear, then taps it
+    /// ("Continue to app" where the ad has one).
+    /// </summary>
+    public void CloseFullscreenAd(string view)
+    {
+        Assert.True(RunUntil(() => IsShown(view + "/ContinueToApp") || IsShown(view + "/Close")), $"{view} never offered a way out.");
+        Tap(IsShown(view + "/ContinueToApp") ? view + "/ContinueToApp" : view + "/Close");
+        Frames(1);
+    }
+
+    /// <summary>Collapses the direct network's expanded banner, as its close control does, when it is expanded.</summary>
+    public void CollapseBanner()
+    {
+        const string collapse = "Overlay/DirectBanner/Collapse";
+        if (IsShown(collapse))
+        {
+            Tap(collapse);
+            Frames(1);
+        }
+    }
+
+    /// <summary>Closes the first-run language popup with its OK control, when it is open.</summary>
+    public void CloseLanguagePopup()
+    {
+        const string popup = "Lumo3rdLib/LanguagePopup";
+        if (IsShown(popup))
+        {
+            Tap(popup + "/Panel/OK");
+            Frames(1);
+        }
     }
 
     public IReadOnlyList<string> Lines(LogLevel? level = null) =>

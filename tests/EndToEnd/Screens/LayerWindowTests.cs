@@ -70,15 +70,15 @@ public sealed class LayerWindowTests : IDisposable
             }
             """);
         var result = AppProcess.Run(_folder, $"""
-            wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
-            wait 4
+            wait 5
             tap Overlay/MediationAppOpen/ContinueToApp
             wait 2
             screenshot {Output("update.png")}
             dump {Output("update.json")}
             tap Lumo3rdLib/ForceUpdatePopup/Panel/NotNow
+            # the first run's language popup waits under the update popup
+            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
+            tap Lumo3rdLib/LanguagePopup/Panel/OK
             tap {MainMenu}/resetButton
             wait 0.5
             screenshot {Output("confirm.png")}

@@ -9,6 +9,8 @@ namespace Lumo;
 /// </summary>
 public partial class AdManager
 {
+    private int _mrecHides;
+
     /// <summary>Waits for the service, then hands the MREC's set-up to the main-thread queue.</summary>
     public async Task InitializeMrecAds()
     {
@@ -29,9 +31,16 @@ public partial class AdManager
             return;
         }
 
+        var hides = _mrecHides;
         while (!_isMrecInitDone)
         {
             await Runtime.RealDelay(SetUpPollSeconds);
+        }
+
+        // Hidden while it waited for its set-up: the screen that wanted it has gone.
+        if (hides != _mrecHides)
+        {
+            return;
         }
 
         Debug.Log("[3rdLib]==> show mrec <==");
@@ -45,6 +54,7 @@ public partial class AdManager
 
     public void DestroyMrec()
     {
+        _mrecHides++;
         Debug.Log("[3rdLib]==> destroy mrec <==");
         _isMrecCurrentlyAllow = false;
         if (!IsBlank(_MrecAdUnitID))

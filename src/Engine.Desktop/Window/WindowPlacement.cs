@@ -1,0 +1,63 @@
+using System.Text.Json;
+using FauxCall.Engine.Diagnostics;
+
+namespace FauxCall.Engine.Desktop.Window;
+
+/// <summary>
+/// Where the window was and how big, kept in a small JSON file between runs. A file that is missing,
+/// unreadable or out of reason is a first run: the default size and the desktop's own placement.
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height)
+{
+    /// <summary>Smaller than this the portrait canvas is unreadable; the window's own minimum too.</summary>
+    public const int MinimumWidth = 90;
+    public const int MinimumHeight = 160;
+
+    private const int MaximumSide = 16384;
+
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool IsReasonable =>
+        Width is >= MinimumWidth and <= MaximumSide && Height is >= MinimumHeight and <= MaximumSide
+        && Math.Abs(X) <= MaximumSide && Math.Abs(Y) <= MaximumSide;
+
+    /// <summary>The stored placement, or null when there is none that can be used (with a warning for a bad file).</summary>
+    public static WindowPlacement? Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            if (placement is { IsReasonable: true })
+            {
+                return placement;
+            }
+
+            EngineLog.Warning($"The stored window placement in {path} is out of reason; the window opens at its default size.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            EngineLog.Warning($"The stored window placement in {path} cannot be read ({exception.Message}); the window opens at its default size.");
+        }
+
+        return null;
+    }
+
+    /// <summary>Stores the placement; a folder that cannot be written costs a warning, not the run.</summary>
+    public void Save(string path)
+    {
+        try
+        {
+            var temporary = path + ".tmp";
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"The window placement cannot be stored in {path}: {exception.Message}");
+        }
+    }
+}

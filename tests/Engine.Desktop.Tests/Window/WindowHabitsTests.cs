@@ -1,0 +1,49 @@
+using FauxCall.Engine.Desktop.Window;
+using FauxCall.Engine.Input;
+
+namespace FauxCall.Engine.Desktop.Tests.Window;
+
+public sealed class WindowHabitsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-window").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Every_engine_key_has_its_own_window_key()
+    {
+        var keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+        Assert.Equal(keys, WindowKeys.All.Select(pair => pair.Key));
+        Assert.Equal(keys.Length, WindowKeys.All.Select(pair => pair.WindowKey).Distinct().Count());
+        Assert.All(WindowKeys.All, pair => Assert.Equal(pair.Key, WindowKeys.KeyOf((int)pair.WindowKey)));
+        Assert.Equal(Key.None, WindowKeys.KeyOf(0));
+    }
+
+    [Fact]
+    public void A_stored_placement_comes_back_as_it_was_saved()
+    {
+        var file = Path.Combine(_folder, "window.json");
+        new WindowPlacement(120, 80, 450, 800).Save(file);
+
+        Assert.Equal(new WindowPlacement(120, 80, 450, 800), WindowPlacement.Load(file));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not json")]
+    [InlineData("""{ "X": 0, "Y": 0, "Width": 10, "Height": 800 }""")]
+    [InlineData("""{ "X": 0, "Y": 0, "Width": 400, "Height": 99999 }""")]
+    [InlineData("""{ "X": -2000000, "Y": 0, "Width": 400, "Height": 700 }""")]
+    [InlineData("[]")]
+    public void A_missing_broken_or_unreasonable_placement_opens_the_default_window(string? content)
+    {
+        var file = Path.Combine(_folder, "window.json");
+        if (content is not null)
+        {
+            File.WriteAllText(file, content);
+        }
+
+        Assert.Null(WindowPlacement.Load(file));
+    }
+}
