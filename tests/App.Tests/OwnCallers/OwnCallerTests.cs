@@ -47,6 +47,8 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal(book.PathOf(book.Callers[0].Photo), ((FauxCall.Engine.Media.Picture)face).Path);
         Assert.Equal(OwnCallerLimits.PhotoSide, face.Width);
         Assert.Contains(OwnCallerRoster.CalledEvent, run.Events);
+        // Lists such as the call history show the same stored photo.
+        Assert.Equal(book.PathOf(book.Callers[0].Photo), FauxCall.App.Screens.Callers.Photo(17)?.Path);
 
         run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
