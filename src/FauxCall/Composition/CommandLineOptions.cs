@@ -9,6 +9,8 @@ public sealed record CommandLineOptions
     public const string Usage = """
         Usage: FauxCall [OPTIONS]
                FauxCall callers add|list|remove ...   (see FauxCall callers --help)
+               FauxCall history [--data-dir DIR] [--json]
+               FauxCall report [--data-dir DIR] [--events FILE-OR-GLOB ...] [--out DIR] [--json]
 
           --headless             run the same scene with no window, on the stepped clock
           --data-dir DIR         where stored settings, analytics and the log live
