@@ -10,4 +10,7 @@ public sealed record PlatformBackends(IVideoBackend Video, ICameraBackend Camera
 
     /// <summary>The desktop's notifications; null where there are none (headless runs).</summary>
     public IDesktopNotifications? Notifications { get; init; }
+
+    /// <summary>The desktop's own file chooser; null where there is none (headless runs).</summary>
+    public IDesktopFileChooser? FileChooser { get; init; }
 }

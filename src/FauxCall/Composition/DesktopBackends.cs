@@ -25,6 +25,7 @@ public static class DesktopBackends
         {
             MediaFiles = new DesktopMediaFiles(),
             Notifications = new FreedesktopNotifications(),
+            FileChooser = new PortalFileChooser(),
         };
     }
 
