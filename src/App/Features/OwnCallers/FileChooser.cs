@@ -1,33 +1,49 @@
 using System.Diagnostics;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Platform;
 
 namespace FauxCall.App.Features.OwnCallers;
 
 /// <summary>
-/// The desktop's own file chooser for the editor's "Choose…" controls: zenity or kdialog when one is
-/// installed (started with an argument list, never through a shell). Without one the editor's path
-/// fields and dropping files on the window remain. The chooser runs off the main thread; its answer
-/// comes back as a task.
+/// The desktop's own file chooser for the editor's "Choose…" controls: the desktop portal's where the
+/// session bus offers it, else zenity or kdialog when one is installed (started with an argument list,
+/// never through a shell). Without any the editor's path fields and dropping files on the window
+/// remain. The chooser runs off the main thread; its answer comes back as a task.
 /// </summary>
 public sealed class FileChooser
 {
+    private readonly IDesktopFileChooser? _desktop;
     private readonly string? _program;
 
-    private FileChooser(string? program)
+    private FileChooser(IDesktopFileChooser? desktop, string? program)
     {
+        _desktop = desktop;
         _program = program;
     }
 
-    public bool IsAvailable => _program is not null;
+    public bool IsAvailable => UsesDesktop || _program is not null;
 
-    /// <summary>Which chooser is used: "zenity", "kdialog", or null for none.</summary>
-    public string? Program => _program is null ? null : Path.GetFileName(_program);
+    /// <summary>Which chooser is used: "portal", "zenity", "kdialog", or null for none.</summary>
+    public string? Program => UsesDesktop ? "portal" : _program is null ? null : Path.GetFileName(_program);
 
-    public static FileChooser Find() => new(OnPath("zenity") ?? OnPath("kdialog"));
+    private bool UsesDesktop => _desktop is { IsAvailable: true };
+
+    /// <param name="desktop">The desktop's own chooser, preferred while it is available; null where there is none.</param>
+    /// <param name="searchPath">Where zenity and kdialog are looked for; by default the PATH.</param>
+    public static FileChooser Find(IDesktopFileChooser? desktop, string? searchPath = null)
+    {
+        var path = searchPath ?? Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        return new(desktop, OnPath("zenity", path) ?? OnPath("kdialog", path));
+    }
 
     /// <summary>Lets the user pick a file of <paramref name="kind"/>; null when they cancel or the chooser fails.</summary>
     public Task<string?> ChooseAsync(CallerFileKind kind, string title)
     {
+        if (UsesDesktop)
+        {
+            return _desktop!.ChooseAsync(title, Globs(kind));
+        }
+
         if (_program is null)
         {
             return Task.FromResult<string?>(null);
@@ -91,9 +107,11 @@ public sealed class FileChooser
         _ => null,
     };
 
-    private static string? OnPath(string name)
+    private static string[] Globs(CallerFileKind kind) => Patterns(kind)?.Split(' ') ?? [];
+
+    private static string? OnPath(string name, string searchPath)
     {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var folder in searchPath.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(folder, name);
             if (File.Exists(candidate))

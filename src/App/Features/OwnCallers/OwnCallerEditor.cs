@@ -136,7 +136,7 @@ public sealed class OwnCallerEditor : Behaviour
     /// <summary>Opens the desktop's chooser for one field; the answer fills the field.</summary>
     public async void Choose(CallerFileKind kind)
     {
-        _chooser ??= FileChooser.Find();
+        _chooser ??= FileChooser.Find(Runtime.Backends.FileChooser);
         var chosen = await _chooser.ChooseAsync(kind, Translate(FieldKey(kind)));
         if (chosen is not null && IsOpen)
         {
@@ -160,8 +160,8 @@ public sealed class OwnCallerEditor : Behaviour
         }
     }
 
-    /// <summary>Whether a desktop chooser is installed; without one the choose controls stay hidden.</summary>
-    public bool HasChooser => (_chooser ??= FileChooser.Find()).IsAvailable;
+    /// <summary>Whether a desktop chooser is there (the portal or an installed one); without one the choose controls stay hidden.</summary>
+    public bool HasChooser => (_chooser ??= FileChooser.Find(Runtime.Backends.FileChooser)).IsAvailable;
 
     protected override void OnCreate()
     {
