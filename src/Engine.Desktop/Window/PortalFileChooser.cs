@@ -50,7 +50,14 @@ public sealed class PortalFileChooser : IDesktopFileChooser
             return null;
         }
 
-        return parsed.Host.Length == 0 || parsed.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? parsed.LocalPath : null;
+        if (parsed.Host.Length > 0 && !parsed.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        // The path part alone: LocalPath would turn file://localhost/... into a network share name.
+        var path = Uri.UnescapeDataString(parsed.AbsolutePath);
+        return path.Contains('\0', StringComparison.Ordinal) ? null : path;
     }
 
     private static async Task<bool> HasPortalAsync(string address)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using FauxCall.Engine.Desktop.Window;
 using FauxCall.Engine.Diagnostics;
 
@@ -27,39 +26,6 @@ public sealed class NotificationTests
         finally
         {
             EngineLog.Detach(log);
-        }
-    }
-
-    /// <summary>A session bus of its own (dbus-daemon), with nothing on it but the bus itself.</summary>
-    private sealed class PrivateBus : IDisposable
-    {
-        private readonly Process _daemon;
-
-        private PrivateBus(Process daemon, string address)
-        {
-            _daemon = daemon;
-            Address = address;
-        }
-
-        public string Address { get; }
-
-        public static PrivateBus Start()
-        {
-            Assert.True(File.Exists("/usr/bin/dbus-daemon"), "This case needs dbus-daemon (Debian: dbus-daemon).");
-            var start = new ProcessStartInfo("/usr/bin/dbus-daemon") { RedirectStandardOutput = true, UseShellExecute = false };
-            start.ArgumentList.Add("--session");
-            start.ArgumentList.Add("--nofork");
-            start.ArgumentList.Add("--print-address");
-            var daemon = Process.Start(start)!;
-            var address = daemon.StandardOutput.ReadLine() ?? string.Empty;
-            return new PrivateBus(daemon, address.Trim());
-        }
-
-        public void Dispose()
-        {
-            _daemon.Kill();
-            _daemon.WaitForExit();
-            _daemon.Dispose();
         }
     }
 }
