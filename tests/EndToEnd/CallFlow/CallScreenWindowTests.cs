@@ -12,15 +12,6 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
     private const string Selection = "Canvas/sellect_caller_video";
     private const string Overlay = "Canvas/loadingPanel";
 
-    // As the call window test: nothing full-screen comes between the taps.
-    private const string QuietAds = """
-        {
-          "consent": { "geography": "NotEEA" },
-          "remoteConfig": { "values": { "AOA_Admob_on_off": false, "is_collapse": false } },
-          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } }
-        }
-        """;
-
     private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-callscreen").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -29,7 +20,7 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
     public void The_timer_reads_the_talk_time_and_the_end_shows_call_ended_with_it_before_the_selection()
     {
         var services = Path.Combine(_folder, "services.json");
-        File.WriteAllText(services, QuietAds);
+        File.WriteAllText(services, QuietAds.Services);
         string Output(string name) => Path.Combine(_folder, name);
 
         var script = $"""

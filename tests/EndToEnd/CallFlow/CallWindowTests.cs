@@ -25,21 +25,6 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (float X, float Y, float Width, float Height) VideoArea = (0, 150, 360, 320);
     private static readonly (float X, float Y, float Width, float Height) SelfViewArea = (258, 48, 84, 32);
 
-    /// <summary>
-    /// A world with no app-open ad, no interstitial and no collapsible banner: the start-up ends when
-    /// its bar runs full and nothing full-screen comes between the taps, so every run takes the same
-    /// road. The app-open ads come from the mediation service (which never fills here), and the
-    /// expanded collapsible banner, which would cover the caller's name and the answer control, is
-    /// switched off by its remote value (the direct network's test units always fill).
-    /// </summary>
-    private const string QuietAds = """
-        {
-          "consent": { "geography": "NotEEA" },
-          "remoteConfig": { "values": { "AOA_Admob_on_off": false, "is_collapse": false } },
-          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } }
-        }
-        """;
-
     private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-call").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -48,7 +33,7 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
     public void A_free_caller_rings_with_their_name_plays_a_moving_video_beside_the_self_view_and_ends_back_at_the_selection()
     {
         var services = Path.Combine(_folder, "services.json");
-        File.WriteAllText(services, QuietAds);
+        File.WriteAllText(services, QuietAds.Services);
         string Output(string name) => Path.Combine(_folder, name);
 
         // Waits are generous in app time: the start-up bar takes 30 s, every overlay 3 s, and the

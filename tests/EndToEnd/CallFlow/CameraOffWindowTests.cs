@@ -15,15 +15,6 @@ public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
     // The self-view's frame on the 360×640 canvas: top right, 96×128, 12 from the edges.
     private static readonly CanvasBox SelfView = new(252, 12, 96, 128);
 
-    // No app-open ad, interstitial or collapsible banner, so nothing full-screen comes between the taps.
-    private const string QuietAds = """
-        {
-          "consent": { "geography": "NotEEA" },
-          "remoteConfig": { "values": { "AOA_Admob_on_off": false, "is_collapse": false } },
-          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } }
-        }
-        """;
-
     private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-camera-off").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -32,7 +23,7 @@ public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
     public void Without_a_webcam_the_self_view_shows_the_camera_off_tile()
     {
         var services = Path.Combine(_folder, "services.json");
-        File.WriteAllText(services, QuietAds);
+        File.WriteAllText(services, QuietAds.Services);
         string Output(string name) => Path.Combine(_folder, name);
 
         // This machine has no webcam, and a window run looks for one unless told otherwise.

@@ -14,15 +14,6 @@ public sealed class OwnCallerWindowTests : IDisposable
     private const string Editor = "Canvas/ownCallerEditor";
     private const string IncomingCall = "Canvas/call_video";
 
-    // No full-screen ads and no collapsible banner between the taps (as in the call window test).
-    private const string QuietAds = """
-        {
-          "consent": { "geography": "NotEEA" },
-          "remoteConfig": { "values": { "AOA_Admob_on_off": false, "is_collapse": false } },
-          "mediation": { "appOpen": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } }
-        }
-        """;
-
     private const string ToMainMenu = """
         wait 1
         tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
@@ -103,7 +94,7 @@ public sealed class OwnCallerWindowTests : IDisposable
     private string Services()
     {
         var path = Path.Combine(_folder, "services.json");
-        File.WriteAllText(path, QuietAds);
+        File.WriteAllText(path, QuietAds.Services);
         return path;
     }
 
