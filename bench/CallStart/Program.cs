@@ -23,9 +23,9 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-if (GameManager.RewardCallers.Contains(caller) || caller < 1 || caller > FauxCall.App.Screens.Callers.Count)
+if (GameManager.RewardCallers.Contains(caller) || caller < 1 || caller > FauxCall.App.Shared.Callers.Count)
 {
-    var free = Enumerable.Range(1, FauxCall.App.Screens.Callers.Count).Where(n => !GameManager.RewardCallers.Contains(n));
+    var free = Enumerable.Range(1, FauxCall.App.Shared.Callers.Count).Where(n => !GameManager.RewardCallers.Contains(n));
     Console.Error.WriteLine($"Caller {caller} is not a free caller; the free ones are {string.Join(", ", free)}.");
     return 2;
 }

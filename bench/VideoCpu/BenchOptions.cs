@@ -1,5 +1,5 @@
 using System.Globalization;
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 
 namespace FauxCall.Bench.VideoCpu;
 

@@ -5,7 +5,7 @@ using FauxCall.Engine.Json;
 using FauxCall.Engine.Platform;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
 
 /// <summary>
 /// The operator's mediation account, from assets/ad-settings.json: the service's SDK key and the

@@ -1,13 +1,17 @@
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.OwnCallers;
 using FauxCall.App.Features.Schedule;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Files;
 using FauxCall.Engine.Media;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The call flow's managers, each on its own root object of the start scene, with the settings the

@@ -1,7 +1,8 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
 
 /// <summary>Shows the name of the caller whose video was asked for last, each time its screen shows.</summary>
 public sealed class CallerNameLabel : Behaviour

@@ -1,9 +1,14 @@
+using FauxCall.App.Features.OwnCallers;
 using FauxCall.App.Features.Schedule;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The caller selection: sixteen callers in a grid, each with its still and name. Free callers are
@@ -12,12 +17,12 @@ namespace FauxCall.App.Screens;
 /// </summary>
 public static class CallerSelectionScreen
 {
-    private const int Columns = 4;
-    internal const float CardWidth = 80;
-    internal const float CardHeight = 106;
-    internal const float ColumnPitch = 88;
-    internal const float RowPitch = 110;
-    internal const float GridTop = 84;
+    private const int Columns = CallerGrid.Columns;
+    private const float CardWidth = CallerGrid.CardWidth;
+    private const float CardHeight = CallerGrid.CardHeight;
+    private const float ColumnPitch = CallerGrid.ColumnPitch;
+    private const float RowPitch = CallerGrid.RowPitch;
+    private const float GridTop = CallerGrid.GridTop;
 
     // The stills are portrait (9:16); the picture box keeps that shape so faces are not stretched.
     internal const float PictureWidth = 46;

@@ -1,8 +1,12 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The forced-update popup over a dark backdrop: "Update" opens the store page, "Not now" closes the
@@ -11,7 +15,7 @@ namespace FauxCall.App.Screens;
 /// </summary>
 public static class ForceUpdatePopup
 {
-    public const string Name = "ForceUpdatePopup";
+    public const string Name = LibraryPopups.ForceUpdate;
 
     public static SceneObject Build(Scene scene, SceneObject root, Lumo3rdLib library)
     {

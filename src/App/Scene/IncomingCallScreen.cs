@@ -1,7 +1,11 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>The incoming call: the caller's face and name, with decline and answer controls.</summary>
 public static class IncomingCallScreen

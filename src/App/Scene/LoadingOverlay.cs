@@ -1,7 +1,11 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>The loading overlay between two screens: a pulsing icon, a three-second bar and room for a native ad.</summary>
 public static class LoadingOverlay

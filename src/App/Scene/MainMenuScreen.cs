@@ -1,9 +1,14 @@
 using FauxCall.App.Features.Rating;
+using FauxCall.App.Features.Schedule;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The main menu: a way into the caller selection, a row of small controls under it (Rate and
@@ -49,7 +54,7 @@ public static class MainMenuScreen
         // The right part of the row: the call history.
         var history = TranslatedText.Button(scene, screen, "callHistoryButton", "history_button", Theme.BackgroundLight, Theme.SmallSize);
         history.Owner.Rect.Box(40 + 2 * (SmallControlWidth + 6), SmallRowTop, 280 - 2 * (SmallControlWidth + 6), SmallRowHeight);
-        history.onClick.AddListener(() => FauxCall.App.Features.CallHistory.CallHistoryList.instance?.Open());
+        history.onClick.AddListener(() => RunServices.Find<FauxCall.App.Features.CallHistory.CallHistoryList>()?.Open());
 
         var reset = TranslatedText.Button(scene, screen, "resetButton", "reset", Theme.BackgroundLight, Theme.SmallSize);
         reset.Owner.Rect.Place(Anchor.TopRight, 76, 28, dx: -10, dy: 12);
@@ -71,7 +76,7 @@ public static class MainMenuScreen
     // and is told when it is done.
     private static void AskToReset(GameManager gameManager)
     {
-        if (ConfirmPopup.Instance is not { } popup)
+        if (RunServices.Find<ConfirmPopup>() is not { } popup)
         {
             return;
         }
@@ -87,7 +92,7 @@ public static class MainMenuScreen
     {
         if (ConsentManager.Instance is { } consent)
         {
-            consent.ShowPrivacyOptions(() => ConfirmPopup.Instance?.Tell("privacy_unavailable"));
+            consent.ShowPrivacyOptions(() => RunServices.Find<ConfirmPopup>()?.Tell("privacy_unavailable"));
         }
     }
 

@@ -1,9 +1,13 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Animation;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>The minigame panel on the main menu: a card with three dancing figures the lobby animates.</summary>
 public static class MinigamePanel

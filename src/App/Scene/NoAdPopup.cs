@@ -1,7 +1,11 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The popup that tells the user no ad is available right now: a message over a dim backdrop and an
@@ -9,7 +13,7 @@ namespace FauxCall.App.Screens;
 /// </summary>
 public static class NoAdPopup
 {
-    public const string Name = "PopUpNoAd";
+    public const string Name = LibraryPopups.NoAd;
 
     public static SceneObject Build(Scene scene, SceneObject root)
     {

@@ -1,8 +1,12 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The rating popup: five stars (each star's first child is its lit image), a submit control, and a
@@ -10,7 +14,7 @@ namespace FauxCall.App.Screens;
 /// </summary>
 public static class RatePopup
 {
-    public const string Name = "RatePopup";
+    public const string Name = LibraryPopups.Rate;
     public const float NoThanksDelaySeconds = 3f;
     private const float StarSize = 44;
     private const float StarGap = 8;
@@ -61,7 +65,7 @@ public static class RatePopup
             // Where nothing can open the store, the user is told rather than left wondering.
             if (rate._starRate > 3 && !library.OpenStorePage())
             {
-                ConfirmPopup.Instance?.Tell("store_unavailable");
+                RunServices.Find<ConfirmPopup>()?.Tell("store_unavailable");
             }
         });
         submit.onClick.AddListener(() => library.ShowPopUpRate(false));

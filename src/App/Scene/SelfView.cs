@@ -1,10 +1,14 @@
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Camera;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The self-view: a small rounded frame in the top-right corner showing the user's front camera, or the

@@ -1,6 +1,13 @@
+using FauxCall.App.Features.CallHistory;
+using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>The start scene: every screen of the app, built in drawing order.</summary>
 public static class StartScene
@@ -23,9 +30,9 @@ public static class StartScene
         VideoPanelScreen.Build(scene, canvas, callFlow);
         IncomingCallScreen.Build(scene, canvas, callFlow);
         SelfView.Build(scene, canvas, callFlow);
-        MissedCallScreen.Build(scene, canvas, callFlow);
-        CallEndedScreen.Build(scene, canvas, callFlow);
-        CallHistoryScreen.Build(scene, canvas, callFlow);
+        MissedCallScreen.Build(scene, canvas, callFlow.Calls);
+        CallEndedScreen.Build(scene, canvas, callFlow.Calls);
+        CallHistoryScreen.Build(scene, canvas);
         LoadingOverlay.Build(scene, canvas, callFlow);
         NativePlacements.Build(scene, callFlow.Natives);
         OwnCallerEditorScreen.Build(scene, canvas);

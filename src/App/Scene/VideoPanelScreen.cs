@@ -1,9 +1,13 @@
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Rating;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Scene;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>The video panel: the caller's looping video full screen, the caller's name and an end-call control.</summary>
 public static class VideoPanelScreen

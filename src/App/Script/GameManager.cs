@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Json;
 using FauxCall.Engine.Media;
@@ -141,7 +141,7 @@ public sealed class GameManager : Behaviour
 
         playback.RequestVideoFromUrl(count);
         StartLoading();
-        if (count <= 5 || OwnCallerBook.IsOwnNumber(count))
+        if (count <= 5 || Callers.IsOwnNumber(count))
         {
             isCall = true;
             camera?.SetActive(true);

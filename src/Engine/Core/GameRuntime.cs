@@ -68,6 +68,9 @@ public sealed class GameRuntime : IDisposable
 
     public PendingOperations PendingOperations { get; } = new();
 
+    /// <summary>What the app's features offer each other in this run.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     public MainThreadContext MainThread { get; } = new();
 
     /// <summary>Holds the objects kept across scene loads.</summary>

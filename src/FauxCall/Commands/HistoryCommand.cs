@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Composition;
 using FauxCall.Engine.Storage;
 using Spectre.Console;

@@ -1,11 +1,11 @@
+using FauxCall.App;
 using FauxCall.App.Features.Schedule;
-using FauxCall.App.Screens;
+using FauxCall.App.Scene;
 using FauxCall.Engine;
 using FauxCall.Engine.Hosting;
 using FauxCall.Engine.Platform;
 using FauxCall.Engine.Storage;
 using FauxCall.Platform;
-using FauxCall.App;
 
 namespace FauxCall.Composition;
 
@@ -49,7 +49,7 @@ public sealed class AppRun : IDisposable
 
         var platform = backends(services);
         var application = new ApplicationInfo(AppVersion, AppIdentifier, settings.DataFolder, settings.AssetsFolder, platform.UrlOpener);
-        FauxCall.App.Features.CallScreen.CallSettings.Current = FauxCall.App.Features.CallScreen.CallSettings.From(services);
+        var callSettings = FauxCall.App.Features.CallScreen.CallSettings.From(services);
         var network = services.Section<NetworkSettings>("network");
         application.Reachability = network.Reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
@@ -65,6 +65,7 @@ public sealed class AppRun : IDisposable
             Headless = settings.Headless,
         });
 
+        runtime.Services.Register(callSettings);
         var run = new AppRun(runtime, services, settings);
         run._owned.Add(log);
         EmbeddedServices.Install(run);
@@ -81,7 +82,7 @@ public sealed class AppRun : IDisposable
         Runtime.LoadScene(StartScene.Name);
         if (Settings.Schedule is { } schedule)
         {
-            CallScheduler.instance?.AskAtStart(schedule.Caller, schedule.Seconds, schedule.TimeOfDay);
+            RunServices.Find<CallScheduler>()?.AskAtStart(schedule.Caller, schedule.Seconds, schedule.TimeOfDay);
         }
     }
 

@@ -18,10 +18,10 @@ internal sealed class CallFlowRun : IDisposable
     public const string VideoPanel = "Canvas/videoPlayerPanel";
     public const string SelfView = "Canvas/camera";
     public const string Overlay = "Canvas/loadingPanel";
-    public const string LoadingScreen = "Canvas/" + FauxCall.App.Screens.LoadingScreenView.Name;
+    public const string LoadingScreen = "Canvas/" + FauxCall.App.Scene.LoadingScreenView.Name;
     public const string Ring = "Facetime_call";
 
-    public const string CallEnded = "Canvas/" + FauxCall.App.Screens.CallEndedScreen.Name;
+    public const string CallEnded = "Canvas/" + FauxCall.App.Features.CallScreen.CallEndedScreen.Name;
 
     /// <summary>A little more than the two seconds the ended-call screen shows before the flow goes on.</summary>
     public const double EndedSeconds = 2.05;

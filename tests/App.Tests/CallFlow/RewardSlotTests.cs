@@ -1,4 +1,5 @@
-using FauxCall.App.Screens;
+using FauxCall.Engine;
+using FauxCall.App.Shared;
 using FauxCall.Engine.Diagnostics;
 using Lumo;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
@@ -122,11 +123,11 @@ public sealed class RewardSlotTests
         run.App.Seconds(OverlaySeconds);
         run.App.Tap(MainMenu + "/resetButton");
         Assert.Equal(2, run.App.Runtime.Settings.Snapshot().Count);
-        Assert.Equal("reset_confirm", ConfirmPopup.Instance!._messageKey);
+        Assert.Equal("reset_confirm", RunServices.Find<ConfirmPopup>()!._messageKey);
         run.App.Tap("Canvas/" + ConfirmPopup.ObjectName + "/confirmButton");
         Assert.Empty(run.App.Runtime.Settings.Snapshot());
-        Assert.True(ConfirmPopup.Instance.IsShowing);
-        Assert.Equal("reset_done", ConfirmPopup.Instance._messageKey);
+        Assert.True(RunServices.Find<ConfirmPopup>()!.IsShowing);
+        Assert.Equal("reset_done", RunServices.Find<ConfirmPopup>()!._messageKey);
 
         run.Restart();
         Assert.All(GameManager.instance!.ads, marker => Assert.True(marker.ActiveSelf));
@@ -143,7 +144,7 @@ public sealed class RewardSlotTests
         run.App.Tap(MainMenu + "/resetButton");
         run.App.Tap("Canvas/" + ConfirmPopup.ObjectName + "/cancelButton");
 
-        Assert.False(ConfirmPopup.Instance!.IsShowing);
+        Assert.False(RunServices.Find<ConfirmPopup>()!.IsShowing);
         Assert.Equal(1, run.App.Runtime.Settings.GetInt("Ads_Reward1"));
     }
 

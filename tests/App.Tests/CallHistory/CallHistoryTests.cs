@@ -1,3 +1,4 @@
+using FauxCall.Engine;
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Tests.CallFlow;
@@ -10,7 +11,7 @@ namespace FauxCall.App.Tests.CallHistory;
 /// <summary>The call history: kept in the stored settings across restarts, listed newest first, cleared only when confirmed.</summary>
 public sealed class CallHistoryTests
 {
-    private const string Screen = "Canvas/" + FauxCall.App.Screens.CallHistoryScreen.Name;
+    private const string Screen = "Canvas/" + FauxCall.App.Features.CallHistory.CallHistoryScreen.Name;
     private static readonly DateTime At = new(2026, 12, 30, 14, 5, 0);
 
     [Fact]
@@ -20,7 +21,7 @@ public sealed class CallHistoryTests
         try
         {
             using var run = AtMainMenu(folder);
-            var store = CallSession.instance!.History;
+            var store = RunServices.Find<CallSession>()!.History;
             store.Add(new CallRecord(1, CallOutcome.Answered, At, 65));
             store.Add(new CallRecord(2, CallOutcome.Missed, At.AddMinutes(3), 0));
 
@@ -34,8 +35,8 @@ public sealed class CallHistoryTests
             Assert.Equal(("Mia", "Answered · 30/12 14:05"), Row(run, 1));
             Assert.Equal(("01:05", ""), (Text(run, Screen + "/row1/duration").Text, Text(run, Screen + "/row0/duration").Text));
             Assert.False(run.IsShown(Screen + "/row2"));
-            Assert.Equal(FauxCall.App.Screens.Theme.Decline, Text(run, Screen + "/row0/name").Color);
-            Assert.Equal(FauxCall.App.Screens.Theme.TextPrimary, Text(run, Screen + "/row1/name").Color);
+            Assert.Equal(FauxCall.App.Shared.Theme.Decline, Text(run, Screen + "/row0/name").Color);
+            Assert.Equal(FauxCall.App.Shared.Theme.TextPrimary, Text(run, Screen + "/row1/name").Color);
             Assert.Equal("face2.png", run.App.Object(Screen + "/row0/photo").GetComponent<Image>()!.Picture?.ToString());
         }
         finally
@@ -72,7 +73,7 @@ public sealed class CallHistoryTests
     public void Only_the_last_fifty_calls_are_kept_shown_a_page_at_a_time()
     {
         using var run = AtMainMenu();
-        var store = CallSession.instance!.History;
+        var store = RunServices.Find<CallSession>()!.History;
         for (var i = 0; i < 53; i++)
         {
             store.Add(new CallRecord(1 + i % 5, CallOutcome.Answered, At.AddMinutes(i), i));
@@ -104,15 +105,15 @@ public sealed class CallHistoryTests
     public void Clear_history_asks_first_and_clears_only_when_confirmed(bool confirm, int left)
     {
         using var run = AtMainMenu();
-        CallSession.instance!.History.Add(new CallRecord(2, CallOutcome.Declined, At, 0));
+        RunServices.Find<CallSession>()!.History.Add(new CallRecord(2, CallOutcome.Declined, At, 0));
         run.App.Tap(MainMenu + "/callHistoryButton");
 
         run.App.Tap(Screen + "/clearHistoryButton");
         Assert.True(run.IsShown("Canvas/confirmPopup"));
-        Assert.Single(CallSession.instance.History.Read());
+        Assert.Single(RunServices.Find<CallSession>()!.History.Read());
         run.App.Tap("Canvas/confirmPopup/" + (confirm ? "confirmButton" : "cancelButton"));
 
-        Assert.Equal(left, CallSession.instance.History.Read().Count);
+        Assert.Equal(left, RunServices.Find<CallSession>()!.History.Read().Count);
         Assert.Equal(left == 0, run.IsShown(Screen + "/emptyLabel"));
         Assert.Equal(left == 1, run.IsShown(Screen + "/row0"));
     }
@@ -121,7 +122,7 @@ public sealed class CallHistoryTests
     public void Call_back_from_the_history_rings_that_caller_the_usual_way()
     {
         using var run = AtMainMenu();
-        CallSession.instance!.History.Add(new CallRecord(2, CallOutcome.Missed, At, 0));
+        RunServices.Find<CallSession>()!.History.Add(new CallRecord(2, CallOutcome.Missed, At, 0));
         run.App.Tap(MainMenu + "/callHistoryButton");
 
         run.App.Tap(Screen + "/row0/callBackButton");

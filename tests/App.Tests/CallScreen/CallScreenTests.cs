@@ -1,3 +1,4 @@
+using FauxCall.Engine;
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Camera;
@@ -13,8 +14,8 @@ namespace FauxCall.App.Tests.CallScreen;
 /// <summary>The call screen's details: ring timeout and missed call, timer, controls, ended screens.</summary>
 public sealed class CallScreenTests
 {
-    private const string Missed = "Canvas/" + FauxCall.App.Screens.MissedCallScreen.Name;
-    private const string Controls = VideoPanel + "/" + FauxCall.App.Screens.CallControlsBar.Name;
+    private const string Missed = "Canvas/" + FauxCall.App.Features.CallScreen.MissedCallScreen.Name;
+    private const string Controls = VideoPanel + "/" + FauxCall.App.Features.CallScreen.CallControlsBar.Name;
 
     [Fact]
     public void An_unanswered_call_rings_out_after_the_timeout_into_a_missed_call_that_can_call_back()
@@ -301,5 +302,5 @@ public sealed class CallScreenTests
 
     private static string Label(CallFlowRun run, string path) => run.App.Object(path).GetComponent<TextLabel>()!.Text;
 
-    private static IReadOnlyList<CallRecord> History(CallFlowRun run) => CallSession.instance!.History.Read();
+    private static IReadOnlyList<CallRecord> History(CallFlowRun run) => RunServices.Find<CallSession>()!.History.Read();
 }

@@ -1,5 +1,6 @@
+using FauxCall.Engine;
 using FauxCall.App.Features.OwnCallers;
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.App.Tests.CallFlow;
 using FauxCall.Commands;
 using FauxCall.Engine.Ui;
@@ -48,7 +49,7 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal(OwnCallerLimits.PhotoSide, face.Width);
         Assert.Contains(OwnCallerRoster.CalledEvent, run.Events);
         // Lists such as the call history show the same stored photo.
-        Assert.Equal(book.PathOf(book.Callers[0].Photo), FauxCall.App.Screens.Callers.Photo(17)?.Path);
+        Assert.Equal(book.PathOf(book.Callers[0].Photo), FauxCall.App.Shared.Callers.Photo(17)?.Path);
 
         run.App.CollapseBanner();
         run.App.Tap(IncomingCall + "/answerButton");
@@ -71,7 +72,7 @@ public sealed class OwnCallerTests : IDisposable
         run.App.Frames(1);
         run.App.Runtime.Input.SetDroppedFiles([Asset("videos/caller04.mp4"), Asset("faces/face2.png"), Asset("sounds/Caller_1.wav")], default);
         run.App.Frames(1);
-        var editor = OwnCallerEditor.instance!;
+        var editor = RunServices.Find<OwnCallerEditor>()!;
         Assert.Equal("Coach Kim", editor.nameField!.Text);
         Assert.Equal(Asset("videos/caller04.mp4"), editor.videoField!.Text);
         Assert.Equal(Asset("faces/face2.png"), editor.photoField!.Text);
@@ -141,7 +142,7 @@ public sealed class OwnCallerTests : IDisposable
                 break;
         }
 
-        var editor = OwnCallerEditor.instance!;
+        var editor = RunServices.Find<OwnCallerEditor>()!;
         editor.OpenNew();
         editor.nameField!.Text = "Nobody";
         editor.videoField!.Text = Asset("videos/caller01.mp4");
@@ -165,7 +166,7 @@ public sealed class OwnCallerTests : IDisposable
     {
         using var run = AtSelection();
         run.Video.DefaultPrepareSeconds = 3;
-        var editor = OwnCallerEditor.instance!;
+        var editor = RunServices.Find<OwnCallerEditor>()!;
         editor.OpenNew();
         editor.nameField!.Text = "Half";
         editor.videoField!.Text = Asset("videos/caller01.mp4");
@@ -213,7 +214,7 @@ public sealed class OwnCallerTests : IDisposable
         using var run = AtSelection(folder);
         run.App.Tap(Selection + "/myCallersButton");
         run.App.Tap(Page + "/caller17/editButton");
-        var editor = OwnCallerEditor.instance!;
+        var editor = RunServices.Find<OwnCallerEditor>()!;
         editor.nameField!.Backspace();
         editor.nameField.Insert("en");
         run.App.Tap(Editor + "/saveButton");

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using FauxCall.Engine;
+using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Schedule;
-using FauxCall.App.Screens;
 using FauxCall.App.Tests.CallFlow;
 using FauxCall.Composition;
 using FauxCall.Platform;
@@ -60,7 +61,7 @@ public sealed class ScheduledCallTests : IDisposable
         run.App.Seconds(5);
 
         Assert.True(run.IsShown(MainMenu + "/pendingCall"));
-        var left = CallScheduler.instance!.secondsLeft;
+        var left = RunServices.Find<CallScheduler>()!.secondsLeft;
         Assert.InRange(left, 1, 60);
         Assert.Equal("Leo calls in " + ScheduleDelays.Countdown(left), run.App.Object(MainMenu + "/pendingCall/Text").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
 
@@ -82,7 +83,7 @@ public sealed class ScheduledCallTests : IDisposable
         }
 
         using var second = AtMainMenu(folder, adjust: s => s with { StartLocalTime = Start.AddSeconds(30) });
-        Assert.Equal(2, CallScheduler.instance!.pendingCaller);
+        Assert.Equal(2, RunServices.Find<CallScheduler>()!.pendingCaller);
 
         Assert.True(second.App.RunUntil(() => second.RingIsAudible, 40));
         var late = (second.App.Runtime.Clock.LocalNow - Start.AddSeconds(60)).TotalSeconds;
@@ -107,10 +108,10 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.Equal("Missed video call — Mia", second.App.Object(missed + "/title").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
         // The time it was due, not the time the app was started again.
         Assert.Equal("12:00", second.App.Object(missed + "/time").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
-        var entry = Assert.Single(FauxCall.App.Features.CallScreen.CallSession.instance!.History.Read());
+        var entry = Assert.Single(RunServices.Find<FauxCall.App.Features.CallScreen.CallSession>()!.History.Read());
         Assert.Equal((1, FauxCall.App.Features.CallHistory.CallOutcome.Missed), (entry.Caller, entry.Outcome));
         Assert.InRange((entry.At - Start.AddSeconds(20)).TotalSeconds, -1, 1);
-        Assert.False(CallScheduler.instance!.HasPending);
+        Assert.False(RunServices.Find<CallScheduler>()!.HasPending);
         Assert.False(second.RingIsPlaying);
 
         second.App.Tap(missed + "/closeButton");
@@ -131,7 +132,7 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.True(run.IsShown("Canvas/" + RingLaterPopup.Name));
         run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/in30");
         run.App.Frames(1);
-        Assert.Equal(2, CallScheduler.instance!.pendingCaller);
+        Assert.Equal(2, RunServices.Find<CallScheduler>()!.pendingCaller);
         Assert.True(run.IsShown(Selection + "/pendingCall"));
 
         run.App.Tap(Selection + "/ringLaterButton");
@@ -139,11 +140,11 @@ public sealed class ScheduledCallTests : IDisposable
         run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/in10");
         run.App.Frames(1);
         Assert.True(run.IsShown("Canvas/confirmPopup"));
-        Assert.Equal(2, CallScheduler.instance.pendingCaller);
+        Assert.Equal(2, RunServices.Find<CallScheduler>()!.pendingCaller);
 
         run.App.Tap("Canvas/confirmPopup/confirmButton");
-        Assert.Equal(1, CallScheduler.instance.pendingCaller);
-        Assert.InRange(CallScheduler.instance.secondsLeft, 9.9, 10);
+        Assert.Equal(1, RunServices.Find<CallScheduler>()!.pendingCaller);
+        Assert.InRange(RunServices.Find<CallScheduler>()!.secondsLeft, 9.9, 10);
     }
 
     [Theory]
@@ -152,7 +153,7 @@ public sealed class ScheduledCallTests : IDisposable
     public void A_time_of_day_rings_at_its_next_occurrence(string typed, double secondsAhead)
     {
         using var run = AtSelection();
-        var chooser = RingLaterChooser.instance!;
+        var chooser = RunServices.Find<RingLaterChooser>()!;
         chooser.OpenChoice(1);
         chooser.timeField!.Text = typed;
         run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/setTime");
@@ -166,7 +167,7 @@ public sealed class ScheduledCallTests : IDisposable
         using var run = AtMainMenu(adjust: s => s with { Schedule = new ScheduleAtStart(3, 20, null) });
         run.App.Frames(2);
 
-        Assert.False(CallScheduler.instance!.HasPending);
+        Assert.False(RunServices.Find<CallScheduler>()!.HasPending);
         Assert.Contains(run.Errors, e => e.Contains("caller 3 is not one", StringComparison.Ordinal));
     }
 

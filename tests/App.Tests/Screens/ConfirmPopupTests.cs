@@ -1,4 +1,5 @@
-using FauxCall.App.Screens;
+using FauxCall.Engine;
+using FauxCall.App.Shared;
 using FauxCall.App.Tests.Library;
 using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Ui;
@@ -19,7 +20,7 @@ public sealed class ConfirmPopupTests
     public void A_question_runs_only_the_answer_tapped_and_closes(string tapped, bool confirmed, bool cancelled)
     {
         using var app = StartWorld.Start();
-        var popup = ConfirmPopup.Instance!;
+        var popup = RunServices.Find<ConfirmPopup>()!;
         var confirms = 0;
         var cancels = 0;
 
@@ -42,7 +43,7 @@ public sealed class ConfirmPopupTests
     public void A_notice_has_one_ok_and_an_answer_may_tell_its_outcome()
     {
         using var app = StartWorld.Start();
-        var popup = ConfirmPopup.Instance!;
+        var popup = RunServices.Find<ConfirmPopup>()!;
 
         popup.Ask("reset_confirm", "reset", () => popup.Tell("reset_done"));
         app.Frames(1);

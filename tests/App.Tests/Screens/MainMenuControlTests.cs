@@ -1,4 +1,5 @@
-using FauxCall.App.Screens;
+using FauxCall.Engine;
+using FauxCall.App.Shared;
 using FauxCall.App.Tests.CallFlow;
 using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Platform;
@@ -40,8 +41,8 @@ public sealed class MainMenuControlTests
 
         run.App.Tap(MainMenu + "/rateButton");
         Assert.False(run.IsShown(RatePopup));
-        Assert.True(ConfirmPopup.Instance!.IsShowing);
-        Assert.Equal("rate_next_time", ConfirmPopup.Instance._messageKey);
+        Assert.True(RunServices.Find<ConfirmPopup>()!.IsShowing);
+        Assert.Equal("rate_next_time", RunServices.Find<ConfirmPopup>()!._messageKey);
     }
 
     [Fact]
@@ -76,7 +77,7 @@ public sealed class MainMenuControlTests
         using var app = AppHarness.Start(
             services => services.WithJson("consent", """{ "geography": "NotEEA" }"""),
             backends: b => openerWorks ? b : b with { UrlOpener = new FailingOpener() });
-        Assert.True(app.RunUntil(() => Lumo3rdLib.Instant is not null && ConfirmPopup.Instance is not null, 5));
+        Assert.True(app.RunUntil(() => Lumo3rdLib.Instant is not null && RunServices.Find<ConfirmPopup>() is not null, 5));
         Lumo3rdLib.Instant!.ShowPopUpRate(true);
         app.Frames(1);
 
@@ -87,10 +88,10 @@ public sealed class MainMenuControlTests
         Assert.False(app.IsShown(RatePopup));
         var opened = app.Runtime.Backends.UrlOpener is RecordingUrlOpener recorder ? recorder.Opened.Count : 0;
         Assert.Equal(storeOpened ? 1 : 0, opened);
-        Assert.Equal(notice is not null, ConfirmPopup.Instance!.IsShowing);
+        Assert.Equal(notice is not null, RunServices.Find<ConfirmPopup>()!.IsShowing);
         if (notice is not null)
         {
-            Assert.Equal(notice, ConfirmPopup.Instance._messageKey);
+            Assert.Equal(notice, RunServices.Find<ConfirmPopup>()!._messageKey);
         }
     }
 
@@ -108,7 +109,7 @@ public sealed class MainMenuControlTests
 
         Assert.Equal(ConsentAnswer.DoNotConsent, ConsentSdk.Answer);
         Assert.False(ConsentSdk.PersonalisedAds);
-        Assert.False(ConfirmPopup.Instance!.IsShowing);
+        Assert.False(RunServices.Find<ConfirmPopup>()!.IsShowing);
     }
 
     [Fact]
@@ -118,10 +119,10 @@ public sealed class MainMenuControlTests
         run.App.Runtime.Application.Reachability = NetworkReachability.NotReachable;
 
         run.App.Tap(MainMenu + "/privacyButton");
-        Assert.True(run.App.RunUntil(() => ConfirmPopup.Instance!.IsShowing, 5));
+        Assert.True(run.App.RunUntil(() => RunServices.Find<ConfirmPopup>()!.IsShowing, 5));
 
         Assert.False(run.IsShown(ConsentForm));
-        Assert.Equal("privacy_unavailable", ConfirmPopup.Instance!._messageKey);
+        Assert.Equal("privacy_unavailable", RunServices.Find<ConfirmPopup>()!._messageKey);
     }
 
     [Fact]

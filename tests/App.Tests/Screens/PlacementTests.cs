@@ -1,6 +1,5 @@
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.App.Tests.Ads;
-using FauxCall.App.Tests.CallFlow;
 using FauxCall.Engine;
 using FauxCall.Engine.Platform;
 using FauxCall.Engine.Ui;
@@ -48,7 +47,7 @@ public sealed class PlacementTests
         run.HandOver();
         Assert.True(run.App.RunUntil(() => run.IsShown(Mrec), 10));
 
-        ConfirmPopup.Instance!.Ask("reset_confirm", "reset", () => { });
+        RunServices.Find<ConfirmPopup>()!.Ask("reset_confirm", "reset", () => { });
         run.App.Frames(1);
 
         foreach (var name in new[] { "confirmButton", "cancelButton" })

@@ -1,4 +1,4 @@
-using FauxCall.App.Screens;
+using FauxCall.App.Scene;
 using FauxCall.App.Tests.CallFlow;
 using FauxCall.Engine.Media;
 

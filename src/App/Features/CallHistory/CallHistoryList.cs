@@ -1,6 +1,6 @@
 using System.Globalization;
 using FauxCall.App.Features.CallScreen;
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Ui;
@@ -23,8 +23,6 @@ public sealed class CallHistoryList : Behaviour
         public int caller;
     }
 
-    /// <summary>The history screen of the scene; set when the scene builds it (the screen starts hidden).</summary>
-    public static CallHistoryList? instance;
 
     public List<Row> rows = new();
     public int page;
@@ -57,7 +55,7 @@ public sealed class CallHistoryList : Behaviour
     /// <summary>"Clear history": asks first; only a confirmed answer empties the store.</summary>
     public void ClearHistory()
     {
-        if (ConfirmPopup.Instance is not { } popup)
+        if (RunServices.Find<ConfirmPopup>() is not { } popup)
         {
             return;
         }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using FauxCall.App.Features.CallHistory;
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Routines;
 using FauxCall.Engine.Ui;
@@ -21,7 +21,6 @@ public sealed class CallSession : Behaviour
     /// <summary>The caller's video plays this loud while the speaker is turned low.</summary>
     public const float LowSpeakerVolume = 0.25f;
 
-    public static CallSession? instance;
 
     public CallPhase phase;
     public int caller;
@@ -136,7 +135,7 @@ public sealed class CallSession : Behaviour
 
     protected override void OnCreate()
     {
-        instance = this;
+        Runtime.Services.Register(this);
     }
 
     protected override void OnStart()
@@ -162,10 +161,7 @@ public sealed class CallSession : Behaviour
             game.playingCallFailed = null;
         }
 
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Runtime.Services.Unregister(this);
     }
 
     protected override void OnFrame()
@@ -183,7 +179,7 @@ public sealed class CallSession : Behaviour
         }
 
         ringSeconds += Clock.DeltaTime;
-        if (ringSeconds >= CallSettings.Current.RingTimeoutSeconds)
+        if (ringSeconds >= CallSettings.Of(Runtime).RingTimeoutSeconds)
         {
             Miss();
         }
@@ -325,7 +321,7 @@ public sealed class CallSession : Behaviour
 
     private IEnumerator HideEndedThen(Action then)
     {
-        yield return new WaitSeconds((float)CallSettings.Current.EndedScreenSeconds);
+        yield return new WaitSeconds((float)CallSettings.Of(Runtime).EndedScreenSeconds);
         _ending = null;
         endedScreen?.SetActive(false);
         then();

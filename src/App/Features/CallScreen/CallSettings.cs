@@ -1,3 +1,4 @@
+using FauxCall.Engine;
 using FauxCall.Platform;
 
 namespace FauxCall.App.Features.CallScreen;
@@ -19,8 +20,8 @@ public sealed class CallSettings
     /// <summary>Seconds without a tap or mouse move before the in-call controls fade out; 1 to 600, default 4.</summary>
     public double ControlsFadeSeconds { get; set; } = 4;
 
-    /// <summary>The settings of the running app; the composition sets them from the services file.</summary>
-    public static CallSettings Current { get; set; } = new();
+    /// <summary>The settings of <paramref name="runtime"/>'s run (the composition registers them from the services file), else the defaults.</summary>
+    public static CallSettings Of(GameRuntime runtime) => runtime.Services.Find<CallSettings>() ?? new();
 
     /// <summary>Reads and checks the section; a value out of range is a clear error naming the field.</summary>
     public static CallSettings From(ServicesFile services)

@@ -51,7 +51,7 @@ public sealed class ControlsFade : Behaviour
         }
 
         idleSeconds += Clock.DeltaTime;
-        var fadeAfter = (float)CallSettings.Current.ControlsFadeSeconds;
+        var fadeAfter = (float)CallSettings.Of(Runtime).ControlsFadeSeconds;
         if (idleSeconds < fadeAfter || !isShown)
         {
             return;

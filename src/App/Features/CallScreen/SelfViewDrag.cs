@@ -163,7 +163,7 @@ public sealed class SelfViewDrag : Behaviour
         {
             // A tap swaps only during a call, when the caller's video is on screen.
             if (point is not null && VideoPlayerManager.instance?.videoPlayer is { IsPlaying: true }
-                && CallSession.instance is { phase: CallPhase.InCall })
+                && RunServices.Find<CallSession>() is { phase: CallPhase.InCall })
             {
                 Swap();
             }

@@ -1,8 +1,11 @@
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
 namespace FauxCall.App.Features.Camera;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// Covers the self-view whenever it has no live picture: while the camera starts, a plain tile; with no

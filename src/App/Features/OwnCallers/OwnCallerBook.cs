@@ -15,7 +15,7 @@ public sealed class OwnCallerBook
     public const string ListFileName = "callers.json";
 
     /// <summary>The number of the first own caller: they come after the sixteen built-in ones.</summary>
-    public const int FirstNumber = 17;
+    public const int FirstNumber = FauxCall.App.Shared.Callers.FirstOwnNumber;
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
     private readonly List<OwnCaller> _callers;
@@ -59,7 +59,7 @@ public sealed class OwnCallerBook
 
     public static int NumberOf(int index) => FirstNumber + index;
 
-    public static bool IsOwnNumber(int number) => number >= FirstNumber;
+    public static bool IsOwnNumber(int number) => FauxCall.App.Shared.Callers.IsOwnNumber(number);
 
     /// <summary>The own caller with that caller number, or null.</summary>
     public OwnCaller? ByNumber(int number)

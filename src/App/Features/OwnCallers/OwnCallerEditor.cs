@@ -1,4 +1,4 @@
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using FauxCall.Platform.Cloud;
@@ -14,7 +14,6 @@ namespace FauxCall.App.Features.OwnCallers;
 /// </summary>
 public sealed class OwnCallerEditor : Behaviour
 {
-    public static OwnCallerEditor? instance;
 
     public TextField? nameField;
     public TextField? videoField;
@@ -45,9 +44,9 @@ public sealed class OwnCallerEditor : Behaviour
 
     public void OpenNew()
     {
-        if (OwnCallerRoster.instance is { Count: >= OwnCallerLimits.MostCallers })
+        if (RunServices.Find<OwnCallerRoster>() is { Count: >= OwnCallerLimits.MostCallers })
         {
-            ConfirmPopup.Instance?.Tell("callers_full");
+            RunServices.Find<ConfirmPopup>()?.Tell("callers_full");
             return;
         }
 
@@ -57,7 +56,7 @@ public sealed class OwnCallerEditor : Behaviour
 
     public void OpenEdit(int number)
     {
-        var book = OwnCallerRoster.instance?.Book;
+        var book = RunServices.Find<OwnCallerRoster>()?.Book;
         if (book?.ByNumber(number) is not { } caller)
         {
             Debug.LogError("OpenEdit: there is no own caller " + number + ".");
@@ -84,7 +83,7 @@ public sealed class OwnCallerEditor : Behaviour
 
     public void Save()
     {
-        var book = OwnCallerRoster.instance?.Book;
+        var book = RunServices.Find<OwnCallerRoster>()?.Book;
         if (isChecking || book is null || nameField is null)
         {
             return;
@@ -110,9 +109,9 @@ public sealed class OwnCallerEditor : Behaviour
         }
 
         var id = editingId;
-        ConfirmPopup.Instance?.Ask("delete_caller_question", "delete", () =>
+        RunServices.Find<ConfirmPopup>()?.Ask("delete_caller_question", "delete", () =>
         {
-            var book = OwnCallerRoster.instance?.Book;
+            var book = RunServices.Find<OwnCallerRoster>()?.Book;
             if (book?.ById(id) is null)
             {
                 return;
@@ -165,15 +164,12 @@ public sealed class OwnCallerEditor : Behaviour
 
     protected override void OnCreate()
     {
-        instance = this;
+        Runtime.Services.Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Runtime.Services.Unregister(this);
     }
 
     protected override void OnFrame()
@@ -204,7 +200,7 @@ public sealed class OwnCallerEditor : Behaviour
             return;
         }
 
-        OwnCallerRoster.instance?.ReportAdded();
+        RunServices.Find<OwnCallerRoster>()?.ReportAdded();
 
         Close();
         Changed();
@@ -265,7 +261,7 @@ public sealed class OwnCallerEditor : Behaviour
 
     private static void Changed()
     {
-        OwnCallerRoster.instance?.Refresh();
+        RunServices.Find<OwnCallerRoster>()?.Refresh();
         ListChanged?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
@@ -11,13 +12,12 @@ namespace FauxCall.App.Features.OwnCallers;
 /// faces, so the call flow rings them like the first five callers, and it puts an own caller's
 /// ringtone in place of the app's ring while that caller is the one asked for.
 /// </summary>
-public sealed class OwnCallerRoster : Behaviour
+public sealed class OwnCallerRoster : Behaviour, IOwnCallerDirectory
 {
     public const string AddedEvent = "custom_caller_added";
     public const string CalledEvent = "custom_caller_called";
     public const string RingtoneClipName = "own_ringtone";
 
-    public static OwnCallerRoster? instance;
 
     private AudioClip? _appRing;
     private int _ringFor;
@@ -177,17 +177,16 @@ public sealed class OwnCallerRoster : Behaviour
 
     protected override void OnCreate()
     {
-        instance = this;
+        Runtime.Services.Register(this);
+        Runtime.Services.Register<IOwnCallerDirectory>(this);
     }
 
     protected override void OnStart() => ReportAdded();
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Runtime.Services.Unregister(this);
+        Runtime.Services.Unregister<IOwnCallerDirectory>(this);
     }
 
     // The ring follows the caller asked for last: an own caller's ringtone, else the app's ring.

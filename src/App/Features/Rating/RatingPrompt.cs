@@ -1,4 +1,4 @@
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using Lumo;
 
@@ -39,6 +39,6 @@ public static class RatingPrompt
         }
 
         var rated = GameRuntime.Current?.Settings.HasKey(CONSTANT.RATE_CHECK) == true;
-        ConfirmPopup.Instance?.Tell(rated ? "rate_thanks" : "rate_next_time");
+        RunServices.Find<ConfirmPopup>()?.Tell(rated ? "rate_thanks" : "rate_next_time");
     }
 }

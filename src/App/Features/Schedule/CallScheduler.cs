@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using FauxCall.App.Features.OwnCallers;
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Platform.Cloud;
 using Lumo;
@@ -20,7 +20,6 @@ public sealed class CallScheduler : Behaviour
     public const string SetEvent = "scheduled_call_set";
     public const string RangEvent = "scheduled_call_rang";
 
-    public static CallScheduler? instance;
 
     private ScheduledCall? _pending;
     private Func<bool>? _atStart;
@@ -86,7 +85,7 @@ public sealed class CallScheduler : Behaviour
     {
         if (OwnCallerBook.IsOwnNumber(caller))
         {
-            return OwnCallerRoster.instance?.Book?.ByNumber(caller) is not null;
+            return RunServices.Find<OwnCallerRoster>()?.Book?.ByNumber(caller) is not null;
         }
 
         if (caller is < 1 or > Callers.Count)
@@ -100,15 +99,12 @@ public sealed class CallScheduler : Behaviour
 
     protected override void OnCreate()
     {
-        instance = this;
+        Runtime.Services.Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Runtime.Services.Unregister(this);
     }
 
     protected override void OnStart()
@@ -167,7 +163,7 @@ public sealed class CallScheduler : Behaviour
             return false;
         }
 
-        var own = OwnCallerRoster.instance?.Book?.ByNumber(caller);
+        var own = RunServices.Find<OwnCallerRoster>()?.Book?.ByNumber(caller);
         _pending = new ScheduledCall { Caller = own is null ? caller : 0, OwnCallerId = own?.Id, DueLocal = due };
         Runtime.Settings.SetString(SettingKey, JsonSerializer.Serialize(_pending));
         var delay = (long)Math.Round((due - Clock.LocalNow).TotalSeconds);
@@ -213,7 +209,7 @@ public sealed class CallScheduler : Behaviour
     }
 
     private static int NumberOf(ScheduledCall call) =>
-        call.OwnCallerId is { } id ? OwnCallerRoster.instance?.Book?.NumberOfId(id) ?? 0 : call.Caller;
+        call.OwnCallerId is { } id ? RunServices.Find<OwnCallerRoster>()?.Book?.NumberOfId(id) ?? 0 : call.Caller;
 
     private static void Log(string name, params AnalyticsParameter[] parameters)
     {

@@ -1,6 +1,6 @@
-using FauxCall.App.Features.CallScreen;
 using System.Globalization;
-using FauxCall.App.Screens;
+using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
@@ -20,11 +20,11 @@ public sealed class PendingCallView : Behaviour
     private int _shownCaller = -1;
     private string _shownLanguage = string.Empty;
 
-    public void CancelPending() => CallScheduler.instance?.Cancel();
+    public void CancelPending() => RunServices.Find<CallScheduler>()?.Cancel();
 
     protected override void OnFrame()
     {
-        var scheduler = CallScheduler.instance;
+        var scheduler = RunServices.Find<CallScheduler>();
         var pending = scheduler is { HasPending: true };
         strip?.SetActive(pending);
         var language = LanguageManager.Instant?.CurrentLanguage.ToString() ?? string.Empty;
@@ -42,7 +42,7 @@ public sealed class PendingCallView : Behaviour
         }
 
         // Shown once the user has reached the main menu, not over the start-up.
-        if (showsMissed && !pending && scheduler is { missedCaller: > 0 } && CallSession.instance is { } session)
+        if (showsMissed && !pending && scheduler is { missedCaller: > 0 } && RunServices.Find<CallSession>() is { } session)
         {
             var caller = scheduler.missedCaller;
             scheduler.DismissMissed();

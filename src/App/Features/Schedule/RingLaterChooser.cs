@@ -1,4 +1,4 @@
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
@@ -12,7 +12,6 @@ namespace FauxCall.App.Features.Schedule;
 /// </summary>
 public sealed class RingLaterChooser : Behaviour
 {
-    public static RingLaterChooser? instance;
 
     /// <summary>The next tap on a caller chooses when it rings.</summary>
     public bool isPicking;
@@ -78,7 +77,7 @@ public sealed class RingLaterChooser : Behaviour
             return;
         }
 
-        Confirmed(() => CallScheduler.instance?.RingIn(caller, seconds));
+        Confirmed(() => RunServices.Find<CallScheduler>()?.RingIn(caller, seconds));
     }
 
     /// <summary>Rings the chosen caller at the time of day typed in the field.</summary>
@@ -91,26 +90,23 @@ public sealed class RingLaterChooser : Behaviour
             return;
         }
 
-        Confirmed(() => CallScheduler.instance?.RingAt(caller, time.Hour, time.Minute));
+        Confirmed(() => RunServices.Find<CallScheduler>()?.RingAt(caller, time.Hour, time.Minute));
     }
 
     protected override void OnCreate()
     {
-        instance = this;
+        Runtime.Services.Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Runtime.Services.Unregister(this);
     }
 
     private void Confirmed(Action set)
     {
         CloseChoice();
-        if (CallScheduler.instance is { HasPending: true } && ConfirmPopup.Instance is { } confirm)
+        if (RunServices.Find<CallScheduler>() is { HasPending: true } && RunServices.Find<ConfirmPopup>() is { } confirm)
         {
             confirm.Ask("replace_call_question", "replace", set);
             return;

@@ -1,4 +1,4 @@
-using FauxCall.App.Screens;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using FauxCall.Platform.HouseAds;
@@ -17,9 +17,9 @@ public static class ScheduledRing
     // A popup and the control that dismisses it.
     private static readonly (string Popup, string Dismiss)[] Popups =
     [
-        (RatePopup.Name, "NoThanks"),
-        (NoAdPopup.Name, "Ok"),
-        (ForceUpdatePopup.Name, "NotNow"),
+        (LibraryPopups.Rate, "NoThanks"),
+        (LibraryPopups.NoAd, "Ok"),
+        (LibraryPopups.ForceUpdate, "NotNow"),
         (ConfirmPopup.ObjectName, "cancelButton"),
         (ConfirmPopup.ObjectName, "confirmButton"),
     ];

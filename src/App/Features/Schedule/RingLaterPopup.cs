@@ -1,8 +1,11 @@
-using FauxCall.App.Features.Schedule;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Features.Schedule;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// "Ring me in…" for one caller: five delays, a time of day typed as HH:MM, and cancel. It draws in
@@ -22,7 +25,7 @@ public static class RingLaterPopup
     public static RingLaterChooser Build(Scene scene, SceneObject screen)
     {
         var chooser = screen.AddComponent<RingLaterChooser>();
-        RingLaterChooser.instance = chooser;
+        scene.Runtime.Services.Register(chooser);
 
         var hint = scene.CreateObject("ringLaterHint", screen, active: false);
         hint.Rect.Box(10, 80, 340, 0);

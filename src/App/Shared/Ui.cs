@@ -3,7 +3,10 @@ using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Shared;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>Small builders the screens use to make their objects.</summary>
 public static class Ui

@@ -1,7 +1,10 @@
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Shared;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>A text field as the screens draw it: a rounded box the user taps, the text left-aligned in it.</summary>
 public static class TextFieldBox

@@ -1,8 +1,11 @@
-using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Features.CallScreen;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The row of in-call controls beside the end control: mute (with a small "Muted" label), camera

@@ -1,9 +1,12 @@
 using System.Globalization;
-using FauxCall.App.Features.CallHistory;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Features.CallHistory;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>The call history, opened from the main menu: a page of calls, page controls, "Clear history" and back.</summary>
 public static class CallHistoryScreen
@@ -14,13 +17,13 @@ public static class CallHistoryScreen
     private const float ListTop = 56;
     private const float PhotoSize = 44;
 
-    public static CallHistoryList Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
+    public static CallHistoryList Build(Scene scene, SceneObject canvas)
     {
         var screen = Ui.Panel(scene, canvas, Name, Theme.Background, active: false);
         // An app screen over the main menu: the menu's inline ads stay under it.
         screen.SortOrder = DrawLayer.Popups;
         var list = screen.AddComponent<CallHistoryList>();
-        CallHistoryList.instance = list;
+        scene.Runtime.Services.Register(list);
 
         var back = TranslatedText.Button(scene, screen, "backButton", "back", Theme.BackgroundLight, Theme.SmallSize + 1);
         back.Owner.Rect.Box(10, 12, 74, 34);

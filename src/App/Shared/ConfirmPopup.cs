@@ -2,7 +2,10 @@ using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Shared;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The app's one question-and-notice popup: <see cref="Ask"/> shows a translated message with a
@@ -25,7 +28,6 @@ public sealed class ConfirmPopup : Behaviour
     private Action? _onConfirm;
     private Action? _onCancel;
 
-    public static ConfirmPopup? Instance { get; private set; }
 
     /// <summary>Whether a question or a notice is on screen.</summary>
     public bool IsShowing => Owner.ActiveSelf;
@@ -59,7 +61,7 @@ public sealed class ConfirmPopup : Behaviour
         popup._cancelButton = cancel.Owner;
         confirm.onClick.AddListener(popup.Confirm);
         cancel.onClick.AddListener(popup.Cancel);
-        Instance = popup;
+        scene.Runtime.Services.Register(popup);
         root.SetActive(false);
         return popup;
     }
@@ -82,15 +84,12 @@ public sealed class ConfirmPopup : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Runtime.Services.Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Runtime.Services.Unregister(this);
     }
 
     private void Show(string messageKey, string confirmKey, Action? onConfirm, Action? onCancel, bool withCancel)

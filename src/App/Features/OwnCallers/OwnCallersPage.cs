@@ -1,10 +1,13 @@
-using FauxCall.App.Features.OwnCallers;
 using FauxCall.App.Features.Schedule;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using FauxCall.Platform.Cloud;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Features.OwnCallers;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The caller selection's page of the user's own callers: the "+ Add caller" card first, then one card
@@ -28,18 +31,18 @@ public static class OwnCallersPage
     {
         var add = Card(scene, cards, AddCard, 0);
         var plus = Ui.Label(scene, add.Owner, "plus", "+", Theme.TitleSize + 6, Theme.Accent, bold: true);
-        plus.Owner.Rect.Box(0, 12, CallerSelectionScreen.CardWidth, 50);
+        plus.Owner.Rect.Box(0, 12, CallerGrid.CardWidth, 50);
         var caption = TranslatedText.Label(scene, add.Owner, "Text", "add_caller", Theme.SmallSize - 1, Theme.TextPrimary, bold: true);
-        caption.Owner.Rect.Box(2, 62, CallerSelectionScreen.CardWidth - 4, 40);
-        add.onClick.AddListener(() => OwnCallerEditor.instance?.OpenNew());
+        caption.Owner.Rect.Box(2, 62, CallerGrid.CardWidth - 4, 40);
+        add.onClick.AddListener(() => RunServices.Find<OwnCallerEditor>()?.OpenNew());
 
-        var roster = OwnCallerRoster.instance;
+        var roster = RunServices.Find<OwnCallerRoster>();
         for (var i = 0; i < (roster?.Count ?? 0); i++)
         {
             var number = OwnCallerBook.NumberOf(i);
             var card = Card(scene, cards, Callers.ObjectName(number), i + 1);
             var picture = scene.CreateObject("picture", card.Owner);
-            picture.Rect.Box((CallerSelectionScreen.CardWidth - 70) / 2, 8, 70, 70);
+            picture.Rect.Box((CallerGrid.CardWidth - 70) / 2, 8, 70, 70);
             var image = picture.AddComponent<Image>();
             image.Picture = roster!.PhotoOf(number);
             image.Color = image.Picture is null ? Theme.BackgroundLight : Color.White;
@@ -48,15 +51,15 @@ public static class OwnCallersPage
             image.BlocksTouches = false;
 
             var name = Ui.Label(scene, card.Owner, "name", roster.NameOf(number), Theme.SmallSize, Theme.TextPrimary, bold: true);
-            name.Owner.Rect.Box(0, 84, CallerSelectionScreen.CardWidth, 18);
+            name.Owner.Rect.Box(0, 84, CallerGrid.CardWidth, 18);
 
             var edit = TranslatedText.Button(scene, card.Owner, "editButton", "edit", Theme.BackgroundLight.WithAlpha(0.92f), 10);
-            edit.Owner.Rect.Box(CallerSelectionScreen.CardWidth - 40, 2, 38, 20);
-            edit.onClick.AddListener(() => OwnCallerEditor.instance?.OpenEdit(number));
+            edit.Owner.Rect.Box(CallerGrid.CardWidth - 40, 2, 38, 20);
+            edit.onClick.AddListener(() => RunServices.Find<OwnCallerEditor>()?.OpenEdit(number));
 
             card.onClick.AddListener(() =>
             {
-                if (RingLaterChooser.instance?.Pick(number) == true)
+                if (RunServices.Find<RingLaterChooser>()?.Pick(number) == true)
                 {
                     return;
                 }
@@ -76,7 +79,7 @@ public static class OwnCallersPage
         var column = position % 4;
         var row = position / 4;
         var button = Ui.Button(scene, cards, name, string.Empty, Theme.Surface);
-        button.Owner.Rect.Box(8 + column * CallerSelectionScreen.ColumnPitch, CallerSelectionScreen.GridTop + row * CallerSelectionScreen.RowPitch, CallerSelectionScreen.CardWidth, CallerSelectionScreen.CardHeight);
+        button.Owner.Rect.Box(8 + column * CallerGrid.ColumnPitch, CallerGrid.GridTop + row * CallerGrid.RowPitch, CallerGrid.CardWidth, CallerGrid.CardHeight);
         button.Owner.GetComponent<Image>()!.CornerRadius = 12;
         return button;
     }

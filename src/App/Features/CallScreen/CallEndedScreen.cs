@@ -1,17 +1,20 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Features.CallScreen;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>How the call ended, for a moment: "Call ended" (or declined, or failed), the caller's name and the talk time.</summary>
 public static class CallEndedScreen
 {
     public const string Name = "callEnded";
 
-    public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
+    public static SceneObject Build(Scene scene, SceneObject canvas, CallSession session)
     {
-        var session = managers.Calls;
         var screen = Ui.Panel(scene, canvas, Name, Theme.Background, active: false);
         screen.SortOrder = DrawLayer.Popups;
         session.endedScreen = screen;

@@ -1,6 +1,6 @@
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Shared;
 
 /// <summary>The app's colours and text sizes, in one place.</summary>
 public static class Theme

@@ -1,12 +1,15 @@
 using System.Globalization;
-using FauxCall.App.Features.OwnCallers;
+using FauxCall.Engine;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Shared;
 
 /// <summary>The sixteen callers as the screens show them: names, pictures and which reward slot locks each.</summary>
 public static class Callers
 {
     public const int Count = 16;
+
+    /// <summary>The number of the first caller the user added; theirs follow in order.</summary>
+    public const int FirstOwnNumber = Count + 1;
 
     /// <summary>Callers up to this number ring; later ones are plain videos.</summary>
     public const int LastCallingCaller = 5;
@@ -20,7 +23,7 @@ public static class Callers
     /// <summary>The caller's name (built-in or the user's own), or an empty text for a number without a caller.</summary>
     public static string Name(int caller) => caller is >= 1 and <= Count
         ? Names[caller - 1]
-        : OwnCallerRoster.instance?.NameOf(caller) ?? string.Empty;
+        : RunServices.Find<IOwnCallerDirectory>()?.NameOf(caller) ?? string.Empty;
 
     /// <summary>The still of the caller's video, under the assets folder.</summary>
     public static string StillPath(int caller) => $"callers/caller{caller.ToString("00", CultureInfo.InvariantCulture)}.png";
@@ -34,7 +37,7 @@ public static class Callers
     /// <summary>The picture that stands for any caller in lists: a built-in one's from the assets, an own caller's stored photo.</summary>
     public static FauxCall.Engine.Media.Picture? Photo(int caller) => caller is >= 1 and <= Count
         ? Ui.Picture(PhotoPath(caller))
-        : OwnCallerRoster.instance?.PhotoOf(caller);
+        : RunServices.Find<IOwnCallerDirectory>()?.PhotoOf(caller);
 
     /// <summary>The reward slot (1 to 12) that locks the caller, or 0 when the caller is free.</summary>
     public static int RewardSlotOf(int caller)
@@ -49,6 +52,9 @@ public static class Callers
 
         return 0;
     }
+
+    /// <summary>Whether <paramref name="number"/> names one of the user's own callers rather than a built-in one.</summary>
+    public static bool IsOwnNumber(int number) => number >= FirstOwnNumber;
 
     public static string ObjectName(int caller) => $"caller{caller.ToString("00", CultureInfo.InvariantCulture)}";
 }

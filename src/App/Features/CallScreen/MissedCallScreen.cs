@@ -1,16 +1,19 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Features.CallScreen;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>A call that rang out: "Missed video call — NAME", the time it rang, "Call back" and "Close".</summary>
 public static class MissedCallScreen
 {
     public const string Name = "missedCall";
 
-    public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
+    public static SceneObject Build(Scene scene, SceneObject canvas, CallSession session)
     {
-        var session = managers.Calls;
         var screen = Ui.Panel(scene, canvas, Name, Theme.Background, active: false);
         // An app screen of its own: inline ads stay under it.
         screen.SortOrder = DrawLayer.Popups;

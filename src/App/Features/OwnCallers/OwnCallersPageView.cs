@@ -1,7 +1,6 @@
-using FauxCall.App.Features.OwnCallers;
 using FauxCall.Engine;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Features.OwnCallers;
 
 /// <summary>Keeps the own callers' page in step with the list: the cards are made again after each save or delete.</summary>
 public sealed class OwnCallersPageView : Behaviour

@@ -1,10 +1,13 @@
-using FauxCall.App.Features.OwnCallers;
 using FauxCall.App.Features.Schedule;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Features.OwnCallers;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The editor of an own caller, full screen in the popup layer (no inline ad covers it): name, video,
@@ -53,7 +56,7 @@ public static class OwnCallerEditorScreen
         editor.deleteButton = delete.Owner;
 
         // Registered now: a hidden object's creation hook waits until it first shows.
-        OwnCallerEditor.instance = editor;
+        scene.Runtime.Services.Register(editor);
         root.AddComponent<DismissablePopup>().onDismiss = editor.Cancel;
         root.SetActive(false);
         return editor;

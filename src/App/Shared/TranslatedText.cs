@@ -2,7 +2,10 @@ using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using Lumo;
 
-namespace FauxCall.App.Screens;
+namespace FauxCall.App.Shared;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
 
 /// <summary>Labels and buttons whose text is a translation key: they follow the language the user picks.</summary>
 public static class TranslatedText
