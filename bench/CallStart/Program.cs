@@ -1,4 +1,5 @@
 using FauxCall.Bench.CallStart;
+using FauxCall.App.Shared;
 
 // Time from choosing a caller (Select_caller) to the caller's video being ready, on the app's own
 // code path with libvlc and a local caller video.
@@ -23,9 +24,9 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-if (GameManager.RewardCallers.Contains(caller) || caller < 1 || caller > FauxCall.App.Shared.Callers.Count)
+if (Callers.RewardCallers.Contains(caller) || caller < 1 || caller > FauxCall.App.Shared.Callers.Count)
 {
-    var free = Enumerable.Range(1, FauxCall.App.Shared.Callers.Count).Where(n => !GameManager.RewardCallers.Contains(n));
+    var free = Enumerable.Range(1, FauxCall.App.Shared.Callers.Count).Where(n => !Callers.RewardCallers.Contains(n));
     Console.Error.WriteLine($"Caller {caller} is not a free caller; the free ones are {string.Join(", ", free)}.");
     return 2;
 }

@@ -1,3 +1,4 @@
+using FauxCall.App.Shared;
 
 namespace FauxCall.Bench.Facade;
 
@@ -62,7 +63,7 @@ internal sealed class ScriptedUser(SteadyApp app)
 
     private static int RewardSlotOf(int caller)
     {
-        var index = GameManager.RewardCallers.ToList().IndexOf(caller);
+        var index = Callers.RewardCallers.ToList().IndexOf(caller);
         return index + 1;
     }
 

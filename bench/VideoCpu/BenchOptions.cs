@@ -17,7 +17,7 @@ internal sealed record BenchOptions(double Seconds, int Caller, int FrameRate, i
 
     public static string FreeCallersText => "free callers: " + string.Join(", ", FreeCallers);
 
-    private static IEnumerable<int> FreeCallers => Enumerable.Range(1, Callers.Count).Where(n => !GameManager.RewardCallers.Contains(n));
+    private static IEnumerable<int> FreeCallers => Enumerable.Range(1, Callers.Count).Where(n => !Callers.RewardCallers.Contains(n));
 
     /// <summary>The caller's video, under the app's assets folder.</summary>
     public string VideoFile => Path.Combine(AppFolder, "assets", "videos", $"caller{Caller.ToString("00", CultureInfo.InvariantCulture)}.mp4");

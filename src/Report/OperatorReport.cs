@@ -137,7 +137,7 @@ public static class OperatorReport
             RevenueBySource = analysis.RevenueBySource(),
             RevenueTotals = analysis.RevenueTotals(),
             Fill = analysis.Fill(),
-            RewardedUnlocks = analysis.RewardedUnlocks(GameManager.RewardCallers),
+            RewardedUnlocks = analysis.RewardedUnlocks(request.RewardCallers),
             OverTime = analysis.OverTime(),
             TopEvents = analysis.EventCounts().Take(20).ToList(),
         };

@@ -5,4 +5,8 @@ namespace FauxCall.Report;
 /// <param name="EventPatterns">JSON-lines files, folders (their *.jsonl files) or patterns with * and ? in the file name.</param>
 /// <param name="OutFolder">Where report.html is written; created when missing.</param>
 /// <param name="Json">Print the figures as JSON instead of the summary table.</param>
-public sealed record ReportRequest(string? StoreFolder, IReadOnlyList<string> EventPatterns, string OutFolder, bool Json);
+public sealed record ReportRequest(string? StoreFolder, IReadOnlyList<string> EventPatterns, string OutFolder, bool Json)
+{
+    /// <summary>The caller that each reward slot unlocks, slot 1 first: the app's own list, handed in by the command.</summary>
+    public IReadOnlyList<int> RewardCallers { get; init; } = [];
+}

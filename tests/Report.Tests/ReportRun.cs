@@ -1,6 +1,7 @@
 using System.Text.Json;
 using FauxCall.Report;
 using Spectre.Console;
+using FauxCall.App.Shared;
 
 namespace FauxCall.Report.Tests;
 
@@ -14,7 +15,7 @@ internal static class ReportRun
         var output = new StringWriter();
         var messages = new StringWriter();
         var exitCode = OperatorReport.Run(
-            new ReportRequest(storeFolder, events, outFolder, Json: true),
+            new ReportRequest(storeFolder, events, outFolder, Json: true) { RewardCallers = Callers.RewardCallers },
             AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output), Interactive = InteractionSupport.No }),
             AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(messages), Interactive = InteractionSupport.No }));
         var text = output.ToString();

@@ -51,7 +51,7 @@ public static class CallerSelectionScreen
         var grid = scene.CreateObject("callers", screen);
         grid.Rect.Stretch();
         var ringLater = BuildControls(scene, screen, grid);
-        var markers = new SceneObject?[GameManager.RewardCallers.Count];
+        var markers = new SceneObject?[Callers.RewardCallers.Count];
         for (var caller = 1; caller <= Callers.Count; caller++)
         {
             var slot = Callers.RewardSlotOf(caller);

@@ -27,7 +27,7 @@ public sealed class GameManager : Behaviour
     public const float VideoErrorMessageSeconds = 4f;
 
     /// <summary>Reward slot n unlocks caller RewardCallers[n - 1].</summary>
-    public static readonly IReadOnlyList<int> RewardCallers = [3, 4, 5, 8, 9, 10, 11, 12, 13, 14, 15, 16];
+    private static IReadOnlyList<int> RewardCallers => Callers.RewardCallers;
 
     public static GameManager? instance;
 

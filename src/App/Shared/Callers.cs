@@ -8,6 +8,9 @@ public static class Callers
 {
     public const int Count = 16;
 
+    /// <summary>Reward slot n unlocks caller RewardCallers[n - 1]; the others are free.</summary>
+    public static readonly IReadOnlyList<int> RewardCallers = [3, 4, 5, 8, 9, 10, 11, 12, 13, 14, 15, 16];
+
     /// <summary>The number of the first caller the user added; theirs follow in order.</summary>
     public const int FirstOwnNumber = Count + 1;
 
@@ -42,9 +45,9 @@ public static class Callers
     /// <summary>The reward slot (1 to 12) that locks the caller, or 0 when the caller is free.</summary>
     public static int RewardSlotOf(int caller)
     {
-        for (var slot = 1; slot <= GameManager.RewardCallers.Count; slot++)
+        for (var slot = 1; slot <= RewardCallers.Count; slot++)
         {
-            if (GameManager.RewardCallers[slot - 1] == caller)
+            if (RewardCallers[slot - 1] == caller)
             {
                 return slot;
             }

@@ -36,12 +36,6 @@ public sealed class WaitUntil(Func<bool> condition) : RoutineWait
     internal override bool IsOver(GameRuntime runtime, Routine routine) => condition();
 }
 
-/// <summary>Waits while a condition holds; tested once per frame.</summary>
-public sealed class WaitWhile(Func<bool> condition) : RoutineWait
-{
-    internal override bool IsOver(GameRuntime runtime, Routine routine) => !condition();
-}
-
 /// <summary>Resumes at the end of this frame, after every frame hook and the main-thread work.</summary>
 public sealed class WaitEndOfFrame : RoutineWait
 {

@@ -1,6 +1,7 @@
 using FauxCall.Composition;
 using FauxCall.Report;
 using Spectre.Console;
+using FauxCall.App.Shared;
 
 namespace FauxCall.Commands;
 
@@ -99,7 +100,7 @@ public static class ReportCommand
         }
 
         var storeFolder = dataDir ?? (patterns.Count == 0 ? DataFolder.Default() : null);
-        return new ReportRequest(storeFolder is null ? null : Path.GetFullPath(storeFolder), patterns, outFolder, json);
+        return new ReportRequest(storeFolder is null ? null : Path.GetFullPath(storeFolder), patterns, outFolder, json) { RewardCallers = Callers.RewardCallers };
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

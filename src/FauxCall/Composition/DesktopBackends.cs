@@ -33,11 +33,9 @@ public static class DesktopBackends
     /// The window's cameras: <c>--camera</c> when given, else the services file's "camera"; "auto" is
     /// the first webcam FlashCap lists, a number or a name the webcam it picks.
     /// </summary>
-    private static ICameraBackend Cameras(MediaSettings media, string? camera) => (camera ?? media.Camera).ToLowerInvariant() switch
-    {
-        "test" => media.CreateTestCamera(),
-        "none" => new NoCameraBackend(),
-        "auto" => new ChosenCameraBackend(new FlashCapCameraBackend(), "0"),
-        _ => new ChosenCameraBackend(new FlashCapCameraBackend(), camera!),
-    };
+    private static ICameraBackend Cameras(MediaSettings media, string? camera) => CameraChoice.Backend(
+        camera ?? media.Camera,
+        media,
+        () => new FlashCapCameraBackend(),
+        () => new ChosenCameraBackend(new FlashCapCameraBackend(), "0"));
 }

@@ -13,13 +13,7 @@ public static class HeadlessBackends
     {
         var media = services.Section<MediaSettings>(MediaSettings.SectionName);
         // No webcam headless: "auto" keeps the services file's cameras, and a number or a name picks one of them.
-        ICameraBackend cameras = camera?.ToLowerInvariant() switch
-        {
-            null or "auto" => media.CreateHeadlessCamera(),
-            "test" => media.CreateTestCamera(),
-            "none" => new NoCameraBackend(),
-            _ => new ChosenCameraBackend(media.CreateTestCamera(), camera),
-        };
+        var cameras = CameraChoice.Backend(camera ?? "auto", media, media.CreateTestCamera, media.CreateHeadlessCamera);
         return new PlatformBackends(media.CreateHeadlessVideo(), cameras, media.CreateHeadlessAudio(), new RecordingUrlOpener())
         {
             MediaFiles = new DesktopMediaFiles(),

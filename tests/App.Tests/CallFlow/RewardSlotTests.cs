@@ -9,7 +9,7 @@ namespace FauxCall.App.Tests.CallFlow;
 /// <summary>The twelve reward-locked slots: their markers, the stored unlock keys and what a tap does.</summary>
 public sealed class RewardSlotTests
 {
-    private static string Marker(int slot) => $"{Selection}/callers/caller{GameManager.RewardCallers[slot - 1]:00}/lock";
+    private static string Marker(int slot) => $"{Selection}/callers/caller{Callers.RewardCallers[slot - 1]:00}/lock";
 
     [Fact]
     public void A_fresh_install_shows_all_twelve_markers_on_the_right_callers()

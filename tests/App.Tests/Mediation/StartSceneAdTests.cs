@@ -5,6 +5,7 @@ using FauxCall.Platform.Cloud;
 using FauxCall.Platform.Mediation;
 using Lumo;
 using Ultility;
+using FauxCall.App.Shared;
 
 namespace FauxCall.App.Tests.Mediation;
 
@@ -82,7 +83,7 @@ public sealed class StartSceneAdTests
         {
             using var app = Start(dataFolder: folder);
             const int slot = 4;
-            var caller = GameManager.RewardCallers[slot - 1];
+            var caller = Callers.RewardCallers[slot - 1];
             var marker = $"{Selection}/callers/caller{caller:00}/lock";
             OpenSelection(app);
             Assert.True(app.IsShown(marker));
@@ -103,7 +104,7 @@ public sealed class StartSceneAdTests
             app.Restart();
             OpenSelection(app);
             Assert.False(app.IsShown(marker));
-            Assert.True(app.IsShown($"{Selection}/callers/caller{GameManager.RewardCallers[0]:00}/lock"));
+            Assert.True(app.IsShown($"{Selection}/callers/caller{Callers.RewardCallers[0]:00}/lock"));
         }
         finally
         {
