@@ -17,9 +17,12 @@ public static class CallersCommand
                FauxCall callers remove NUMBER [--data-dir DIR]
         """;
 
-    /// <summary>Adds the branch and its commands to the executable's command line.</summary>
+    /// <summary>
+    /// Adds the branch and its commands to the executable's command line. The branch itself takes no
+    /// option: `--data-dir` belongs to each command's settings, so each command's help lists it.
+    /// </summary>
     public static void AddTo(IConfigurator configurator) =>
-        configurator.AddBranch<DataFolderSettings>(Name, callers =>
+        configurator.AddBranch<CommandSettings>(Name, callers =>
         {
             callers.SetDescription("your own callers: add one from a video (and a photo and ringtone), list them, remove one");
             callers.SetDefaultCommand<CallersVerbMissingCommand>();
