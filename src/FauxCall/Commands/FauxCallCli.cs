@@ -1,5 +1,4 @@
 using FauxCall.Composition;
-using Spectre.Console;
 using Spectre.Console.Cli;
 
 namespace FauxCall.Commands;
@@ -32,7 +31,7 @@ public static class FauxCallCli
         app.Configure(config =>
         {
             config.SetApplicationName("FauxCall");
-            config.ConfigureConsole(ConsoleFor(host.Output));
+            config.SetHelpProvider(new CommandHelp(host.Output));
             config.Settings.Registrar.RegisterInstance(host);
 
             // Every fault is ours to word: one line (and the usage), never the parser's framed message.
@@ -45,12 +44,4 @@ public static class FauxCallCli
         });
         return app.Run(args);
     }
-
-    private static IAnsiConsole ConsoleFor(TextWriter output) => AnsiConsole.Create(new AnsiConsoleSettings
-    {
-        Out = new AnsiConsoleOutput(output),
-        Ansi = output == Console.Out ? AnsiSupport.Detect : AnsiSupport.No,
-        ColorSystem = output == Console.Out ? ColorSystemSupport.Detect : ColorSystemSupport.NoColors,
-        Interactive = InteractionSupport.No,
-    });
 }
