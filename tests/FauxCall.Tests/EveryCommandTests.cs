@@ -19,6 +19,10 @@ public sealed class EveryCommandTests : IDisposable
     [InlineData("--data-dir needs a value.", "history", "--data-dir")]
     [InlineData("--name needs a value.", "callers", "add", "--name")]
     [InlineData("callers needs add, list or remove.", "callers")]
+    [InlineData("callers takes add, list or remove, not 'rename'.", "callers", "rename")]
+    [InlineData("Unexpected argument 'extra'.", "callers", "list", "extra")]
+    [InlineData("Unexpected argument 'extra'.", "--headless", "extra")]
+    [InlineData("Unknown command 'histroy'.", "histroy")]
     [InlineData("--events needs at least one file or pattern.", "report", "--events", "--out", "x")]
     public void A_usage_error_is_one_line_then_the_commands_usage_and_exit_code_2(string line, params string[] args)
     {

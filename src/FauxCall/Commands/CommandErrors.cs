@@ -64,9 +64,16 @@ public static partial class CommandErrors
             return $"--{noValue.Groups[1].Value} needs a value.";
         }
 
-        if (args.FirstOrDefault() == CallersCommand.Name && UnknownCommand().Match(exception.Message) is { Success: true } verb)
+        // The parser calls every word it cannot place a command; only one where a command goes is one.
+        if (UnknownCommand().Match(exception.Message) is { Success: true } unknown)
         {
-            return $"callers takes add, list or remove, not '{verb.Groups[1].Value}'.";
+            var word = unknown.Groups[1].Value;
+            return args switch
+            {
+                [CallersCommand.Name, var verb, ..] when verb == word => $"callers takes add, list or remove, not '{word}'.",
+                [var first, ..] when first == word => $"Unknown command '{word}'.",
+                _ => $"Unexpected argument '{word}'.",
+            };
         }
 
         return exception.Message;
