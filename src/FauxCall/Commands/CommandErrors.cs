@@ -15,7 +15,7 @@ namespace FauxCall.Commands;
 /// </summary>
 public static partial class CommandErrors
 {
-    public static int Report(Exception exception, IReadOnlyList<string> args, TextWriter error)
+    public static int Handle(Exception exception, IReadOnlyList<string> args, TextWriter error)
     {
         switch (exception)
         {

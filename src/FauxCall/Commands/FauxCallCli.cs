@@ -24,7 +24,7 @@ public static class FauxCallCli
         }
         catch (UsageException exception)
         {
-            return CommandErrors.Report(exception, args, host.Error);
+            return CommandErrors.Handle(exception, args, host.Error);
         }
 
         var app = new CommandApp<RunCommand>();
@@ -35,7 +35,7 @@ public static class FauxCallCli
             config.Settings.Registrar.RegisterInstance(host);
 
             // Every fault is ours to word: one line (and the usage), never the parser's framed message.
-            config.SetExceptionHandler((exception, _) => CommandErrors.Report(exception, args, host.Error));
+            config.SetExceptionHandler((exception, _) => CommandErrors.Handle(exception, args, host.Error));
             CallersCommand.AddTo(config);
             config.AddCommand<HistoryCommand>(History)
                 .WithDescription("the call history of a data folder, newest first (the last 50 calls), as a table or JSON");
