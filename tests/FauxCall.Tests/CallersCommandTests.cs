@@ -1,6 +1,5 @@
 using FauxCall.App.Features.OwnCallers;
 using FauxCall.Commands;
-using FauxCall.Composition;
 
 namespace FauxCall.Tests;
 
@@ -97,7 +96,7 @@ public sealed class CallersCommandTests : IDisposable
     [InlineData("--ring-at", "07:05", "--caller", "16")]
     public void A_call_at_start_is_read_from_its_options(params string[] args)
     {
-        var schedule = CommandLineOptions.Parse(args).Schedule!;
+        var schedule = RunOptionsParse.Of(args).Schedule!;
         Assert.Equal(int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), schedule.Caller);
         Assert.Equal(args[0] == "--ring-in" ? 20 : null, schedule.Seconds);
         Assert.Equal(args[0] == "--ring-at" ? (7, 5) : null, schedule.TimeOfDay);

@@ -1,3 +1,4 @@
+using FauxCall.Commands;
 using FauxCall.Composition;
 
 namespace FauxCall.Tests;
@@ -7,10 +8,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_with_its_value()
     {
-        var options = CommandLineOptions.Parse(["--headless", "--data-dir", "d", "--services", "s.json", "--script", "a.txt",
-            "--events-out", "e.jsonl", "--seed", "7", "--remote-config", "https://example.test/rc", "--camera", "test", "--seconds", "2.5"]);
+        var options = RunOptionsParse.Of("--headless", "--data-dir", "d", "--services", "s.json", "--script", "a.txt",
+            "--events-out", "e.jsonl", "--seed", "7", "--remote-config", "https://example.test/rc", "--camera", "test", "--seconds", "2.5");
 
-        Assert.Equal(new CommandLineOptions
+        Assert.Equal(new RunOptions
         {
             Headless = true, DataDir = "d", ServicesFile = "s.json", Script = "a.txt", EventsOut = "e.jsonl", Seed = 7,
             RemoteConfigUrl = "https://example.test/rc", Camera = "test", Seconds = 2.5,
@@ -50,7 +51,7 @@ public sealed class CommandLineTests
     [InlineData("2026-05-01T09:30:15.5", "2026-05-01T09:30:15.5")]
     public void The_start_time_is_read_as_a_local_date_time(string value, string expected)
     {
-        var start = CommandLineOptions.Parse(["--start-time", value]).StartTime;
+        var start = RunOptionsParse.Of("--start-time", value).StartTime;
 
         Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), start);
         Assert.Equal(DateTimeKind.Local, start!.Value.Kind);
@@ -59,7 +60,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_start_time_with_an_offset_is_turned_into_local_time()
     {
-        var start = CommandLineOptions.Parse(["--start-time", "2026-05-01T09:30:00Z"]).StartTime;
+        var start = RunOptionsParse.Of("--start-time", "2026-05-01T09:30:00Z").StartTime;
 
         Assert.Equal(new DateTime(2026, 5, 1, 9, 30, 0, DateTimeKind.Utc).ToLocalTime(), start);
     }
@@ -73,7 +74,7 @@ public sealed class CommandLineTests
     [InlineData("back", "Back", null)]
     public void The_camera_option_picks_the_cameras_of_a_headless_run(string camera, string? frontAlone, string? lastFront)
     {
-        var options = CommandLineOptions.Parse(["--headless", "--camera", camera]);
+        var options = RunOptionsParse.Of("--headless", "--camera", camera);
         var services = FauxCall.Platform.ServicesFile.Empty().WithJson("media", """
             { "testCamera": { "devices": [ { "name": "Back", "frontFacing": false }, { "name": "Front", "frontFacing": true } ] } }
             """);

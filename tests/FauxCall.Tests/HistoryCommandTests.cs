@@ -71,7 +71,7 @@ public sealed class HistoryCommandTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = HistoryCommand.Run(args, output, error);
+        var code = FauxCallCli.Run([FauxCallCli.History, .. args], new CommandHost(output, error));
         return (code, output.ToString(), error.ToString());
     }
 }

@@ -7,64 +7,36 @@ using FauxCall.App.Shared;
 using FauxCall.Composition;
 using FauxCall.Engine.Storage;
 using Spectre.Console;
+using Spectre.Console.Cli;
 
 namespace FauxCall.Commands;
 
 /// <summary>
-/// `FauxCall history [--data-dir DIR] [--json]`: the call history of a data folder, newest first, as a
-/// table or as JSON. Rows the store cannot read are skipped with a line on standard error.
-/// Exit 0, 2 on bad usage, 1 when the data folder cannot be used.
+/// `FauxCall history`: the call history of a data folder, newest first, as a table or as JSON. Rows
+/// the store cannot read are skipped with a line on standard error.
 /// </summary>
-public static class HistoryCommand
+public sealed class HistoryCommand(CommandHost host) : FauxCallCommand<HistorySettings>
 {
-    public const string Name = "history";
-
     public const string Usage = "Usage: FauxCall history [--data-dir DIR] [--json]";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    protected override string Name => "history";
+
+    public override int Execute(CommandContext context, HistorySettings settings, CancellationToken cancellationToken)
     {
-        string? dataDir = null;
-        var json = false;
-        for (var i = 0; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--json":
-                    json = true;
-                    break;
-                case "--data-dir" when i + 1 < args.Count:
-                    dataDir = args[++i];
-                    break;
-                case "--help" or "-h":
-                    output.WriteLine(Usage);
-                    return 0;
-                default:
-                    error.WriteLine(args[i] == "--data-dir" ? "--data-dir needs a value." : $"Unknown option '{args[i]}' for history.");
-                    error.WriteLine(Usage);
-                    return 2;
-            }
-        }
-
+        var folder = DataFolder.Prepare(settings.DataDir);
         IReadOnlyList<CallRecord> calls;
-        try
+        using (var store = new SqliteStoredSettings(folder, () => DateTime.Now))
         {
-            var folder = DataFolder.Prepare(dataDir);
-            using var settings = new SqliteStoredSettings(folder, () => DateTime.Now);
-            calls = CallHistoryStore.Parse(settings.GetString(CallHistoryStore.SettingsKey, string.Empty), error.WriteLine);
-        }
-        catch (DataFolderException exception)
-        {
-            error.WriteLine(exception.Message);
-            return 1;
+            calls = CallHistoryStore.Parse(store.GetString(CallHistoryStore.SettingsKey, string.Empty), host.Error.WriteLine);
         }
 
-        if (json)
+        if (settings.Json)
         {
-            WriteJson(calls, output);
+            WriteJson(calls, host.Output);
         }
         else
         {
-            WriteTable(calls, output);
+            WriteTable(calls, host.Output);
         }
 
         return 0;

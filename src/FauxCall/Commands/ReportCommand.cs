@@ -1,52 +1,32 @@
 using FauxCall.Composition;
 using FauxCall.Report;
 using Spectre.Console;
-using FauxCall.App.Shared;
+using Spectre.Console.Cli;
 
 namespace FauxCall.Commands;
 
 /// <summary>
 /// `FauxCall report`: the operator's report of an install's analytics store and/or JSON-lines
-/// exports. The report's code (and DuckDB with it) is loaded only when this command runs.
+/// exports. The report's code (and DuckDB with it) is loaded only when this command runs: nothing
+/// of it appears in a signature here, only in <see cref="Write"/>'s body.
 /// </summary>
-public static class ReportCommand
+public sealed class ReportCommand : FauxCallCommand<ReportSettings>
 {
-    public const string Name = "report";
+    public const string Usage = "Usage: FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]";
 
-    public const string Usage = """
-        Usage: FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]
+    protected override string Name => "report";
 
-          --data-dir DIR         read the analytics store of this data folder
-                                 (default: the per-user data folder, when no --events is given)
-          --events FILE ...      JSON-lines files as --events-out writes them: files, folders
-                                 (their *.jsonl files) or patterns such as exports/*.jsonl
-          --out DIR              where report.html is written (default: the current folder)
-          --json                 print the figures as JSON instead of the summary table
-          --help                 show this text
-        """;
+    protected override string UnknownOption(string option) => $"Unknown option for report: {option}";
 
     /// <summary>Exit codes as for a run: 0 written, 1 the report cannot be written, 2 a usage error.</summary>
-    public static int Run(IReadOnlyList<string> args)
+    public override int Execute(CommandContext context, ReportSettings settings, CancellationToken cancellationToken)
     {
-        ReportRequest request;
-        try
-        {
-            var parsed = Parse(args);
-            if (parsed is null)
-            {
-                Console.WriteLine(Usage);
-                return 0;
-            }
+        var storeFolder = settings.DataDir ?? (settings.Events.Length == 0 ? DataFolder.Default() : null);
+        return Write(storeFolder is null ? null : Path.GetFullPath(storeFolder), settings.Events, settings.Out, settings.Json);
+    }
 
-            request = parsed;
-        }
-        catch (UsageException exception)
-        {
-            Console.Error.WriteLine(exception.Message);
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
-
+    private static int Write(string? storeFolder, IReadOnlyList<string> patterns, string outFolder, bool json)
+    {
         var output = AnsiConsole.Console;
         if (Console.IsOutputRedirected)
         {
@@ -55,61 +35,7 @@ public static class ReportCommand
         }
 
         var messages = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
+        var request = new ReportRequest(storeFolder, patterns, outFolder, json) { RewardCallers = FauxCall.App.Shared.Callers.RewardCallers };
         return OperatorReport.Run(request, output, messages);
-    }
-
-    /// <summary>The request, or null when the usage was asked for.</summary>
-    internal static ReportRequest? Parse(IReadOnlyList<string> args)
-    {
-        string? dataDir = null;
-        string outFolder = ".";
-        var json = false;
-        var patterns = new List<string>();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            switch (arg)
-            {
-                case "--data-dir":
-                    dataDir = Value(args, ref i);
-                    break;
-                case "--out":
-                    outFolder = Value(args, ref i);
-                    break;
-                case "--json":
-                    json = true;
-                    break;
-                case "--help":
-                    return null;
-                case "--events":
-                    var before = patterns.Count;
-                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        patterns.Add(args[++i]);
-                    }
-
-                    if (patterns.Count == before)
-                    {
-                        throw new UsageException("--events needs at least one file or pattern.");
-                    }
-
-                    break;
-                default:
-                    throw new UsageException($"Unknown option for report: {arg}");
-            }
-        }
-
-        var storeFolder = dataDir ?? (patterns.Count == 0 ? DataFolder.Default() : null);
-        return new ReportRequest(storeFolder is null ? null : Path.GetFullPath(storeFolder), patterns, outFolder, json) { RewardCallers = Callers.RewardCallers };
-    }
-
-    private static string Value(IReadOnlyList<string> args, ref int i)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            throw new UsageException($"{args[i]} needs a value.");
-        }
-
-        return args[++i];
     }
 }

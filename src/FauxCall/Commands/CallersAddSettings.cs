@@ -1,0 +1,30 @@
+using System.ComponentModel;
+using Spectre.Console.Cli;
+
+namespace FauxCall.Commands;
+
+/// <summary>The options of `FauxCall callers add`.</summary>
+public sealed class CallersAddSettings : DataFolderSettings
+{
+    [CommandOption("--name <NAME>")]
+    [Description("the caller's name, as the incoming call shows it")]
+    public string? Name { get; init; }
+
+    [CommandOption("--video <FILE>")]
+    [Description("the caller's looping video: it must show a picture in libvlc within a few seconds (at most 500 MB)")]
+    public string? Video { get; init; }
+
+    [CommandOption("--photo <FILE>")]
+    [Description("a PNG or JPEG (at most 20 MB), kept as a 256x256 square (default: the video's first frame)")]
+    public string? Photo { get; init; }
+
+    [CommandOption("--ringtone <FILE>")]
+    [Description("an ogg, wav or mp3 that loads (at most 20 MB)")]
+    public string? Ringtone { get; init; }
+
+    public override Spectre.Console.ValidationResult Validate() =>
+        base.Validate() is { Successful: false } dataDir ? dataDir
+        : Name is null ? Spectre.Console.ValidationResult.Error("callers add needs --name NAME.")
+        : Video is null ? Spectre.Console.ValidationResult.Error("callers add needs --video FILE.")
+        : Spectre.Console.ValidationResult.Success();
+}

@@ -1,0 +1,22 @@
+using FauxCall.App.Features.OwnCallers;
+using FauxCall.Composition;
+using Spectre.Console.Cli;
+
+namespace FauxCall.Commands;
+
+/// <summary>`FauxCall callers remove NUMBER`: deletes an own caller and its copied files.</summary>
+public sealed class CallersRemoveCommand(CommandHost host) : FauxCallCommand<CallersRemoveSettings>
+{
+    protected override string Name => "callers remove";
+
+    public override int Execute(CommandContext context, CallersRemoveSettings settings, CancellationToken cancellationToken)
+    {
+        var number = settings.CallerNumber;
+        var book = OwnCallerBook.Open(DataFolder.Prepare(settings.DataDir));
+        var caller = book.ByNumber(number)
+            ?? throw new OwnCallerException($"There is no own caller {number}; own callers are numbered from {OwnCallerBook.FirstNumber} (see callers list).");
+        book.Remove(caller.Id);
+        host.Output.WriteLine($"Removed caller {number}.");
+        return 0;
+    }
+}

@@ -1,0 +1,47 @@
+using FauxCall.Composition;
+using Spectre.Console.Cli;
+
+namespace FauxCall.Commands;
+
+/// <summary>
+/// The executable's command line: the run as the default command, `callers`, `history` and `report`
+/// beside it, each with its settings, its help and the exit codes of <see cref="CommandErrors"/>.
+/// </summary>
+public static class FauxCallCli
+{
+    public const string History = "history";
+
+    public const string Report = "report";
+
+    public static int Run(IReadOnlyList<string> args, CommandHost host)
+    {
+        try
+        {
+            if (args.FirstOrDefault() == Report)
+            {
+                args = ReportSettings.SpreadEvents(args);
+            }
+        }
+        catch (UsageException exception)
+        {
+            return CommandErrors.Handle(exception, args, host.Error);
+        }
+
+        var app = new CommandApp<RunCommand>();
+        app.Configure(config =>
+        {
+            config.SetApplicationName("FauxCall");
+            config.SetHelpProvider(new CommandHelp(host.Output));
+            config.Settings.Registrar.RegisterInstance(host);
+
+            // Every fault is ours to word: one line (and the usage), never the parser's framed message.
+            config.SetExceptionHandler((exception, _) => CommandErrors.Handle(exception, args, host.Error));
+            CallersCommand.AddTo(config);
+            config.AddCommand<HistoryCommand>(History)
+                .WithDescription("the call history of a data folder, newest first (the last 50 calls), as a table or JSON");
+            config.AddCommand<ReportCommand>(Report)
+                .WithDescription("the operator's report: funnel, ad revenue and fill, from the analytics store or JSON-lines exports");
+        });
+        return app.Run(args);
+    }
+}

@@ -1,0 +1,73 @@
+using FauxCall.Composition;
+using FauxCall.Platform;
+using FauxCall.Scenario;
+using Spectre.Console.Cli;
+
+namespace FauxCall.Commands;
+
+/// <summary>The executable with no command: the app in its window, or headless on the stepped clock.</summary>
+public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
+{
+    /// <summary>The usage printed under a bad command line.</summary>
+    public const string Usage = """
+        Usage: FauxCall [OPTIONS]
+               FauxCall callers add|list|remove ...
+               FauxCall history [--data-dir DIR] [--json]
+               FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]
+        FauxCall --help lists the options; FauxCall COMMAND --help those of a command.
+        """;
+
+    protected override string Name => "FauxCall";
+
+    protected override string UnknownOption(string option) => $"Unknown option '{option}'.";
+
+    public override int Execute(CommandContext context, RunSettings settings, CancellationToken cancellationToken)
+    {
+        var options = settings.Options;
+        if (!options.Headless && System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly)
+        {
+            // A window run plays videos: glibc's arenas are limited before any thread starts (a restart in place).
+            Engine.Desktop.Media.MallocArenas.RestartWithLimit();
+        }
+
+        // A window run warms up what composing it needs first (reading JSON, opening SQLite) on idle
+        // cores, beside the checks below and the window opening.
+        using var warmUp = options.Headless ? null : CompositionWarmUp.Start();
+        var script = options.Script is null ? null : ScenarioScript.Load(options.Script);
+        var run = new AppRunSettings
+        {
+            DataFolder = DataFolder.Prepare(options.DataDir),
+            Seed = options.Seed,
+            Headless = options.Headless,
+            EventsOut = options.EventsOut,
+            RemoteConfigUrl = options.RemoteConfigUrl,
+            Camera = options.Camera,
+            LogToStandardError = true,
+            Schedule = options.Schedule,
+
+            // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.
+            StartLocalTime = options.StartTime ?? (options.Headless ? AppRunSettings.HeadlessStartLocalTime : DateTime.Now),
+        };
+        if (OwnCallerCheck.Missing(run) is { } missing)
+        {
+            host.Error.WriteLine(missing);
+            return 2;
+        }
+
+        // A window run reads the services file on its composition's thread, while the window opens.
+        return options.Headless
+            ? HeadlessLoop.Run(run with { Services = LoadServices(options.ServicesFile) }, script, options.Seconds)
+            : DesktopLoop.Run(run, script, () => LoadServices(options.ServicesFile));
+    }
+
+    private static ServicesFile LoadServices(string? path)
+    {
+        if (path is not null)
+        {
+            return ServicesFile.Load(path);
+        }
+
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "services.json");
+        return File.Exists(shipped) ? ServicesFile.Load(shipped) : ServicesFile.Empty();
+    }
+}

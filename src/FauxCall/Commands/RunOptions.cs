@@ -1,0 +1,31 @@
+using FauxCall.Composition;
+
+namespace FauxCall.Commands;
+
+/// <summary>The window or headless run's options, each checked and in its own type.</summary>
+public sealed record RunOptions
+{
+    public bool Headless { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ServicesFile { get; init; }
+
+    public string? Script { get; init; }
+
+    public string? EventsOut { get; init; }
+
+    public string? RemoteConfigUrl { get; init; }
+
+    public string? Camera { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public double? Seconds { get; init; }
+
+    /// <summary>A call to set at start, from --ring-in or --ring-at with --caller.</summary>
+    public ScheduleAtStart? Schedule { get; init; }
+
+    /// <summary>The local date-time the run's clock starts at; null for the run's own default.</summary>
+    public DateTime? StartTime { get; init; }
+}
