@@ -3,7 +3,7 @@ namespace FauxCall.Report.Tests;
 /// <summary>The `report` subcommand of the real executable: its options and exit codes.</summary>
 public sealed class ReportCommandTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder _folder = new("report");
 
     public void Dispose() => _folder.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(reason, result.StandardError);
         Assert.Contains("Usage: FauxCall report", result.StandardError);
-        Assert.False(File.Exists(_folder.File("report.html")));
+        Assert.False(File.Exists(_folder.PathOf("report.html")));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Contains("2 runs, 46 events, 3 malformed lines skipped", result.StandardOutput);
         Assert.Contains("install-a.jsonl: 2 malformed lines skipped.", result.StandardOutput);
         Assert.Contains("Ad revenue by format", result.StandardOutput);
-        Assert.Contains($"Report written to {_folder.File("out/report.html")}", result.StandardOutput);
-        Assert.True(File.Exists(_folder.File("out/report.html")));
+        Assert.Contains($"Report written to {_folder.PathOf("out/report.html")}", result.StandardOutput);
+        Assert.True(File.Exists(_folder.PathOf("out/report.html")));
     }
 }

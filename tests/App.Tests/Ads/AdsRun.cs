@@ -31,12 +31,12 @@ internal sealed class AdsRun : IDisposable
     public const string BannerUnit = "direct/banner-1";
     public const string NativeUnit = "direct/native-1";
 
-    private readonly string _valuesFile;
+    private readonly TempFolder _valuesFolder;
 
-    private AdsRun(AppHarness app, string valuesFile)
+    private AdsRun(AppHarness app, TempFolder valuesFolder)
     {
         App = app;
-        _valuesFile = valuesFile;
+        _valuesFolder = valuesFolder;
     }
 
     public AppHarness App { get; }
@@ -95,8 +95,8 @@ internal sealed class AdsRun : IDisposable
     {
         // The case's values are the whole remote configuration: a key left out is missing on the server.
         var values = remote ?? RemoteValues();
-        var valuesFile = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "remote-" + Guid.NewGuid().ToString("N") + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(valuesFile)!);
+        var valuesFolder = new TempFolder("remote-values");
+        var valuesFile = valuesFolder.PathOf("remote.json");
         File.WriteAllText(valuesFile, JsonSerializer.Serialize(values.Where(v => v.Value is not null).ToDictionary(v => v.Key, v => v.Value)));
         var run = new AdsRun(
             AppHarness.Start(services =>
@@ -104,7 +104,7 @@ internal sealed class AdsRun : IDisposable
                 services.WithJson("remoteConfig", new JsonObject { ["source"] = valuesFile, ["fetchLatencySeconds"] = fetchLatencySeconds }.ToJsonString());
                 configure?.Invoke(services);
             }),
-            valuesFile);
+            valuesFolder);
         var started = run.App.RunUntil(() => Lumo.LoadingScreen.instance is { isShowLoading: true } && run.App.Runtime.Clock.TimeScale > 0, 60);
         Assert.True(started, "The start-up did not run (consent was not settled).");
         return run;
@@ -134,7 +134,7 @@ internal sealed class AdsRun : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        File.Delete(_valuesFile);
+        _valuesFolder.Dispose();
     }
 
     /// <summary>

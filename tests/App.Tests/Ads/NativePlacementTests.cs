@@ -114,27 +114,20 @@ public sealed class NativePlacementTests
     [Fact]
     public void An_ad_without_icon_or_AdChoices_logo_hides_those_views_and_still_registers_them()
     {
-        var houseAds = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "house-ads-" + Guid.NewGuid().ToString("N") + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(houseAds)!);
+        using var folder = new TempFolder("house-ads");
+        var houseAds = folder.PathOf("house-ads.json");
         File.WriteAllText(houseAds, """
             {"ads": [{"id": "plain", "advertiser": "Plain Co", "headline": "Plain and simple", "body": "No pictures here.",
                       "callToAction": "Look", "icon": "no-such-icon.png", "background": "#FFFFFF", "foreground": "#000000",
                       "accent": "#2255AA", "clickUrl": "https://plain.example/"}]}
             """);
-        try
-        {
-            using var run = Start(section: "\"houseAds\": " + System.Text.Json.JsonSerializer.Serialize(houseAds) + ", \"adChoicesIcon\": \"no-such-logo.png\"");
-            Assert.True(run.App.RunUntil(() => run.HeadlineOf(AdsRun.LoadingNative) is not null, 5));
+        using var run = Start(section: "\"houseAds\": " + System.Text.Json.JsonSerializer.Serialize(houseAds) + ", \"adChoicesIcon\": \"no-such-logo.png\"");
+        Assert.True(run.App.RunUntil(() => run.HeadlineOf(AdsRun.LoadingNative) is not null, 5));
 
-            Assert.Equal("Plain and simple", run.HeadlineOf(AdsRun.LoadingNative));
-            Assert.False(run.IsShown(AdsRun.LoadingNative + "/content/adIcon"));
-            Assert.False(run.IsShown(AdsRun.LoadingNative + "/content/adChoices"));
-            Assert.DoesNotContain(run.Lines, l => l.StartsWith("error registering", StringComparison.Ordinal));
-        }
-        finally
-        {
-            File.Delete(houseAds);
-        }
+        Assert.Equal("Plain and simple", run.HeadlineOf(AdsRun.LoadingNative));
+        Assert.False(run.IsShown(AdsRun.LoadingNative + "/content/adIcon"));
+        Assert.False(run.IsShown(AdsRun.LoadingNative + "/content/adChoices"));
+        Assert.DoesNotContain(run.Lines, l => l.StartsWith("error registering", StringComparison.Ordinal));
     }
 
     [Fact]

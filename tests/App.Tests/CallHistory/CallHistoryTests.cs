@@ -16,32 +16,26 @@ public sealed class CallHistoryTests
     [Fact]
     public void The_history_survives_a_restart_and_lists_the_newest_call_first_with_missed_calls_in_red()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var run = AtMainMenu(folder);
-            var store = CallSession.instance!.History;
-            store.Add(new CallRecord(1, CallOutcome.Answered, At, 65));
-            store.Add(new CallRecord(2, CallOutcome.Missed, At.AddMinutes(3), 0));
+        using var temp = new TempFolder("call-history");
+        var folder = temp.PathOf("data");
+        using var run = AtMainMenu(folder);
+        var store = CallSession.instance!.History;
+        store.Add(new CallRecord(1, CallOutcome.Answered, At, 65));
+        store.Add(new CallRecord(2, CallOutcome.Missed, At.AddMinutes(3), 0));
 
-            run.Restart();
-            run.HandOver();
-            run.App.Tap(MainMenu + "/callHistoryButton");
-            run.App.Frames(1);
+        run.Restart();
+        run.HandOver();
+        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Frames(1);
 
-            Assert.True(run.IsShown(Screen));
-            Assert.Equal(("Leo", "Missed · 30/12 14:08"), Row(run, 0));
-            Assert.Equal(("Mia", "Answered · 30/12 14:05"), Row(run, 1));
-            Assert.Equal(("01:05", ""), (Text(run, Screen + "/row1/duration").Text, Text(run, Screen + "/row0/duration").Text));
-            Assert.False(run.IsShown(Screen + "/row2"));
-            Assert.Equal(FauxCall.App.Screens.Theme.Decline, Text(run, Screen + "/row0/name").Color);
-            Assert.Equal(FauxCall.App.Screens.Theme.TextPrimary, Text(run, Screen + "/row1/name").Color);
-            Assert.Equal("face2.png", run.App.Object(Screen + "/row0/photo").GetComponent<Image>()!.Picture?.ToString());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.True(run.IsShown(Screen));
+        Assert.Equal(("Leo", "Missed · 30/12 14:08"), Row(run, 0));
+        Assert.Equal(("Mia", "Answered · 30/12 14:05"), Row(run, 1));
+        Assert.Equal(("01:05", ""), (Text(run, Screen + "/row1/duration").Text, Text(run, Screen + "/row0/duration").Text));
+        Assert.False(run.IsShown(Screen + "/row2"));
+        Assert.Equal(FauxCall.App.Screens.Theme.Decline, Text(run, Screen + "/row0/name").Color);
+        Assert.Equal(FauxCall.App.Screens.Theme.TextPrimary, Text(run, Screen + "/row1/name").Color);
+        Assert.Equal("face2.png", run.App.Object(Screen + "/row0/photo").GetComponent<Image>()!.Picture?.ToString());
     }
 
     [Fact]

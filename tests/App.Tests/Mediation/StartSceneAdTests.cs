@@ -77,38 +77,32 @@ public sealed class StartSceneAdTests
     [Fact]
     public void A_locked_caller_is_unlocked_for_good_by_a_rewarded_video_watched_to_its_end()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "reward-road-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var app = Start(dataFolder: folder);
-            const int slot = 4;
-            var caller = GameManager.RewardCallers[slot - 1];
-            var marker = $"{Selection}/callers/caller{caller:00}/lock";
-            OpenSelection(app);
-            Assert.True(app.IsShown(marker));
+        using var temp = new TempFolder("reward-road");
+        var folder = temp.PathOf("data");
+        using var app = Start(dataFolder: folder);
+        const int slot = 4;
+        var caller = GameManager.RewardCallers[slot - 1];
+        var marker = $"{Selection}/callers/caller{caller:00}/lock";
+        OpenSelection(app);
+        Assert.True(app.IsShown(marker));
 
-            app.Tap($"{Selection}/callers/caller{caller:00}");
-            Assert.True(app.RunUntil(() => app.IsShown(RewardedAd), 2));
-            Assert.True(AdManager.Instant!.isShowingAd);
-            Assert.False(app.IsShown(CallOverlay));
+        app.Tap($"{Selection}/callers/caller{caller:00}");
+        Assert.True(app.RunUntil(() => app.IsShown(RewardedAd), 2));
+        Assert.True(AdManager.Instant!.isShowingAd);
+        Assert.False(app.IsShown(CallOverlay));
 
-            Assert.True(app.RunUntil(() => app.IsShown(CallOverlay), 20));
-            Assert.False(app.IsShown(RewardedAd));
-            Assert.False(app.IsShown(marker));
-            Assert.Equal(1, app.Runtime.Settings.GetInt("Ads_Reward" + slot, 0));
-            Assert.Contains("Reward_ads_count", CloudServices.Analytics.EventsThisRun.Select(e => e.Name));
-            Assert.Contains($"Video_watched_{caller}", CloudServices.Analytics.EventsThisRun.Select(e => e.Name));
-            Assert.False(AdManager.Instant!.isShowingAd);
+        Assert.True(app.RunUntil(() => app.IsShown(CallOverlay), 20));
+        Assert.False(app.IsShown(RewardedAd));
+        Assert.False(app.IsShown(marker));
+        Assert.Equal(1, app.Runtime.Settings.GetInt("Ads_Reward" + slot, 0));
+        Assert.Contains("Reward_ads_count", CloudServices.Analytics.EventsThisRun.Select(e => e.Name));
+        Assert.Contains($"Video_watched_{caller}", CloudServices.Analytics.EventsThisRun.Select(e => e.Name));
+        Assert.False(AdManager.Instant!.isShowingAd);
 
-            app.Restart();
-            OpenSelection(app);
-            Assert.False(app.IsShown(marker));
-            Assert.True(app.IsShown($"{Selection}/callers/caller{GameManager.RewardCallers[0]:00}/lock"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        app.Restart();
+        OpenSelection(app);
+        Assert.False(app.IsShown(marker));
+        Assert.True(app.IsShown($"{Selection}/callers/caller{GameManager.RewardCallers[0]:00}/lock"));
     }
 
     private static void OpenSelection(AppHarness app)

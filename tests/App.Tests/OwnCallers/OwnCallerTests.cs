@@ -10,7 +10,8 @@ namespace FauxCall.App.Tests.OwnCallers;
 /// <summary>The user's own callers: added from the command line or the editor, kept across restarts, ringing like the first five.</summary>
 public sealed class OwnCallerTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    private readonly TempFolder _folder = new("own-callers");
+    private int _dataFolders;
 
     private const string Page = Selection + "/" + OwnCallersPage.Name + "/cards";
     private const string Editor = "Canvas/" + OwnCallerEditorScreen.Name;
@@ -226,18 +227,8 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal("Ben", run.App.Object(Page + "/caller17/name").GetComponent<TextLabel>()!.Text);
     }
 
-    private string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
-        _folders.Add(folder);
-        return folder;
-    }
+    /// <summary>A data folder of its own for one run, not made yet: the run makes it.</summary>
+    private string NewFolder() => _folder.PathOf($"data-{++_dataFolders}");
 
-    public void Dispose()
-    {
-        foreach (var folder in _folders.Where(Directory.Exists))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -13,7 +13,8 @@ namespace FauxCall.App.Tests.Schedule;
 /// <summary>A call set to ring later: on time wherever the user is, stored across a restart, missed when the app was closed.</summary>
 public sealed class ScheduledCallTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    private readonly TempFolder _folder = new("schedule");
+    private int _dataFolders;
 
     private static readonly DateTime Start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
@@ -214,18 +215,8 @@ public sealed class ScheduledCallTests : IDisposable
         return JsonSerializer.Deserialize<ScheduledCall>(text)!.DueLocal;
     }
 
-    private string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
-        _folders.Add(folder);
-        return folder;
-    }
+    /// <summary>A data folder of its own for one run, not made yet: the run makes it.</summary>
+    private string NewFolder() => _folder.PathOf($"data-{++_dataFolders}");
 
-    public void Dispose()
-    {
-        foreach (var folder in _folders.Where(Directory.Exists))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -127,26 +127,20 @@ public sealed class MainMenuControlTests
     [Fact]
     public void The_apps_reset_deletes_its_settings_but_not_the_consent_answer()
     {
-        var folder = Directory.CreateTempSubdirectory("fauxcall-consent-reset-").FullName;
-        try
+        using var temp = new TempFolder("consent-reset");
+        var folder = temp.Path;
+        void Eea(ServicesFile services) => services.WithJson("consent", """{ "geography": "EEA" }""");
+        using (var first = AtMainMenu(folder, Eea))
         {
-            void Eea(ServicesFile services) => services.WithJson("consent", """{ "geography": "EEA" }""");
-            using (var first = AtMainMenu(folder, Eea))
-            {
-                Assert.Equal(ConsentAnswer.Consent, ConsentSdk.Answer);
-                first.App.Tap(MainMenu + "/resetButton");
-                first.App.Tap(Confirm + "/confirmButton");
-                Assert.Empty(first.App.Runtime.Settings.Snapshot());
-            }
+            Assert.Equal(ConsentAnswer.Consent, ConsentSdk.Answer);
+            first.App.Tap(MainMenu + "/resetButton");
+            first.App.Tap(Confirm + "/confirmButton");
+            Assert.Empty(first.App.Runtime.Settings.Snapshot());
+        }
 
-            using var second = CallFlowRun.Start(folder, Eea);
-            Assert.Equal(ConsentStatus.Obtained, ConsentSdk.Status);
-            Assert.False(second.IsShown(ConsentForm), "The consent form asked again after the app's reset.");
-            Assert.DoesNotContain("Consent: form shown.", second.App.Lines());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var second = CallFlowRun.Start(folder, Eea);
+        Assert.Equal(ConsentStatus.Obtained, ConsentSdk.Status);
+        Assert.False(second.IsShown(ConsentForm), "The consent form asked again after the app's reset.");
+        Assert.DoesNotContain("Consent: form shown.", second.App.Lines());
     }
 }

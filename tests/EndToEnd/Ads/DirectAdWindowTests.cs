@@ -38,11 +38,11 @@ public sealed class DirectAdWindowTests : IDisposable
         }
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-direct").FullName;
+    private readonly TempFolder _folder = new("e2e-direct");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     /// <summary>
     /// A first run's start, up to the main menu: the language popup, then the app-open ad closed from
@@ -167,7 +167,7 @@ public sealed class DirectAdWindowTests : IDisposable
     {
         var services = Output("services.json");
         File.WriteAllText(services, DirectAds);
-        return AppProcess.Run(_folder, script, "--services", services, "--seed", "7");
+        return AppProcess.Run(_folder.Path, script, "--services", services, "--seed", "7");
     }
 
     private static void AssertRanClean(AppProcess.Result result) =>

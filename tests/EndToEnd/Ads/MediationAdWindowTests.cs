@@ -36,11 +36,11 @@ public sealed class MediationAdWindowTests : IDisposable
         tap Overlay/MediationAppOpen/ContinueToApp
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-mediation").FullName;
+    private readonly TempFolder _folder = new("e2e-mediation");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     [Fact]
     public void A_watched_rewarded_video_unlocks_its_caller_opens_the_call_and_the_unlock_outlives_a_restart()
@@ -57,7 +57,7 @@ public sealed class MediationAdWindowTests : IDisposable
 
         // The reward comes 10 s into the video and opens the caller half a second later; the dump
         // 11.5 s in falls inside that caller's 3-second overlay.
-        var first = AppProcess.Run(_folder, $"""
+        var first = AppProcess.Run(_folder.Path, $"""
             {FirstStart}
             wait 2
             tap {MainMenu}/videoCallButton
@@ -108,7 +108,7 @@ public sealed class MediationAdWindowTests : IDisposable
         Assert.True(closed.IsActive(LoadingOverlay), "Closing the video ended the caller's overlay.");
 
         // A new process on the same data folder: no language popup, the app-open ad again.
-        var second = AppProcess.Run(_folder, $"""
+        var second = AppProcess.Run(_folder.Path, $"""
             wait 4
             tap Overlay/MediationAppOpen/ContinueToApp
             wait 2
@@ -142,7 +142,7 @@ public sealed class MediationAdWindowTests : IDisposable
             }
             """);
 
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             {FirstStart}
             wait 2
             screenshot {Output("mrec.png")}

@@ -12,16 +12,16 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
     private const string Selection = "Canvas/sellect_caller_video";
     private const string Overlay = "Canvas/loadingPanel";
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-callscreen").FullName;
+    private readonly TempFolder _folder = new("e2e-callscreen");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void The_timer_reads_the_talk_time_and_the_end_shows_call_ended_with_it_before_the_selection()
     {
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, QuietAds.Services);
-        string Output(string name) => Path.Combine(_folder, name);
+        string Output(string name) => _folder.PathOf(name);
 
         var script = $"""
             wait 1
@@ -44,7 +44,7 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", services, "--camera", "test");
+        var result = AppProcess.Run(_folder.Path, script, "--services", services, "--camera", "test");
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
 
         var timer = Ocr.Read(Output("timer.png"));

@@ -25,16 +25,16 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (float X, float Y, float Width, float Height) VideoArea = (0, 150, 360, 320);
     private static readonly (float X, float Y, float Width, float Height) SelfViewArea = (258, 48, 84, 32);
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-call").FullName;
+    private readonly TempFolder _folder = new("e2e-call");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_free_caller_rings_with_their_name_plays_a_moving_video_beside_the_self_view_and_ends_back_at_the_selection()
     {
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, QuietAds.Services);
-        string Output(string name) => Path.Combine(_folder, name);
+        string Output(string name) => _folder.PathOf(name);
 
         // Waits are generous in app time: the start-up bar takes 30 s, every overlay 3 s, and the
         // caller's local video prepares in well under a second behind the overlay.
@@ -64,7 +64,7 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", services, "--camera", "test");
+        var result = AppProcess.Run(_folder.Path, script, "--services", services, "--camera", "test");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
 

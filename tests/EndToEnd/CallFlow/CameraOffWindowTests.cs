@@ -15,16 +15,16 @@ public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
     // The self-view's frame on the 360×640 canvas: top right, 96×128, 12 from the edges.
     private static readonly CanvasBox SelfView = new(252, 12, 96, 128);
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-camera-off").FullName;
+    private readonly TempFolder _folder = new("e2e-camera-off");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Without_a_webcam_the_self_view_shows_the_camera_off_tile()
     {
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, QuietAds.Services);
-        string Output(string name) => Path.Combine(_folder, name);
+        string Output(string name) => _folder.PathOf(name);
 
         // This machine has no webcam, and a window run looks for one unless told otherwise.
         var script = $"""
@@ -43,7 +43,7 @@ public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", services);
+        var result = AppProcess.Run(_folder.Path, script, "--services", services);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
         Assert.Contains("no camera detected", result.StandardError);

@@ -5,16 +5,16 @@ namespace FauxCall.EndToEnd.Keyboard;
 
 public sealed class WindowKeyTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-keys").FullName;
+    private readonly TempFolder _folder = new("e2e-keys");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public async Task Escape_goes_back_from_the_selection_and_F11_fills_the_screen_and_the_window_size_is_kept_for_the_next_run()
     {
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, """{ "consent": { "geography": "NotEEA" }, "simulatedUser": { "enabled": true } }""");
-        string Output(string name) => Path.Combine(_folder, name);
+        string Output(string name) => _folder.PathOf(name);
 
         // The script says when the selection is up (its dump); the keys are pressed then, and the
         // script gives them a few seconds before it looks again.
@@ -30,7 +30,7 @@ public sealed class WindowKeyTests : IDisposable
             screenshot {Output("after.png")}
             quit
             """;
-        var run = Task.Run(() => AppProcess.Run(_folder, script, "--services", services));
+        var run = Task.Run(() => AppProcess.Run(_folder.Path, script, "--services", services));
         var cue = Output("selection.json");
         while (!File.Exists(cue) && !run.IsCompleted)
         {
@@ -57,7 +57,7 @@ public sealed class WindowKeyTests : IDisposable
         }
 
         // Full screen is not stored: the next run opens at the last windowed size.
-        using var placement = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "window.json")));
+        using var placement = JsonDocument.Parse(File.ReadAllText(_folder.PathOf("data", "window.json")));
         Assert.Equal(405, placement.RootElement.GetProperty("Width").GetInt32());
         Assert.Equal(720, placement.RootElement.GetProperty("Height").GetInt32());
     }

@@ -21,18 +21,18 @@ public sealed class OwnCallerWindowTests : IDisposable
         wait 32
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-own").FullName;
+    private readonly TempFolder _folder = new("e2e-own");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static string Asset(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
 
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     [Fact]
     public void Files_dropped_on_the_window_fill_the_editor_and_the_own_caller_rings_with_its_name()
     {
-        Assert.Equal(0, CallersCommand.Run(["add", "--name", "Aunt May", "--video", Asset("videos/caller02.mp4"), "--data-dir", Path.Combine(_folder, "data")], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, CallersCommand.Run(["add", "--name", "Aunt May", "--video", Asset("videos/caller02.mp4"), "--data-dir", _folder.PathOf("data")], TextWriter.Null, TextWriter.Null));
         var script = $"""
             {ToMainMenu}
             tap Canvas/call_text_video_sellect/videoCallButton
@@ -52,7 +52,7 @@ public sealed class OwnCallerWindowTests : IDisposable
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", Services(), "--camera", "test");
+        var result = AppProcess.Run(_folder.Path, script, "--services", Services(), "--camera", "test");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
         var editor = SceneDump.Load(Output("editor.json"));
@@ -80,7 +80,7 @@ public sealed class OwnCallerWindowTests : IDisposable
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", Services(), "--camera", "test", "--ring-in", "40", "--caller", "2");
+        var result = AppProcess.Run(_folder.Path, script, "--services", Services(), "--camera", "test", "--ring-in", "40", "--caller", "2");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
         var raised = result.StandardError.Split('\n').SingleOrDefault(l => l.Contains("window raised for attention", StringComparison.Ordinal));
@@ -93,7 +93,7 @@ public sealed class OwnCallerWindowTests : IDisposable
 
     private string Services()
     {
-        var path = Path.Combine(_folder, "services.json");
+        var path = _folder.PathOf("services.json");
         File.WriteAllText(path, QuietAds.Services);
         return path;
     }

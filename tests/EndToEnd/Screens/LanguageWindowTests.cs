@@ -31,11 +31,11 @@ public sealed class LanguageWindowTests : IDisposable
         }
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-language").FullName;
+    private readonly TempFolder _folder = new("e2e-language");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     // Tesseract's English model reads "ç" as "g", so the Portuguese replay caption is checked by its last words.
     [Theory]
@@ -46,7 +46,7 @@ public sealed class LanguageWindowTests : IDisposable
     {
         var services = Output("services.json");
         File.WriteAllText(services, QuietAds);
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             wait 1
             tap Lumo3rdLib/LanguagePopup/Panel/Buttons/{language}
             tap Lumo3rdLib/LanguagePopup/Panel/OK

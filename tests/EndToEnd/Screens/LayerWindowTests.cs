@@ -14,11 +14,11 @@ public sealed class LayerWindowTests : IDisposable
     private const string Banner = "Overlay/DirectBanner";
     private const string Mrec = "Overlay/MediationMrec";
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-layers").FullName;
+    private readonly TempFolder _folder = new("e2e-layers");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     [Fact]
     public void The_interstitial_covers_the_expanded_banner_and_its_main_button_stays_readable()
@@ -33,7 +33,7 @@ public sealed class LayerWindowTests : IDisposable
               "directAds": { "appOpen": { "fill": 1 }, "banner": { "fill": 1, "latencySeconds": 0 } }
             }
             """);
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             wait 1
             tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
             tap Lumo3rdLib/LanguagePopup/Panel/OK
@@ -69,7 +69,7 @@ public sealed class LayerWindowTests : IDisposable
               "mediation": { "appOpen": { "fillRate": 1 }, "mrec": { "fillRate": 1 } }
             }
             """);
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             wait 5
             tap Overlay/MediationAppOpen/ContinueToApp
             wait 2
