@@ -15,7 +15,7 @@ public sealed class ReportCommandTests : IDisposable
     [InlineData("--data-dir --json", "--data-dir needs a value.")]
     public void A_bad_option_prints_the_reason_and_the_usage_and_exits_with_2(string args, string reason)
     {
-        var result = Executable.FauxCall(_folder.Path, ["report", .. args.Split(' ')]);
+        var result = ChildProcess.RunFauxCall(_folder.Path, ["report", .. args.Split(' ')]);
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(reason, result.StandardError);
@@ -26,7 +26,7 @@ public sealed class ReportCommandTests : IDisposable
     [Fact]
     public void The_summary_names_the_funnel_the_revenue_and_where_the_report_went()
     {
-        var result = Executable.FauxCall(_folder.Path, "report", "--events", ReportRun.Fixture("install-a.jsonl"), ReportRun.Fixture("install-b.jsonl"), "--out", "out");
+        var result = ChildProcess.RunFauxCall(_folder.Path, "report", "--events", ReportRun.Fixture("install-a.jsonl"), ReportRun.Fixture("install-b.jsonl"), "--out", "out");
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Contains("2 runs, 46 events, 3 malformed lines skipped", result.StandardOutput);

@@ -11,7 +11,7 @@ public sealed partial class ReportPageTests : IDisposable
 
     public ReportPageTests()
     {
-        var result = Executable.FauxCall(_folder.Path, "report", "--events", ReportRun.Fixture("install-*.jsonl"), "--out", "out");
+        var result = ChildProcess.RunFauxCall(_folder.Path, "report", "--events", ReportRun.Fixture("install-*.jsonl"), "--out", "out");
         Assert.True(result.ExitCode == 0, result.StandardError);
         _page = _folder.PathOf("out/report.html");
     }

@@ -38,7 +38,7 @@ public sealed class StoreTests : IDisposable
         foreach (var run in new[] { "first", "second" })
         {
             File.WriteAllText(_folder.PathOf("one-call.txt"), run == "first" ? FirstRunLanguage + OneCall : OneCall);
-            var result = Executable.FauxCall(_folder.Path, "--headless", "--data-dir", _folder.PathOf("data"), "--script", _folder.PathOf("one-call.txt"),
+            var result = ChildProcess.RunFauxCall(_folder.Path, "--headless", "--data-dir", _folder.PathOf("data"), "--script", _folder.PathOf("one-call.txt"),
                 "--events-out", _folder.PathOf($"{run}.jsonl"), "--seed", run == "first" ? "1" : "2");
             Assert.True(result.ExitCode == 0, result.StandardError);
         }

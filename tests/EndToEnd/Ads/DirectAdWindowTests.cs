@@ -163,13 +163,13 @@ public sealed class DirectAdWindowTests : IDisposable
         ShotChecks.AssertReads(selectionShot, AdBoxes.DirectBannerCollapsed, selection.Text(Banner + "/Headline"), "The banner under the selection");
     }
 
-    private AppProcess.Result Run(string script)
+    private ChildProcess.Result Run(string script)
     {
         var services = Output("services.json");
         File.WriteAllText(services, DirectAds);
         return AppProcess.Run(_folder.Path, script, "--services", services, "--seed", "7");
     }
 
-    private static void AssertRanClean(AppProcess.Result result) =>
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+    private static void AssertRanClean(ChildProcess.Result result) =>
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 }

@@ -203,6 +203,6 @@ public sealed class MediationAdWindowTests : IDisposable
         return path;
     }
 
-    private static void AssertRanClean(AppProcess.Result result) =>
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+    private static void AssertRanClean(ChildProcess.Result result) =>
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 }

@@ -45,7 +45,7 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
             """;
 
         var result = AppProcess.Run(_folder.Path, script, "--services", services, "--camera", "test");
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 
         var timer = Ocr.Read(Output("timer.png"));
         var ended = Ocr.Read(Output("ended.png"));

@@ -66,7 +66,7 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
 
         var result = AppProcess.Run(_folder.Path, script, "--services", services, "--camera", "test");
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 
         var menu = SceneDump.Load(Output("menu.json"));
         Assert.True(menu.IsActive(MainMenu), "The start-up did not hand over to the main menu.");

@@ -45,7 +45,7 @@ public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
 
         var result = AppProcess.Run(_folder.Path, script, "--services", services);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         Assert.Contains("no camera detected", result.StandardError);
         Assert.True(SceneDump.Load(Output("call.json")).IsActive(Tile), "The camera-off tile is not shown.");
 

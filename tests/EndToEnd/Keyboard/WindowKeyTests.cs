@@ -30,7 +30,8 @@ public sealed class WindowKeyTests : IDisposable
             screenshot {Output("after.png")}
             quit
             """;
-        var run = Task.Run(() => AppProcess.Run(_folder.Path, script, "--services", services));
+        using var display = PrivateDisplay.Start();
+        var run = Task.Run(() => AppProcess.Run(display, _folder.Path, script, "--services", services));
         var cue = Output("selection.json");
         while (!File.Exists(cue) && !run.IsCompleted)
         {
@@ -39,21 +40,21 @@ public sealed class WindowKeyTests : IDisposable
 
         if (!File.Exists(cue))
         {
-            Assert.Fail($"The run ended before the selection was up:\n{AppProcess.Tail((await run).StandardError)}");
+            Assert.Fail($"The run ended before the selection was up:\n{ChildProcess.Tail((await run).StandardError)}");
         }
 
-        // The window opens centred on the 1280x1024 display; the pointer goes onto it for the keys.
-        XKeyboard.Press(640, 512, "Escape", "F11");
+        // The window opens centred on the display; the pointer goes onto it for the keys.
+        XKeyboard.Press(display, PrivateDisplay.Width / 2, PrivateDisplay.Height / 2, "Escape", "F11");
         var result = await run;
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         Assert.True(SceneDump.Load(cue).IsActive("Canvas/sellect_caller_video"));
         var after = SceneDump.Load(Output("after.json"));
         Assert.True(after.IsActive("Canvas/call_text_video_sellect"), "Esc did not go back to the main menu.");
         Assert.False(after.IsActive("Canvas/sellect_caller_video"));
         using (var shot = Screenshot.Load(Output("after.png")))
         {
-            Assert.Equal((1280, 1024), (shot.Width, shot.Height));
+            Assert.Equal((PrivateDisplay.Width, PrivateDisplay.Height), (shot.Width, shot.Height));
         }
 
         // Full screen is not stored: the next run opens at the last windowed size.

@@ -54,7 +54,7 @@ public sealed class OwnCallerWindowTests : IDisposable
 
         var result = AppProcess.Run(_folder.Path, script, "--services", Services(), "--camera", "test");
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         var editor = SceneDump.Load(Output("editor.json"));
         Assert.True(editor.IsActive(Editor), "The editor is not open.");
         Assert.Equal(Asset("videos/caller05.mp4"), FieldText(editor, Editor + "/videoField"));
@@ -82,9 +82,9 @@ public sealed class OwnCallerWindowTests : IDisposable
 
         var result = AppProcess.Run(_folder.Path, script, "--services", Services(), "--camera", "test", "--ring-in", "40", "--caller", "2");
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         var raised = result.StandardError.Split('\n').SingleOrDefault(l => l.Contains("window raised for attention", StringComparison.Ordinal));
-        Assert.True(raised is not null, "The window was not raised:\n" + AppProcess.Tail(result.StandardError));
+        Assert.True(raised is not null, "The window was not raised:\n" + ChildProcess.Tail(result.StandardError));
         Assert.Contains("minimised now: no", raised, StringComparison.Ordinal);
         var ring = SceneDump.Load(Output("ring.json"));
         Assert.True(ring.IsActive(IncomingCall), "The scheduled call's incoming call is not shown.");

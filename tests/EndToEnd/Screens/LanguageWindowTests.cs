@@ -72,7 +72,7 @@ public sealed class LanguageWindowTests : IDisposable
             screenshot {Output("call.png")}
             quit
             """, "--services", services, "--seed", "5");
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 
         ShotChecks.AssertReads(Output("menu.png"), ResetPill, reset, "The reset control", scale: 5);
         ShotChecks.AssertReads(Output("reset.png"), CanvasBox.All, question, "The reset's question");

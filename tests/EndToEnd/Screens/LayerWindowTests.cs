@@ -111,6 +111,6 @@ public sealed class LayerWindowTests : IDisposable
         return path;
     }
 
-    private static void AssertRanClean(AppProcess.Result result) =>
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+    private static void AssertRanClean(ChildProcess.Result result) =>
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 }

@@ -25,7 +25,7 @@ public sealed class StartScreenWindowTests : IDisposable
             quit
             """, "--services", services);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         Assert.Contains("first frame drawn", result.StandardError);
         using var image = Screenshot.Load(shot);
         Assert.Equal((405, 720), (image.Width, image.Height));
@@ -45,7 +45,7 @@ public sealed class StartScreenWindowTests : IDisposable
             quit
             """);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         using var image = Screenshot.Load(shot);
         Assert.Equal((405, 720), (image.Width, image.Height));
     }

@@ -43,7 +43,7 @@ public sealed class StartUpRoadWindowTests : IDisposable
             quit
             """, "--services", services);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         Assert.Contains("consent", Ocr.Read(Shot("consent")), StringComparison.OrdinalIgnoreCase);
 
         // Hindi is shaped: tesseract reads the title only when the conjuncts and vowel signs are right.
