@@ -1,6 +1,7 @@
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Tests.CallFlow;
+using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Ui;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
@@ -25,7 +26,7 @@ public sealed class CallHistoryTests
 
         run.Restart();
         run.HandOver();
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
         run.App.Frames(1);
 
         Assert.True(run.IsShown(Screen));
@@ -51,7 +52,7 @@ public sealed class CallHistoryTests
             """{"caller":4,"outcome":"answered","at":"2026-12-30T09:00:00","seconds":-3}""",
             """{"caller":5,"outcome":"missed","at":"2026-12-30T08:00:00","seconds":0}"""));
 
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
         run.App.Frames(1);
 
         Assert.Equal(("Rose", "Declined · 30/12 09:00"), Row(run, 0));
@@ -77,7 +78,7 @@ public sealed class CallHistoryTests
         Assert.Equal(52, calls[0].Seconds);
         Assert.Equal(3, calls[^1].Seconds);
 
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
         var list = run.App.Object(Screen).GetComponent<CallHistoryList>()!;
         Assert.Equal(7, list.pageCount);
         Assert.False(run.IsShown(Screen + "/previousPageButton"));
@@ -99,12 +100,12 @@ public sealed class CallHistoryTests
     {
         using var run = AtMainMenu();
         CallSession.instance!.History.Add(new CallRecord(2, CallOutcome.Declined, At, 0));
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
 
         run.App.Tap(Screen + "/clearHistoryButton");
-        Assert.True(run.IsShown("Canvas/confirmPopup"));
+        Assert.True(run.IsShown(ScreenPaths.ConfirmPopup));
         Assert.Single(CallSession.instance.History.Read());
-        run.App.Tap("Canvas/confirmPopup/" + (confirm ? "confirmButton" : "cancelButton"));
+        run.App.Tap(ScreenPaths.ConfirmPopup + "/" + (confirm ? "confirmButton" : "cancelButton"));
 
         Assert.Equal(left, CallSession.instance.History.Read().Count);
         Assert.Equal(left == 0, run.IsShown(Screen + "/emptyLabel"));
@@ -116,17 +117,17 @@ public sealed class CallHistoryTests
     {
         using var run = AtMainMenu();
         CallSession.instance!.History.Add(new CallRecord(2, CallOutcome.Missed, At, 0));
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
 
         run.App.Tap(Screen + "/row0/callBackButton");
         run.App.Frames(1);
         Assert.False(run.IsShown(Screen));
-        Assert.False(run.IsShown(MainMenu));
-        Assert.True(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.MainMenu));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal("Video_watched_2", run.Events[^1]);
 
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
         Assert.True(run.RingIsAudible);
     }
 

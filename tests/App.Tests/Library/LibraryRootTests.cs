@@ -23,9 +23,9 @@ public sealed class LibraryRootTests
         Assert.Equal(2, library.ChildLibs.Count);
         Assert.True(app.Runtime.Screen.NeverSleep);
         Assert.Equal(120, app.Runtime.Clock.TargetFrameRate);
-        Assert.False(app.IsShown("Lumo3rdLib/LogPanel"));
-        Assert.False(app.IsShown("Lumo3rdLib/RatePopup"));
-        Assert.False(app.IsShown("Lumo3rdLib/ForceUpdatePopup"));
+        Assert.False(app.IsShown(ScreenPaths.LogPanel));
+        Assert.False(app.IsShown(ScreenPaths.RatePopup));
+        Assert.False(app.IsShown(ScreenPaths.ForceUpdatePopup));
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class LibraryRootTests
         Lumo3rdLib.Instant!.ShowPopUpRate(true);
         Lumo3rdLib.Instant!.ShowPopUpRate(show);
 
-        Assert.Equal(shown, app.IsShown("Lumo3rdLib/RatePopup"));
+        Assert.Equal(shown, app.IsShown(ScreenPaths.RatePopup));
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class AdSettingsTests
             File.WriteAllText(Path.Combine(folder, AdSettingsFile.FileName), text);
         }
 
-        using var run = AdsRun.Start(init: false);
+        using var run = MediationManagerRun.Start(init: false);
         var application = new ApplicationInfo("1.0.0", "test", folder, folder, new RecordingUrlOpener());
         AdSettingsFile.Load(application).ApplyTo(run.Manager);
         run.Init();

@@ -129,7 +129,7 @@ public sealed class AppHarness : IDisposable
     /// <summary>Collapses the direct network's expanded banner, as its close control does, when it is expanded.</summary>
     public void CollapseBanner()
     {
-        const string collapse = "Overlay/DirectBanner/Collapse";
+        const string collapse = ScreenPaths.DirectBanner + "/Collapse";
         if (IsShown(collapse))
         {
             Tap(collapse);
@@ -140,10 +140,9 @@ public sealed class AppHarness : IDisposable
     /// <summary>Closes the first-run language popup with its OK control, when it is open.</summary>
     public void CloseLanguagePopup()
     {
-        const string popup = "Lumo3rdLib/LanguagePopup";
-        if (IsShown(popup))
+        if (IsShown(ScreenPaths.LanguagePopup))
         {
-            Tap(popup + "/Panel/OK");
+            Tap(ScreenPaths.LanguagePopup + "/Panel/OK");
             Frames(1);
         }
     }
