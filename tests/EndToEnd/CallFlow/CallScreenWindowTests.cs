@@ -7,11 +7,6 @@ namespace FauxCall.EndToEnd.CallFlow;
 /// <summary>The call screen in the real window: the call timer counts, and the end shows "Call ended" with the talk time.</summary>
 public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const string VideoPanel = "Canvas/videoPlayerPanel";
-    private const string CallEnded = "Canvas/callEnded";
-    private const string Selection = "Canvas/sellect_caller_video";
-    private const string Overlay = "Canvas/loadingPanel";
-
     private readonly TempFolder _folder = new("e2e-callscreen");
 
     public void Dispose() => _folder.Dispose();
@@ -25,17 +20,17 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
 
         var script = $"""
             wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 32
-            tap Canvas/call_text_video_sellect/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4
-            tap {Selection}/callers/caller01
+            tap {ScreenPaths.Selection}/callers/caller01
             wait 5
-            tap Canvas/call_video/answerButton
+            tap {ScreenPaths.IncomingCall}/answerButton
             wait 2.5
             screenshot {Output("timer.png")}
-            tap {VideoPanel}/endCallButton
+            tap {ScreenPaths.VideoPanel}/endCallButton
             wait 0.5
             screenshot {Output("ended.png")}
             dump {Output("ended.json")}
@@ -55,10 +50,10 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
         Assert.Contains("Mia", ended);
         Assert.Matches(TalkTime(), ended);
 
-        Assert.True(SceneDump.Load(Output("ended.json")).IsActive(CallEnded), "The ended-call screen is not shown after the end.");
+        Assert.True(SceneDump.Load(Output("ended.json")).IsActive(ScreenPaths.CallEnded), "The ended-call screen is not shown after the end.");
         var after = SceneDump.Load(Output("after.json"));
-        Assert.True(after.IsActive(Selection), "The end did not lead back to the caller selection.");
-        Assert.False(after.IsActive(CallEnded) || after.IsActive(Overlay) || after.IsActive(VideoPanel), "The ended screen, the overlay or the video panel is still up.");
+        Assert.True(after.IsActive(ScreenPaths.Selection), "The end did not lead back to the caller selection.");
+        Assert.False(after.IsActive(ScreenPaths.CallEnded) || after.IsActive(ScreenPaths.CallOverlay) || after.IsActive(ScreenPaths.VideoPanel), "The ended screen, the overlay or the video panel is still up.");
     }
 
     // Two to four seconds of talk: the shots are taken 2.5 s and 3 s after the answer, in real time.

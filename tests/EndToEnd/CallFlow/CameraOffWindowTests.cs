@@ -9,8 +9,7 @@ namespace FauxCall.EndToEnd.CallFlow;
 /// </summary>
 public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const string IncomingCall = "Canvas/call_video";
-    private const string Tile = "Canvas/camera/cameraOff";
+    private const string Tile = ScreenPaths.SelfView + "/cameraOff";
 
     // The self-view's frame on the 360×640 canvas: top right, 96×128, 12 from the edges.
     private static readonly CanvasBox SelfView = new(252, 12, 96, 128);
@@ -29,14 +28,14 @@ public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
         // This machine has no webcam, and a window run looks for one unless told otherwise.
         var script = $"""
             wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 32
-            tap Canvas/call_text_video_sellect/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4
-            tap Canvas/sellect_caller_video/callers/caller01
+            tap {ScreenPaths.Selection}/callers/caller01
             wait 5
-            tap {IncomingCall}/answerButton
+            tap {ScreenPaths.IncomingCall}/answerButton
             wait 1.5
             screenshot {Output("call.png")}
             dump {Output("call.json")}

@@ -20,9 +20,9 @@ public sealed class WindowKeyTests : IDisposable
         // script gives them a few seconds before it looks again.
         var script = $"""
             wait 9
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 2
-            tap Canvas/call_text_video_sellect/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4.5
             dump {Output("selection.json")}
             wait 5
@@ -48,10 +48,10 @@ public sealed class WindowKeyTests : IDisposable
         var result = await run;
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
-        Assert.True(SceneDump.Load(cue).IsActive("Canvas/sellect_caller_video"));
+        Assert.True(SceneDump.Load(cue).IsActive(ScreenPaths.Selection));
         var after = SceneDump.Load(Output("after.json"));
-        Assert.True(after.IsActive("Canvas/call_text_video_sellect"), "Esc did not go back to the main menu.");
-        Assert.False(after.IsActive("Canvas/sellect_caller_video"));
+        Assert.True(after.IsActive(ScreenPaths.MainMenu), "Esc did not go back to the main menu.");
+        Assert.False(after.IsActive(ScreenPaths.Selection));
         using (var shot = Screenshot.Load(Output("after.png")))
         {
             Assert.Equal((PrivateDisplay.Width, PrivateDisplay.Height), (shot.Width, shot.Height));

@@ -18,8 +18,8 @@ public sealed class StartScreenWindowTests : IDisposable
 
         var result = AppProcess.Run(_folder.Path, $"""
             wait 0.5
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 1
             screenshot {shot}
             quit

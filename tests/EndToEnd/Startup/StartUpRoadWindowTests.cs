@@ -27,13 +27,13 @@ public sealed class StartUpRoadWindowTests : IDisposable
         var result = AppProcess.Run(_folder.Path, $"""
             wait 1.5
             screenshot {Shot("consent")}
-            tap Overlay/ConsentForm/Consent
+            tap {ScreenPaths.ConsentForm}/Consent
             wait 0.5
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/HI
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/HI
             wait 0.5
             screenshot {Shot("language-hi")}
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 10
             screenshot {Shot("loading")}
             dump {_folder.PathOf("loading.json")}
@@ -50,12 +50,12 @@ public sealed class StartUpRoadWindowTests : IDisposable
         Assert.Contains("भाषा", Ocr.Read(Shot("language-hi"), "hin"));
 
         var loading = SceneDump.Load(_folder.PathOf("loading.json"));
-        Assert.InRange(loading.FillAmount("Canvas/LoadingScreen/progressTrack/progressFill"), 0.25, 0.45);
+        Assert.InRange(loading.FillAmount(ScreenPaths.LoadingScreen + "/progressTrack/progressFill"), 0.25, 0.45);
         Assert.Contains("FauxCall", Ocr.Read(Shot("loading")));
 
         var menu = SceneDump.Load(dump);
-        Assert.True(menu.IsActive("Canvas/call_text_video_sellect"), "The main menu is not showing after the bar ran full.");
-        Assert.False(menu.IsActive("Canvas/LoadingScreen"));
+        Assert.True(menu.IsActive(ScreenPaths.MainMenu), "The main menu is not showing after the bar ran full.");
+        Assert.False(menu.IsActive(ScreenPaths.LoadingScreen));
         using var image = Screenshot.Load(Shot("menu"));
         Assert.True(image.DistinctColours() > 8);
     }
