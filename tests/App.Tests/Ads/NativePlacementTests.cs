@@ -1,4 +1,3 @@
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine;
 using FauxCall.Engine.Platform;
 using FauxCall.Platform;

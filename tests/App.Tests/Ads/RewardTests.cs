@@ -1,4 +1,3 @@
-using FauxCall.App.Tests.Support;
 using FauxCall.Platform;
 
 namespace FauxCall.App.Tests.Ads;

@@ -4,7 +4,6 @@ using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Platform;
 using FauxCall.Platform.Cloud;
-using FauxCall.Platform.DirectAds;
 using Lumo;
 
 namespace FauxCall.App.Tests.Ads;

@@ -1,4 +1,3 @@
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Ui;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
 

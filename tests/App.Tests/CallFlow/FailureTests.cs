@@ -1,4 +1,3 @@
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Diagnostics;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
 

@@ -1,5 +1,4 @@
 using FauxCall.App.Screens;
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Diagnostics;
 using Lumo;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;

@@ -1,4 +1,3 @@
-using FauxCall.App.Tests.Support;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
 
 namespace FauxCall.App.Tests.CallFlow;

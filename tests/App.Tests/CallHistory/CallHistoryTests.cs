@@ -1,7 +1,6 @@
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Tests.CallFlow;
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Ui;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;

@@ -1,7 +1,6 @@
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Camera;
-using FauxCall.App.Tests.Support;
 
 using FauxCall.App.Tests.CallFlow;
 using FauxCall.Engine.Media;

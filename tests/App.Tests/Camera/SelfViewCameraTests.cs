@@ -1,6 +1,5 @@
 using FauxCall.App.Features.Camera;
 using FauxCall.App.Tests.CallFlow;
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Media;
 using FauxCall.Platform;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using FauxCall.App.Tests.Support;
 using FauxCall.Composition;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Ui;

@@ -1,5 +1,4 @@
 using FauxCall.App.Tests.CallFlow;
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Animation;
 
 namespace FauxCall.App.Tests.Lobby;

@@ -1,4 +1,3 @@
-using FauxCall.App.Tests.Support;
 using Lumo;
 
 namespace FauxCall.App.Tests.Mediation;

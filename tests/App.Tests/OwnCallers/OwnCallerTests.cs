@@ -1,7 +1,6 @@
 using FauxCall.App.Features.OwnCallers;
 using FauxCall.App.Screens;
 using FauxCall.App.Tests.CallFlow;
-using FauxCall.App.Tests.Support;
 using FauxCall.Commands;
 using FauxCall.Engine.Ui;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;

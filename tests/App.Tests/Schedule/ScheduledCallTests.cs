@@ -2,7 +2,6 @@ using System.Text.Json;
 using FauxCall.App.Features.Schedule;
 using FauxCall.App.Screens;
 using FauxCall.App.Tests.CallFlow;
-using FauxCall.App.Tests.Support;
 using FauxCall.Composition;
 using FauxCall.Platform;
 using FauxCall.Platform.Cloud;

@@ -1,5 +1,4 @@
 using FauxCall.App.Tests.Library;
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Desktop.Text;
 using FauxCall.Engine.Ui;
 using Lumo;

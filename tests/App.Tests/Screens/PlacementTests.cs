@@ -1,7 +1,6 @@
 using FauxCall.App.Screens;
 using FauxCall.App.Tests.Ads;
 using FauxCall.App.Tests.CallFlow;
-using FauxCall.App.Tests.Support;
 using FauxCall.Engine;
 using FauxCall.Engine.Platform;
 using FauxCall.Engine.Ui;

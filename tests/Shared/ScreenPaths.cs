@@ -1,10 +1,9 @@
-using FauxCall.Platform.DirectAds;
-
-namespace FauxCall.App.Tests.Support;
+namespace FauxCall.TestSupport;
 
 /// <summary>
-/// Where the screens, the library's popups and what the services draw sit in the object tree, by the
-/// names the scene gives them: what a tap, a lookup or a check of what is shown names.
+/// Where the screens, the library's popups and what the services draw sit in the app's object tree,
+/// by the names the scene gives them: what a tap (a test's or a script's) and a check of what is shown
+/// name. The same in a headless run and in the real window.
 /// </summary>
 internal static class ScreenPaths
 {
@@ -13,13 +12,14 @@ internal static class ScreenPaths
     public const string IncomingCall = "Canvas/call_video";
     public const string VideoPanel = "Canvas/videoPlayerPanel";
     public const string SelfView = "Canvas/camera";
+    public const string CallEnded = "Canvas/callEnded";
+    public const string MissedCall = "Canvas/missedCall";
 
     /// <summary>The overlay between the selection and the call, while the caller's video prepares.</summary>
     public const string CallOverlay = "Canvas/loadingPanel";
-    public const string LoadingScreen = "Canvas/" + FauxCall.App.Screens.LoadingScreenView.Name;
-    public const string CallEnded = "Canvas/" + FauxCall.App.Screens.CallEndedScreen.Name;
+    public const string LoadingScreen = "Canvas/LoadingScreen";
     public const string ConfirmPopup = "Canvas/confirmPopup";
-    public const string MissedCall = "Canvas/" + FauxCall.App.Screens.MissedCallScreen.Name;
+    public const string OwnCallerEditor = "Canvas/ownCallerEditor";
 
     public const string MainMenuNative = MainMenu + "/nativeMainMenu";
     public const string SelectionNative = Selection + "/nativeSellect";
@@ -38,6 +38,6 @@ internal static class ScreenPaths
     public const string MediationRewarded = "Overlay/MediationRewarded";
     public const string MediationMrec = "Overlay/MediationMrec";
     public const string MediationBanner = "Overlay/MediationBanner";
-    public const string DirectBanner = "Overlay/" + BannerView.ViewName;
-    public const string DirectAppOpen = "Overlay/" + AppOpenAd.ViewName;
+    public const string DirectBanner = "Overlay/DirectBanner";
+    public const string DirectAppOpen = "Overlay/DirectAppOpenAd";
 }
