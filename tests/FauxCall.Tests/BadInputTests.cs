@@ -3,11 +3,11 @@ namespace FauxCall.Tests;
 /// <summary>Input a person or a tool may get wrong: each is a clear error and exit code 2, never a crash.</summary>
 public sealed class BadInputTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-bad").FullName;
+    private readonly TempFolder _folder = new("bad");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Data => Path.Combine(_folder, "data");
+    private string Data => _folder.PathOf("data");
 
     private (int Code, string Errors) Main(params string[] args)
     {
@@ -26,7 +26,7 @@ public sealed class BadInputTests : IDisposable
 
     private string Write(string name, string text)
     {
-        var path = Path.Combine(_folder, name);
+        var path = _folder.PathOf(name);
         File.WriteAllText(path, text);
         return path;
     }
@@ -56,8 +56,8 @@ public sealed class BadInputTests : IDisposable
     [InlineData("dump /proc/version", "script.txt:1: the dump cannot be written to '/proc/version'")]
     public void A_script_past_its_limits_or_dumping_where_nothing_can_be_written_stops_at_its_line(string script, string message)
     {
-        script = script.Replace("FOLDER", _folder);
-        message = message.Replace("FOLDER", _folder);
+        script = script.Replace("FOLDER", _folder.Path);
+        message = message.Replace("FOLDER", _folder.Path);
         var path = Write("script.txt", script);
 
         var (code, errors) = Main("--headless", "--data-dir", Data, "--script", path);

@@ -6,7 +6,8 @@ namespace FauxCall.Tests;
 /// <summary>`FauxCall callers` and the options that set a call at start: clear lines and exit 2 on bad input, nothing stored.</summary>
 public sealed class CallersCommandTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    private readonly TempFolder _folder = new("callers");
+    private int _dataFolders;
 
     private static string Asset(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
 
@@ -137,18 +138,8 @@ public sealed class CallersCommandTests : IDisposable
         return (exit, output.ToString(), error.ToString());
     }
 
-    private string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
-        _folders.Add(folder);
-        return folder;
-    }
+    /// <summary>A data folder of its own for one run, not made yet: the command makes it.</summary>
+    private string NewFolder() => _folder.PathOf($"data-{++_dataFolders}");
 
-    public void Dispose()
-    {
-        foreach (var folder in _folders.Where(Directory.Exists))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -8,9 +8,9 @@ namespace FauxCall.Tests;
 /// <summary>The files a run leaves in its data folder.</summary>
 public sealed class DataFolderFilesTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-files").FullName;
+    private readonly TempFolder _folder = new("files");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
 #pragma warning disable SYSLIB1054 // a plain call with one number: no marshalling to generate
     [DllImport("libc", EntryPoint = "umask")]
@@ -21,7 +21,7 @@ public sealed class DataFolderFilesTests : IDisposable
     [UnsupportedOSPlatform("windows")]
     public void A_new_data_folder_and_its_files_are_the_users_alone_even_under_an_open_umask()
     {
-        var data = Path.Combine(_folder, "new", "data");
+        var data = _folder.PathOf("new", "data");
         var previous = Umask(0);
         try
         {
@@ -45,10 +45,10 @@ public sealed class DataFolderFilesTests : IDisposable
     [Fact]
     public void A_damaged_store_is_moved_aside_under_the_wall_clock_date_not_the_apps_clock()
     {
-        File.WriteAllText(Path.Combine(_folder, SqliteStoredSettings.FileName), "not a database " + new string('x', 4000));
+        File.WriteAllText(_folder.PathOf(SqliteStoredSettings.FileName), "not a database " + new string('x', 4000));
         var settings = new AppRunSettings
         {
-            DataFolder = _folder,
+            DataFolder = _folder.Path,
             StartLocalTime = new DateTime(2026, 1, 1, 12, 0, 0),
             RealNow = () => new DateTime(2031, 7, 8, 9, 10, 11),
         };
@@ -57,6 +57,6 @@ public sealed class DataFolderFilesTests : IDisposable
         {
         }
 
-        Assert.True(File.Exists(Path.Combine(_folder, "settings.db.corrupt-20310708-091011")));
+        Assert.True(File.Exists(_folder.PathOf("settings.db.corrupt-20310708-091011")));
     }
 }

@@ -5,9 +5,9 @@ namespace FauxCall.Tests;
 /// <summary>Every example the README and docs/ name is shipped: each script runs to its end headless, each services file loads.</summary>
 public sealed partial class DocumentedExampleTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-examples").FullName;
+    private readonly TempFolder _folder = new("examples");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<string> ReferencedExamples()
     {
@@ -46,7 +46,7 @@ public sealed partial class DocumentedExampleTests : IDisposable
         int code;
         try
         {
-            code = Program.Main(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", script]);
+            code = Program.Main(["--headless", "--data-dir", _folder.PathOf("data"), "--script", script]);
         }
         finally
         {

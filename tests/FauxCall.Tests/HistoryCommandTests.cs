@@ -8,12 +8,11 @@ namespace FauxCall.Tests;
 /// <summary>`FauxCall history`: the data folder's call history as a table or JSON, newest first.</summary>
 public sealed class HistoryCommandTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("history");
 
     public HistoryCommandTests()
     {
-        Directory.CreateDirectory(_folder);
-        using var settings = new SqliteStoredSettings(_folder, () => DateTime.Now);
+        using var settings = new SqliteStoredSettings(_folder.Path, () => DateTime.Now);
         settings.SetString(CallHistoryStore.SettingsKey, string.Join('\n',
             """{"caller":2,"outcome":"missed","at":"2026-12-30T14:08:00","seconds":0}""",
             "{ broken",
@@ -23,7 +22,7 @@ public sealed class HistoryCommandTests : IDisposable
     [Fact]
     public void The_table_lists_each_call_newest_first_and_a_damaged_row_is_named_on_standard_error()
     {
-        var (code, output, error) = Run("--data-dir", _folder);
+        var (code, output, error) = Run("--data-dir", _folder.Path);
 
         Assert.Equal(0, code);
         var lines = output.Split('\n');
@@ -38,7 +37,7 @@ public sealed class HistoryCommandTests : IDisposable
     [Fact]
     public void Json_gives_the_calls_with_names_resolved()
     {
-        var (code, output, _) = Run("--data-dir", _folder, "--json");
+        var (code, output, _) = Run("--data-dir", _folder.Path, "--json");
 
         Assert.Equal(0, code);
         var calls = JsonNode.Parse(output)!.AsArray();
@@ -60,12 +59,12 @@ public sealed class HistoryCommandTests : IDisposable
     [Fact]
     public void An_empty_data_folder_has_no_calls_yet()
     {
-        var empty = Path.Combine(_folder, "empty");
+        var empty = _folder.PathOf("empty");
         var (code, output, _) = Run("--data-dir", empty);
         Assert.Equal((0, "No calls yet."), (code, output.Trim()));
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static (int Code, string Output, string Error) Run(params string[] args)
     {

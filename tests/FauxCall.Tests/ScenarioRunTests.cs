@@ -8,20 +8,20 @@ namespace FauxCall.Tests;
 /// <summary>Whole headless runs of the executable's entry point with a script.</summary>
 public sealed class ScenarioRunTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-run").FullName;
+    private readonly TempFolder _folder = new("run");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private (int Code, string Errors) RunExecutable(string script, params string[] more)
     {
-        var scriptPath = Path.Combine(_folder, "script.txt");
+        var scriptPath = _folder.PathOf("script.txt");
         File.WriteAllText(scriptPath, script);
         var error = new StringWriter();
         var previous = Console.Error;
         Console.SetError(error);
         try
         {
-            return (Program.Main(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", scriptPath, .. more]), error.ToString());
+            return (Program.Main(["--headless", "--data-dir", _folder.PathOf("data"), "--script", scriptPath, .. more]), error.ToString());
         }
         finally
         {
@@ -32,7 +32,7 @@ public sealed class ScenarioRunTests : IDisposable
     /// <summary>Runs a script against the start scene with a probe behaviour added under the canvas.</summary>
     private void RunWithProbe(string script)
     {
-        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = _folder.PathOf("data") });
         run.LoadStartScene();
         var canvas = run.Runtime.FindObject("Canvas")!;
         canvas.Scene.CreateObject("probe", canvas).AddComponent<Probe>().target = canvas;
@@ -42,7 +42,7 @@ public sealed class ScenarioRunTests : IDisposable
     [Fact]
     public void A_script_waits_calls_and_dumps_the_tree_with_fields_paths_and_settings()
     {
-        var dump = Path.Combine(_folder, "tree.json");
+        var dump = _folder.PathOf("tree.json");
         RunWithProbe($"""
             wait 0.5
             call Probe Remember 42 "some text" 2.5 true Two
@@ -92,7 +92,7 @@ public sealed class ScenarioRunTests : IDisposable
     [InlineData("2027-03-04T05:06", "2027-03-04T05:06:02.000")]
     public void A_headless_run_starts_its_local_clock_at_the_fixed_moment_or_at_the_start_time_given(string? start, string expected)
     {
-        var dump = Path.Combine(_folder, "clock.json");
+        var dump = _folder.PathOf("clock.json");
         var (code, errors) = RunExecutable($"wait 2\ndump {dump}\nquit\n", start is null ? [] : ["--start-time", start]);
 
         Assert.True(code == 0, errors);
@@ -105,7 +105,7 @@ public sealed class ScenarioRunTests : IDisposable
     [InlineData("other", "probe.txt:2: Top/target is covered by Top/other")]
     public void A_tap_reaches_the_button_only_when_nothing_is_on_top_of_its_centre(string? cover, string? error)
     {
-        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = _folder.PathOf("data") });
         run.LoadStartScene();
 
         // A root above every screen and popup of the app, so only the cover can stand in the way.
@@ -147,7 +147,7 @@ public sealed class ScenarioRunTests : IDisposable
     [Fact]
     public void A_screenshot_as_the_first_command_is_taken_once_the_first_frame_ran()
     {
-        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = _folder.PathOf("data") });
         run.LoadStartScene();
         var takenAtFrame = new List<long>();
         var runner = new ScenarioRunner(ScenarioScript.Parse("screenshot first.png\nquit\n", "shot.txt"), run.Runtime, _ => takenAtFrame.Add(run.Runtime.Clock.FrameCount));
@@ -168,7 +168,7 @@ public sealed class ScenarioRunTests : IDisposable
     [InlineData(typeof(UnauthorizedAccessException), "access denied")]
     public void A_screenshot_that_cannot_be_written_is_a_script_error_with_its_line(Type fault, string message)
     {
-        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = _folder.PathOf("data") });
         run.LoadStartScene();
         var runner = new ScenarioRunner(ScenarioScript.Parse("frames 1\nscreenshot /nowhere/shot.png\n", "shot.txt"), run.Runtime, _ => throw (Exception)Activator.CreateInstance(fault, message)!);
         var host = run.HeadlessHost();

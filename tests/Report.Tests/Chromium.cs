@@ -27,7 +27,7 @@ internal static class Chromium
     }
 
     /// <summary>Opens the page headless and runs Chromium with <paramref name="action"/> (--dump-dom or --screenshot=FILE).</summary>
-    public static Executable.Result Open(string page, string profileFolder, string action)
+    public static ChildProcess.Result Open(string page, string profileFolder, string action)
     {
         var args = new List<string>
         {
@@ -41,6 +41,6 @@ internal static class Chromium
         }
 
         args.Add(new Uri(page).AbsoluteUri);
-        return Executable.Run(Find(), Path.GetDirectoryName(page)!, args);
+        return ChildProcess.Run(ChildProcess.StartInfo(Find(), Path.GetDirectoryName(page)!, args));
     }
 }

@@ -8,7 +8,7 @@ namespace FauxCall.Report.Tests;
 /// </summary>
 public sealed class FixtureFiguresTests : IDisposable
 {
-    private readonly TempFolder _out = new();
+    private readonly TempFolder _out = new("report");
     private readonly JsonElement _figures;
 
     public FixtureFiguresTests()

@@ -6,14 +6,14 @@ namespace FauxCall.Report.Tests;
 /// <summary>report.html from the real executable, opened in headless Chromium as the operator opens it.</summary>
 public sealed partial class ReportPageTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder _folder = new("report");
     private readonly string _page;
 
     public ReportPageTests()
     {
-        var result = Executable.FauxCall(_folder.Path, "report", "--events", ReportRun.Fixture("install-*.jsonl"), "--out", "out");
+        var result = ChildProcess.RunFauxCall(_folder.Path, "report", "--events", ReportRun.Fixture("install-*.jsonl"), "--out", "out");
         Assert.True(result.ExitCode == 0, result.StandardError);
-        _page = _folder.File("out/report.html");
+        _page = _folder.PathOf("out/report.html");
     }
 
     public void Dispose() => _folder.Dispose();
@@ -24,13 +24,13 @@ public sealed partial class ReportPageTests : IDisposable
         // A copy of the page with a probe that writes what the browser made of each image into the DOM.
         var html = File.ReadAllText(_page);
         var charts = ChartTag().Matches(html).Count;
-        var probe = _folder.File("out/probe.html");
+        var probe = _folder.PathOf("out/probe.html");
         File.WriteAllText(probe, html.Replace("</body>", """
             <script>window.addEventListener('load', () => document.body.setAttribute('data-images',
               Array.from(document.images).map(i => i.complete + ':' + i.naturalWidth + 'x' + i.naturalHeight).join(' ')));</script></body>
             """, StringComparison.Ordinal));
 
-        var result = Chromium.Open(probe, _folder.File("profile"), "--dump-dom");
+        var result = Chromium.Open(probe, _folder.PathOf("profile"), "--dump-dom");
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         var images = ImagesAttribute().Match(result.StandardOutput);
@@ -44,9 +44,9 @@ public sealed partial class ReportPageTests : IDisposable
     [Fact]
     public void A_screenshot_of_the_page_shows_the_funnel_bars()
     {
-        var shot = _folder.File("shot.png");
+        var shot = _folder.PathOf("shot.png");
 
-        var result = Chromium.Open(_page, _folder.File("profile"), $"--screenshot={shot}");
+        var result = Chromium.Open(_page, _folder.PathOf("profile"), $"--screenshot={shot}");
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         using var bitmap = SKBitmap.Decode(shot);

@@ -28,7 +28,7 @@ public sealed class StoreTests : IDisposable
         quit
         """;
 
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder _folder = new("report");
 
     public void Dispose() => _folder.Dispose();
 
@@ -37,14 +37,14 @@ public sealed class StoreTests : IDisposable
     {
         foreach (var run in new[] { "first", "second" })
         {
-            File.WriteAllText(_folder.File("one-call.txt"), run == "first" ? FirstRunLanguage + OneCall : OneCall);
-            var result = Executable.FauxCall(_folder.Path, "--headless", "--data-dir", _folder.File("data"), "--script", _folder.File("one-call.txt"),
-                "--events-out", _folder.File($"{run}.jsonl"), "--seed", run == "first" ? "1" : "2");
+            File.WriteAllText(_folder.PathOf("one-call.txt"), run == "first" ? FirstRunLanguage + OneCall : OneCall);
+            var result = ChildProcess.RunFauxCall(_folder.Path, "--headless", "--data-dir", _folder.PathOf("data"), "--script", _folder.PathOf("one-call.txt"),
+                "--events-out", _folder.PathOf($"{run}.jsonl"), "--seed", run == "first" ? "1" : "2");
             Assert.True(result.ExitCode == 0, result.StandardError);
         }
 
-        var (storeExit, fromStore, storeMessages) = ReportRun.Json(_folder.File("out-store"), _folder.File("data"));
-        var (linesExit, fromLines, linesMessages) = ReportRun.Json(_folder.File("out-lines"), null, _folder.File("*.jsonl"));
+        var (storeExit, fromStore, storeMessages) = ReportRun.Json(_folder.PathOf("out-store"), _folder.PathOf("data"));
+        var (linesExit, fromLines, linesMessages) = ReportRun.Json(_folder.PathOf("out-lines"), null, _folder.PathOf("*.jsonl"));
 
         Assert.True(storeExit == 0, storeMessages);
         Assert.True(linesExit == 0, linesMessages);
@@ -53,7 +53,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(2, fromStore.GetProperty("funnel")[6].GetProperty("runs").GetInt64());
         Assert.Equal(WithoutSources(fromLines), WithoutSources(fromStore));
         // Reading the store added no run to it.
-        Assert.Equal(2, ReportRun.Json(_folder.File("out-again"), _folder.File("data")).Figures.GetProperty("runs").GetInt32());
+        Assert.Equal(2, ReportRun.Json(_folder.PathOf("out-again"), _folder.PathOf("data")).Figures.GetProperty("runs").GetInt32());
     }
 
     private static string WithoutSources(System.Text.Json.JsonElement figures)

@@ -8,15 +8,14 @@ public sealed class CollapsibleBannerTests
 {
     private const string Loaded = "Banner ad loaded.";
     private const string Failed = "Banner ad failed to load with error: ";
-    private const string MediationBanner = "Overlay/MediationBanner";
 
     /// <summary>No mediation app-open ad, so nothing full-screen covers the screen while a test looks at banners.</summary>
-    private static AdsRun Start(Dictionary<string, object?>? remote = null, string banner = "")
+    private static WholeAppAdsRun Start(Dictionary<string, object?>? remote = null, string banner = "")
     {
-        return AdsRun.StartAndConfigure(remote, services =>
+        return WholeAppAdsRun.StartAndConfigure(remote, services =>
         {
             services.WithJson("mediation", """{ "appOpen": { "fillRate": 0 } }""");
-            AdsRun.DirectDemand(services, banner: banner);
+            WholeAppAdsRun.DirectDemand(services, banner: banner);
         });
     }
 
@@ -27,7 +26,7 @@ public sealed class CollapsibleBannerTests
         run.Ads.ShowBannerCollapse();
         run.App.Seconds(1);
         var first = run.Ads.bannerView;
-        Assert.True(run.IsShown(AdsRun.DirectBanner));
+        Assert.True(run.IsShown(ScreenPaths.DirectBanner));
         Assert.True(first!.IsCollapsible);
 
         run.Ads.ShowBannerCollapse();
@@ -49,7 +48,7 @@ public sealed class CollapsibleBannerTests
     [InlineData(-5)]
     public void With_no_capping_each_request_a_frame_later_is_fresh_and_one_in_the_same_frame_is_not(int capping)
     {
-        using var run = Start(AdsRun.RemoteValues(("capping_collapse_banner", capping)));
+        using var run = Start(WholeAppAdsRun.RemoteValues(("capping_collapse_banner", capping)));
         run.App.Frames(1);
 
         run.Ads.ShowBannerCollapse();
@@ -82,15 +81,15 @@ public sealed class CollapsibleBannerTests
     [Fact]
     public void With_the_switch_off_the_banner_is_the_mediation_one_and_hiding_takes_it_down()
     {
-        using var run = Start(AdsRun.RemoteValues(("is_collapse", false)));
+        using var run = Start(WholeAppAdsRun.RemoteValues(("is_collapse", false)));
         run.Ads.Banner();
-        Assert.True(run.App.RunUntil(() => run.IsShown(MediationBanner), 10), "The mediation banner was not shown.");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.MediationBanner), 10), "The mediation banner was not shown.");
         Assert.Null(run.Ads.bannerView);
 
         run.Ads.hideBannerAd();
         run.App.Frames(2);
-        Assert.False(run.IsShown(MediationBanner));
-        Assert.Null(run.App.Runtime.FindObject(AdsRun.DirectBanner));
+        Assert.False(run.IsShown(ScreenPaths.MediationBanner));
+        Assert.Null(run.App.Runtime.FindObject(ScreenPaths.DirectBanner));
     }
 
     [Fact]
@@ -106,7 +105,7 @@ public sealed class CollapsibleBannerTests
         Assert.InRange(failures[1] - failures[0], 2.1, 2.3);
         Assert.InRange(loadedAt - failures[1], 4.1, 4.3);
         Assert.Equal(2, run.Ads.bannerRetryAttempt);
-        Assert.True(run.IsShown(AdsRun.DirectBanner));
+        Assert.True(run.IsShown(ScreenPaths.DirectBanner));
     }
 
     [Fact]
@@ -138,6 +137,6 @@ public sealed class CollapsibleBannerTests
         Assert.Equal(8, run.Ads.bannerRetryAttempt);
     }
 
-    private static List<double> FailureTimes(AdsRun run) =>
+    private static List<double> FailureTimes(WholeAppAdsRun run) =>
         run.App.Log.Lines.Where(l => l.Level == LogLevel.Information && l.Message.StartsWith(Failed, StringComparison.Ordinal)).Select(l => l.AppSeconds).ToList();
 }

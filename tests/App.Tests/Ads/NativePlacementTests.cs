@@ -14,12 +14,12 @@ public sealed class NativePlacementTests
     private static void QuietStart(ServicesFile services, string native = "", string section = "")
     {
         services.WithJson("mediation", """{ "appOpen": { "fillRate": 0 } }""");
-        AdsRun.DirectDemand(services, native: native, section: section);
+        WholeAppAdsRun.DirectDemand(services, native: native, section: section);
     }
 
-    private static AdsRun Start(bool loadingNative = true, bool natives = true, string native = "", string section = "") =>
-        AdsRun.StartAndConfigure(
-            AdsRun.RemoteValues(("native_loading_on_off", loadingNative), ("native_admob_on_off", natives)),
+    private static WholeAppAdsRun Start(bool loadingNative = true, bool natives = true, string native = "", string section = "") =>
+        WholeAppAdsRun.StartAndConfigure(
+            WholeAppAdsRun.RemoteValues(("native_loading_on_off", loadingNative), ("native_admob_on_off", natives)),
             s => QuietStart(s, native, section));
 
     [Theory]
@@ -50,12 +50,12 @@ public sealed class NativePlacementTests
     public void The_loading_screen_shows_a_native_ad_with_its_badge_and_AdChoices_logo_when_the_settings_arrive()
     {
         using var run = Start();
-        Assert.True(run.App.RunUntil(() => run.HeadlineOf(AdsRun.LoadingNative) is not null, 5), "The loading placement was not filled.");
+        Assert.True(run.App.RunUntil(() => run.HeadlineOf(ScreenPaths.LoadingNative) is not null, 5), "The loading placement was not filled.");
 
-        Assert.True(run.IsShown(AdsRun.LoadingNative + "/content/AdBadge"));
-        Assert.True(run.IsShown(AdsRun.LoadingNative + "/content/adChoices"));
-        Assert.True(run.IsShown(AdsRun.LoadingNative + "/content/adIcon"));
-        Assert.False(run.IsShown(AdsRun.LoadingNative + "/loading"));
+        Assert.True(run.IsShown(ScreenPaths.LoadingNative + "/content/AdBadge"));
+        Assert.True(run.IsShown(ScreenPaths.LoadingNative + "/content/adChoices"));
+        Assert.True(run.IsShown(ScreenPaths.LoadingNative + "/content/adIcon"));
+        Assert.False(run.IsShown(ScreenPaths.LoadingNative + "/loading"));
         Assert.False(run.Ads.canRequestNative);
         Assert.True(run.Natives.checkHaveNativeShowing());
     }
@@ -70,7 +70,7 @@ public sealed class NativePlacementTests
 
         run.Game.First_video_button();
 
-        Assert.NotNull(run.HeadlineOf(AdsRun.MainMenuNative));
+        Assert.NotNull(run.HeadlineOf(ScreenPaths.MainMenuNative));
         Assert.False(run.Ads.canRequestNative);
     }
 
@@ -83,7 +83,7 @@ public sealed class NativePlacementTests
         var shown = run.Ads._nativead_list[0]!;
 
         run.Game.First_video_button();
-        var headline = run.HeadlineOf(AdsRun.MainMenuNative);
+        var headline = run.HeadlineOf(ScreenPaths.MainMenuNative);
         run.App.Seconds(0.9);
         Assert.Equal(1, run.Count(StartRequest));
         run.App.Seconds(1);
@@ -93,7 +93,7 @@ public sealed class NativePlacementTests
         Assert.Single(run.Ads._nativead_list);
         Assert.NotSame(shown, run.Ads._nativead_list[0]);
         Assert.True(run.Ads.canRequestNative);
-        Assert.Equal(headline, run.HeadlineOf(AdsRun.MainMenuNative));
+        Assert.Equal(headline, run.HeadlineOf(ScreenPaths.MainMenuNative));
     }
 
     [Fact]
@@ -106,35 +106,28 @@ public sealed class NativePlacementTests
         run.Game.loadingPanel!.SetActive(true);
         run.Natives.ShowNativeGameLoading(true);
 
-        Assert.NotNull(run.HeadlineOf(AdsRun.MainMenuNative));
-        Assert.Null(run.HeadlineOf(AdsRun.GameLoadingNative));
-        Assert.True(run.IsShown(AdsRun.GameLoadingNative + "/loading"));
+        Assert.NotNull(run.HeadlineOf(ScreenPaths.MainMenuNative));
+        Assert.Null(run.HeadlineOf(ScreenPaths.CallOverlayNative));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlayNative + "/loading"));
     }
 
     [Fact]
     public void An_ad_without_icon_or_AdChoices_logo_hides_those_views_and_still_registers_them()
     {
-        var houseAds = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "house-ads-" + Guid.NewGuid().ToString("N") + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(houseAds)!);
+        using var folder = new TempFolder("house-ads");
+        var houseAds = folder.PathOf("house-ads.json");
         File.WriteAllText(houseAds, """
             {"ads": [{"id": "plain", "advertiser": "Plain Co", "headline": "Plain and simple", "body": "No pictures here.",
                       "callToAction": "Look", "icon": "no-such-icon.png", "background": "#FFFFFF", "foreground": "#000000",
                       "accent": "#2255AA", "clickUrl": "https://plain.example/"}]}
             """);
-        try
-        {
-            using var run = Start(section: "\"houseAds\": " + System.Text.Json.JsonSerializer.Serialize(houseAds) + ", \"adChoicesIcon\": \"no-such-logo.png\"");
-            Assert.True(run.App.RunUntil(() => run.HeadlineOf(AdsRun.LoadingNative) is not null, 5));
+        using var run = Start(section: "\"houseAds\": " + System.Text.Json.JsonSerializer.Serialize(houseAds) + ", \"adChoicesIcon\": \"no-such-logo.png\"");
+        Assert.True(run.App.RunUntil(() => run.HeadlineOf(ScreenPaths.LoadingNative) is not null, 5));
 
-            Assert.Equal("Plain and simple", run.HeadlineOf(AdsRun.LoadingNative));
-            Assert.False(run.IsShown(AdsRun.LoadingNative + "/content/adIcon"));
-            Assert.False(run.IsShown(AdsRun.LoadingNative + "/content/adChoices"));
-            Assert.DoesNotContain(run.Lines, l => l.StartsWith("error registering", StringComparison.Ordinal));
-        }
-        finally
-        {
-            File.Delete(houseAds);
-        }
+        Assert.Equal("Plain and simple", run.HeadlineOf(ScreenPaths.LoadingNative));
+        Assert.False(run.IsShown(ScreenPaths.LoadingNative + "/content/adIcon"));
+        Assert.False(run.IsShown(ScreenPaths.LoadingNative + "/content/adChoices"));
+        Assert.DoesNotContain(run.Lines, l => l.StartsWith("error registering", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -148,7 +141,7 @@ public sealed class NativePlacementTests
         Assert.All(failures.Zip(failures.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 5.1, 5.3));
         Assert.True(run.Ads.canRequestNative);
         Assert.Empty(run.Ads._nativead_list);
-        Assert.True(run.IsShown(AdsRun.LoadingNative + "/loading"));
+        Assert.True(run.IsShown(ScreenPaths.LoadingNative + "/loading"));
     }
 
     [Fact]
@@ -164,21 +157,21 @@ public sealed class NativePlacementTests
         Assert.Contains(run.Errors, l => l.StartsWith("SetTextureAndDetail: barePlacement has no content panel", StringComparison.Ordinal));
         Assert.True(run.Ads.canRequestNative);
         run.Game.First_video_button();
-        Assert.NotNull(run.HeadlineOf(AdsRun.MainMenuNative));
+        Assert.NotNull(run.HeadlineOf(ScreenPaths.MainMenuNative));
     }
 
     [Fact]
     public void Settings_that_arrive_after_the_loading_screen_has_gone_leave_it_empty_and_fill_the_next_placement_shown()
     {
-        using var run = AdsRun.Start(configure: s => AdsRun.DirectDemand(s), fetchLatencySeconds: 40);
+        using var run = WholeAppAdsRun.Start(configure: s => WholeAppAdsRun.DirectDemand(s), fetchLatencySeconds: 40);
         Assert.True(run.App.RunUntil(() => common.is_open_game, 40), "The loading screen did not hand over.");
         Assert.True(run.App.RunUntil(() => run.Ads._nativead_list.Count == 1, 60), "No native ad came after the late settings.");
-        Assert.Null(run.HeadlineOf(AdsRun.LoadingNative));
+        Assert.Null(run.HeadlineOf(ScreenPaths.LoadingNative));
         Assert.True(run.Ads.canRequestNative);
 
         run.Game.Call_video_sellect();
 
-        Assert.NotNull(run.HeadlineOf(AdsRun.GameLoadingNative));
+        Assert.NotNull(run.HeadlineOf(ScreenPaths.CallOverlayNative));
     }
 
     [Theory]
@@ -205,14 +198,14 @@ public sealed class NativePlacementTests
     }
 
     /// <summary>Goes the way a user goes to the placement, until an ad is bound to it.</summary>
-    private static string BringOnScreen(AdsRun run, string placement)
+    private static string BringOnScreen(WholeAppAdsRun run, string placement)
     {
         var path = placement switch
         {
-            "loading" => AdsRun.LoadingNative,
-            "mainMenu" => AdsRun.MainMenuNative,
-            "gameLoading" => AdsRun.GameLoadingNative,
-            _ => AdsRun.SelectionNative,
+            "loading" => ScreenPaths.LoadingNative,
+            "mainMenu" => ScreenPaths.MainMenuNative,
+            "gameLoading" => ScreenPaths.CallOverlayNative,
+            _ => ScreenPaths.SelectionNative,
         };
         if (placement != "loading")
         {
@@ -238,7 +231,7 @@ public sealed class NativePlacementTests
         return path;
     }
 
-    private static (SceneObject Slot, Action<bool> Show) Placement(AdsRun run, string name) => name switch
+    private static (SceneObject Slot, Action<bool> Show) Placement(WholeAppAdsRun run, string name) => name switch
     {
         "loading" => (run.Natives._nativeLoading!, run.Natives.ShowNativeLoading),
         "mainMenu" => (run.Natives._nativeMainMenu!, run.Natives.ShowNativeMainMenu),

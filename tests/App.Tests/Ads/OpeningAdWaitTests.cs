@@ -9,14 +9,14 @@ public sealed class OpeningAdWaitTests
         impression.Parameters.FirstOrDefault(p => p.Name == "ad_format")?.Value?.ToString() ?? string.Empty;
 
     [Theory]
-    [InlineData(false, "Overlay/MediationAppOpen", 45)]
-    [InlineData(true, AdsRun.DirectAppOpen, 45)]
-    [InlineData(false, "Overlay/MediationAppOpen", 3)]
-    [InlineData(true, AdsRun.DirectAppOpen, 3)]
+    [InlineData(false, ScreenPaths.MediationAppOpen, 45)]
+    [InlineData(true, ScreenPaths.DirectAppOpen, 45)]
+    [InlineData(false, ScreenPaths.MediationAppOpen, 3)]
+    [InlineData(true, ScreenPaths.DirectAppOpen, 3)]
     public void The_main_menu_and_its_ads_come_only_after_the_opening_ad_closes(bool direct, string opening, double keptOpenSeconds)
     {
-        using var run = AdsRun.StartAndConfigure(
-            AdsRun.RemoteValues(("AOA_Admob_on_off", direct)),
+        using var run = WholeAppAdsRun.StartAndConfigure(
+            WholeAppAdsRun.RemoteValues(("AOA_Admob_on_off", direct)),
             services => services.With("simulatedUser", new SimulatedUserSettings { CloseFullscreenAfterSeconds = keptOpenSeconds }));
         Assert.True(run.App.RunUntil(() => run.IsShown(opening), 10), "The opening ad was not shown.");
         var shownAt = run.App.Runtime.Clock.RealTime;
@@ -25,7 +25,7 @@ public sealed class OpeningAdWaitTests
         Assert.True(run.App.RunUntil(() =>
         {
             var open = run.IsShown(opening);
-            menuBehindTheAd |= open && run.IsShown(AdsRun.MainMenu);
+            menuBehindTheAd |= open && run.IsShown(ScreenPaths.MainMenu);
             return !open;
         }, keptOpenSeconds + 5), "The opening ad did not close.");
         Assert.False(menuBehindTheAd, "The main menu opened behind the opening ad.");
@@ -35,7 +35,7 @@ public sealed class OpeningAdWaitTests
         Assert.DoesNotContain(run.Impressions, e => FormatOf(e) is "MREC" or "NATIVE" && e.AppSeconds > shownAt && e.AppSeconds < closedAt - 0.01);
         Assert.DoesNotContain(run.Lines, l => l == "[3rdLib]==> The app-open ad did not complete in time; handing over <==");
 
-        Assert.True(run.App.RunUntil(() => run.IsShown(AdsRun.MainMenu), 0.2), "The main menu did not open right after the close.");
-        Assert.False(run.IsShown(AdsRun.LoadingScreen));
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.MainMenu), 0.2), "The main menu did not open right after the close.");
+        Assert.False(run.IsShown(ScreenPaths.LoadingScreen));
     }
 }

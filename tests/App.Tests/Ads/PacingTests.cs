@@ -5,8 +5,6 @@ namespace FauxCall.App.Tests.Ads;
 /// <summary>Interstitials are paced: none before the loading screen starts the countdown, then one per interval.</summary>
 public sealed class PacingTests
 {
-    private const string Interstitial = "Overlay/MediationInterstitial";
-
     /// <summary>No mediation app-open ad ever fills, so the loading screen ends on its own bar, without an ad step.</summary>
     private static void NoAppOpenAd(ServicesFile services) =>
         services.WithJson("mediation", """{ "appOpen": { "fillRate": 0 } }""");
@@ -14,14 +12,14 @@ public sealed class PacingTests
     [Fact]
     public void Without_an_app_open_step_no_interstitial_is_requested_until_startCountAppOpen_starts_the_countdown()
     {
-        using var run = AdsRun.StartAndConfigure(configure: NoAppOpenAd);
+        using var run = WholeAppAdsRun.StartAndConfigure(configure: NoAppOpenAd);
         var calls = 0;
-        Assert.True(run.App.RunUntil(() => run.IsShown(AdsRun.MainMenu), 40), "The bar never handed over.");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.MainMenu), 40), "The bar never handed over.");
 
         run.App.Seconds(60);
         run.Ads.ShowInterstitialAd(() => calls++);
         run.App.Seconds(5);
-        Assert.False(run.IsShown(Interstitial));
+        Assert.False(run.IsShown(ScreenPaths.MediationInterstitial));
         Assert.Equal(0, calls);
         Assert.Null(run.Ads.callbackInter);
 
@@ -33,8 +31,8 @@ public sealed class PacingTests
 
         run.Ads.ShowInterstitialAd(() => calls++);
         run.App.Frames(2);
-        Assert.True(run.IsShown(Interstitial));
-        Assert.True(run.App.RunUntil(() => !run.IsShown(Interstitial), 10), "The simulated user did not close the interstitial.");
+        Assert.True(run.IsShown(ScreenPaths.MediationInterstitial));
+        Assert.True(run.App.RunUntil(() => !run.IsShown(ScreenPaths.MediationInterstitial), 10), "The simulated user did not close the interstitial.");
         run.App.Frames(2);
         Assert.Equal(1, calls);
         Assert.True(run.Ads.start_countdown_show_inter);
@@ -44,7 +42,7 @@ public sealed class PacingTests
     [Fact]
     public void A_refused_request_drops_its_callback_and_leaves_the_pending_one_in_place()
     {
-        using var run = AdsRun.StartAndConfigure(AdsRun.RemoteValues(("config_time_countdown_show_inter", 0)), NoAppOpenAd);
+        using var run = WholeAppAdsRun.StartAndConfigure(WholeAppAdsRun.RemoteValues(("config_time_countdown_show_inter", 0)), NoAppOpenAd);
         Assert.True(run.App.RunUntil(() => AdManagerHasInterstitial(), 10));
         run.Ads.startCountAppOpen();
         run.App.Frames(1);
@@ -65,7 +63,7 @@ public sealed class PacingTests
     [InlineData(2, false)]
     public void Requests_in_one_frame_all_pass_until_one_completes(int requests, bool stillReadyWhileShowing)
     {
-        using var run = AdsRun.StartAndConfigure(configure: NoAppOpenAd);
+        using var run = WholeAppAdsRun.StartAndConfigure(configure: NoAppOpenAd);
         Assert.True(run.App.RunUntil(() => AdManagerHasInterstitial(), 10));
         run.Ads.startCountAppOpen();
         run.App.Seconds(30.1);
@@ -76,7 +74,7 @@ public sealed class PacingTests
             run.Ads.ShowInterstitialAd(null);
         }
 
-        Assert.True(run.IsShown(Interstitial));
+        Assert.True(run.IsShown(ScreenPaths.MediationInterstitial));
         Assert.Equal(stillReadyWhileShowing, run.Ads.can_show_inter);
     }
 
@@ -87,7 +85,7 @@ public sealed class PacingTests
     [InlineData(12.9, 12)]
     public void The_remote_spacing_is_whole_seconds_and_none_or_less_is_ready_the_frame_after_each_request(double remote, int seconds)
     {
-        using var run = AdsRun.StartAndConfigure(AdsRun.RemoteValues(("config_time_countdown_show_inter", remote)), NoAppOpenAd);
+        using var run = WholeAppAdsRun.StartAndConfigure(WholeAppAdsRun.RemoteValues(("config_time_countdown_show_inter", remote)), NoAppOpenAd);
         Assert.Equal(seconds, Ultility.common.config_time_countdown_show_inter);
 
         run.Ads.startCountAppOpen();

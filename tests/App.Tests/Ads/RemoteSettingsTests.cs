@@ -11,7 +11,7 @@ public sealed class RemoteSettingsTests
 
     private static Dictionary<string, object?> Changed(params (string Key, object? Value)[] extra)
     {
-        var values = AdsRun.RemoteValues(
+        var values = WholeAppAdsRun.RemoteValues(
             ("AOA_Admob_on_off", true),
             ("is_collapse", false),
             ("native_loading_on_off", false),
@@ -33,7 +33,7 @@ public sealed class RemoteSettingsTests
     [Fact]
     public void All_thirteen_settings_are_written_and_start_the_direct_network_once()
     {
-        using var run = AdsRun.StartAndConfigure(Changed());
+        using var run = WholeAppAdsRun.StartAndConfigure(Changed());
         run.App.Seconds(5);
 
         Assert.True(common.AOA_direct_on_off);
@@ -64,7 +64,7 @@ public sealed class RemoteSettingsTests
     [InlineData("video_urls")]
     public void A_missing_key_leaves_the_run_waiting_with_the_other_twelve_in_force(string missing)
     {
-        using var run = AdsRun.Start(Changed((missing, null)));
+        using var run = WholeAppAdsRun.Start(Changed((missing, null)));
         run.App.Seconds(20);
 
         Assert.Equal(12, run.Ads.cur_param_done);
@@ -87,7 +87,7 @@ public sealed class RemoteSettingsTests
     [InlineData("video_urls", "[\"https://cdn.example/a.mp4\"]")]
     public void A_value_that_cannot_be_read_keeps_the_start_value_and_is_not_counted(string key, object bad)
     {
-        using var run = AdsRun.Start(AdsRun.RemoteValues((key, bad)));
+        using var run = WholeAppAdsRun.Start(WholeAppAdsRun.RemoteValues((key, bad)));
         run.App.Seconds(20);
 
         Assert.Equal(12, run.Ads.cur_param_done);
@@ -126,7 +126,7 @@ public sealed class RemoteSettingsTests
               {"url":"http://cdn.example/four.mp4"}
             ], "Extra": 1}
             """;
-        using var run = AdsRun.Start(AdsRun.RemoteValues(("video_urls", videos)));
+        using var run = WholeAppAdsRun.Start(WholeAppAdsRun.RemoteValues(("video_urls", videos)));
         VideoPlayerManager.instance!.urls.Add("https://app.example/already.mp4");
         Assert.True(run.App.RunUntil(() => run.Ads.cur_param_done == 13, 20));
 
@@ -141,7 +141,7 @@ public sealed class RemoteSettingsTests
     [InlineData("""{"Other":[{"url":"https://cdn.example/x.mp4"}]}""")]
     public void A_video_list_without_entries_appends_nothing_and_counts(string videos)
     {
-        using var run = AdsRun.StartAndConfigure(AdsRun.RemoteValues(("video_urls", videos)));
+        using var run = WholeAppAdsRun.StartAndConfigure(WholeAppAdsRun.RemoteValues(("video_urls", videos)));
 
         Assert.Empty(VideoPlayerManager.instance!.urls);
         Assert.Equal(1, run.Count(DoneLine));

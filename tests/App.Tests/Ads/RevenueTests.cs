@@ -10,16 +10,16 @@ public sealed class RevenueTests
     {
         const string Paid = "\"valueMicros\": 1000000, \"adSources\": [\"Solo Source\"]";
         services.WithJson("mediation", """{ "appOpen": { "fillRate": 0 } }""");
-        AdsRun.DirectDemand(services, appOpen: Paid, banner: Paid, native: Paid, section: "\"currency\": \"EUR\"");
+        WholeAppAdsRun.DirectDemand(services, appOpen: Paid, banner: Paid, native: Paid, section: "\"currency\": \"EUR\"");
     }
 
     [Theory]
-    [InlineData("NATIVE", "ad_platform=Admob|ad_source=Solo Source|ad_unit_name=" + AdsRun.NativeUnit + "|ad_format=NATIVE|value=1|currency=EUR")]
-    [InlineData("AOA_Admob", "ad_platform=Admob|ad_source=Admob|ad_unit_name=" + AdsRun.AppOpenUnit + "|ad_format=AOA_Admob|value=1|currency=EUR")]
+    [InlineData("NATIVE", "ad_platform=Admob|ad_source=Solo Source|ad_unit_name=" + WholeAppAdsRun.NativeUnit + "|ad_format=NATIVE|value=1|currency=EUR")]
+    [InlineData("AOA_Admob", "ad_platform=Admob|ad_source=Admob|ad_unit_name=" + WholeAppAdsRun.AppOpenUnit + "|ad_format=AOA_Admob|value=1|currency=EUR")]
     [InlineData("banner", "ad_platform=Admob|value=1|currency=EUR")]
     public void A_paid_event_of_a_million_micro_units_reports_one_unit_in_its_currency(string format, string expected)
     {
-        using var run = AdsRun.StartAndConfigure(AdsRun.RemoteValues(("AOA_Admob_on_off", true)), OneEuroEach);
+        using var run = WholeAppAdsRun.StartAndConfigure(WholeAppAdsRun.RemoteValues(("AOA_Admob_on_off", true)), OneEuroEach);
         run.Ads.ShowBannerCollapse();
         run.App.Seconds(8);
 

@@ -8,9 +8,9 @@ public sealed class RewardTests
     private static void ShortVideos(ServicesFile services, double fill = 1) =>
         services.WithJson("mediation", $$"""{ "rewardedVideoSeconds": 2, "rewarded": { "fillRate": {{fill}} }, "appOpen": { "fillRate": 0 } }""");
 
-    private static AdsRun AtSelection(double rewardedFill = 1)
+    private static WholeAppAdsRun AtSelection(double rewardedFill = 1)
     {
-        var run = AdsRun.StartAndConfigure(configure: s => ShortVideos(s, rewardedFill));
+        var run = WholeAppAdsRun.StartAndConfigure(configure: s => ShortVideos(s, rewardedFill));
         Assert.True(run.App.RunUntil(() => Lumo.AdManager.Exists && (rewardedFill == 0 || Lumo.AdManager.Instant!.VideoRewardIsLoaded()), 20));
         run.HandOver();
         run.Game.Call_video_sellect();
@@ -33,7 +33,7 @@ public sealed class RewardTests
         Assert.Equal(1, run.App.Runtime.Settings.GetInt("Ads_Reward3"));
         Assert.False(run.Game.ads[2].ActiveSelf);
         Assert.True(run.Game.isCall);
-        Assert.True(run.IsShown(AdsRun.Overlay));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Contains(run.Events, e => e.Name == "Video_watched_5");
         Assert.Equal(0, run.Ads.REWARD_INDEX);
         Assert.Single(run.Events, e => e.Name == "Reward_ads_count");

@@ -12,16 +12,7 @@ namespace FauxCall.App.Tests.CallFlow;
 /// </summary>
 internal sealed class CallFlowRun : IDisposable
 {
-    public const string MainMenu = "Canvas/call_text_video_sellect";
-    public const string Selection = "Canvas/sellect_caller_video";
-    public const string IncomingCall = "Canvas/call_video";
-    public const string VideoPanel = "Canvas/videoPlayerPanel";
-    public const string SelfView = "Canvas/camera";
-    public const string Overlay = "Canvas/loadingPanel";
-    public const string LoadingScreen = "Canvas/" + FauxCall.App.Scene.LoadingScreenView.Name;
     public const string Ring = "Facetime_call";
-
-    public const string CallEnded = "Canvas/" + FauxCall.App.Features.CallScreen.CallEndedScreen.Name;
 
     /// <summary>A little more than the two seconds the ended-call screen shows before the flow goes on.</summary>
     public const double EndedSeconds = 2.05;
@@ -68,7 +59,7 @@ internal sealed class CallFlowRun : IDisposable
         var run = AtMainMenu(dataFolder);
         return run.DisposedOnFault(() =>
         {
-            run.App.Tap(MainMenu + "/videoCallButton");
+            run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
             run.App.Seconds(OverlaySeconds);
         });
     }
@@ -102,7 +93,7 @@ internal sealed class CallFlowRun : IDisposable
 
     public bool IsShown(string path) => App.IsShown(path);
 
-    public void TapCaller(int caller) => App.Tap($"{Selection}/callers/caller{caller:00}");
+    public void TapCaller(int caller) => App.Tap($"{ScreenPaths.Selection}/callers/caller{caller:00}");
 
     /// <summary>The call flow's own events logged after the first <paramref name="skip"/> events (the ad services' events left out).</summary>
     public IReadOnlyList<string> EventsAfter(int skip) => Events.Skip(skip).Where(IsCallFlowEvent).ToList();

@@ -17,11 +17,11 @@ public sealed class CallTests
         run.TapCaller(caller);
         run.App.Frames(1);
 
-        Assert.True(run.IsShown(Overlay));
-        Assert.True(run.IsShown(IncomingCall));
-        Assert.True(run.IsShown(SelfView));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.SelfView));
         Assert.Equal(["game_play_loading_count", $"Video_watched_{caller}"], run.EventsAfter(before));
-        var face = run.App.Object(IncomingCall + "/face").GetComponent<Image>()!;
+        var face = run.App.Object(ScreenPaths.IncomingCall + "/face").GetComponent<Image>()!;
         Assert.Equal($"face{caller}.png", face.Picture?.ToString());
         Assert.Equal(face.Picture!.Width, face.Owner.Rect.Size.X, 3);
         Assert.Equal(run.Game.jData[caller - 1], run.Player.Url);
@@ -29,8 +29,8 @@ public sealed class CallTests
 
         run.App.Seconds(OverlaySeconds);
 
-        Assert.False(run.IsShown(Overlay));
-        Assert.True(run.IsShown(IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
         Assert.True(run.RingIsAudible);
         Assert.False(run.Game.isCall);
     }
@@ -44,12 +44,12 @@ public sealed class CallTests
         run.TapCaller(1);
         run.App.Seconds(5.5);
 
-        Assert.True(run.IsShown(Overlay));
-        Assert.Equal(1f, run.App.Object(Overlay + "/loadingBar/imageFill").GetComponent<Image>()!.FillAmount);
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.Equal(1f, run.App.Object(ScreenPaths.CallOverlay + "/loadingBar/imageFill").GetComponent<Image>()!.FillAmount);
         Assert.False(run.RingIsPlaying);
 
         run.App.Seconds(0.6);
-        Assert.False(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
         Assert.True(run.RingIsAudible);
     }
 
@@ -62,15 +62,15 @@ public sealed class CallTests
         var before = run.Events.Count;
 
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         run.App.Frames(2);
 
-        Assert.False(run.IsShown(IncomingCall));
-        Assert.True(run.IsShown(VideoPanel));
-        Assert.True(run.IsShown(SelfView));
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.VideoPanel));
+        Assert.True(run.IsShown(ScreenPaths.SelfView));
         Assert.True(run.Player.IsPlaying);
         Assert.True(run.Player.IsLooping);
-        Assert.Same(run.Player.Texture, run.App.Object(VideoPanel + "/video").GetComponent<RawImage>()!.Texture);
+        Assert.Same(run.Player.Texture, run.App.Object(ScreenPaths.VideoPanel + "/video").GetComponent<RawImage>()!.Texture);
         Assert.False(run.RingIsAudible);
         Assert.True(run.RingIsPlaying);
         Assert.Equal(["Answer_video_call"], run.EventsAfter(before));
@@ -86,28 +86,28 @@ public sealed class CallTests
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         run.App.Frames(1);
         var before = run.Events.Count;
 
-        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
         run.App.Frames(1);
-        Assert.True(run.IsShown(CallEnded));
+        Assert.True(run.IsShown(ScreenPaths.CallEnded));
         Assert.False(run.Player.IsPlaying);
         run.App.Seconds(EndedSeconds);
 
-        Assert.False(run.IsShown(CallEnded));
-        Assert.False(run.IsShown(VideoPanel));
-        Assert.False(run.IsShown(SelfView));
-        Assert.True(run.IsShown(Selection));
-        Assert.True(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.CallEnded));
+        Assert.False(run.IsShown(ScreenPaths.VideoPanel));
+        Assert.False(run.IsShown(ScreenPaths.SelfView));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.False(run.Player.IsPlaying);
         Assert.False(VideoPlayerManager.instance!.isReady);
         Assert.Equal(["game_play_loading_count", "End_video_call"], run.EventsAfter(before));
 
         run.App.Seconds(OverlaySeconds);
-        Assert.False(run.IsShown(Overlay));
-        Assert.True(run.IsShown(Selection));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
     }
 
     [Fact]
@@ -119,16 +119,16 @@ public sealed class CallTests
         var before = run.Events.Count;
 
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/declineButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/declineButton");
         run.App.Frames(1);
-        Assert.True(run.IsShown(CallEnded));
+        Assert.True(run.IsShown(ScreenPaths.CallEnded));
         Assert.False(run.RingIsAudible);
         run.App.Seconds(EndedSeconds);
 
-        Assert.False(run.IsShown(IncomingCall));
-        Assert.False(run.IsShown(SelfView));
-        Assert.True(run.IsShown(Selection));
-        Assert.True(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.SelfView));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.False(run.RingIsAudible);
         Assert.True(VideoPlayerManager.instance!.isReady);
         Assert.True(run.Player.IsPrepared);
@@ -140,7 +140,7 @@ public sealed class CallTests
         run.TapCaller(2);
         run.App.Seconds(OverlaySeconds);
 
-        Assert.False(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
         Assert.True(run.RingIsAudible);
     }
 
@@ -151,19 +151,19 @@ public sealed class CallTests
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         run.App.Frames(1);
-        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
         run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         run.Video.DefaultPrepareSeconds = 5;
         run.TapCaller(2);
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.False(run.RingIsAudible);
 
         run.App.Seconds(2);
-        Assert.False(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
         Assert.True(run.RingIsAudible);
     }
 
@@ -181,7 +181,7 @@ public sealed class CallTests
         Assert.Equal(AudioManager.PlayVolume, ring.source!.Volume);
 
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/declineButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/declineButton");
         run.App.Frames(1);
         Assert.True(ring.isMuted);
         Assert.Equal(0f, ring.source.Volume);

@@ -20,9 +20,9 @@ public sealed class FailureTests
 
         Assert.Contains(run.Errors, l => l.StartsWith($"Select_caller: caller {caller} has no video address (there are 16)", StringComparison.Ordinal));
         Assert.Empty(run.EventsAfter(before));
-        Assert.True(run.IsShown(Selection));
-        Assert.False(run.IsShown(Overlay));
-        Assert.False(run.IsShown(IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
         Assert.False(run.Game.isCall || run.Game.isVideo || run.Game.isLoading);
     }
 
@@ -38,17 +38,17 @@ public sealed class FailureTests
         run.App.Seconds(1);
 
         Assert.Contains(run.Errors, l => l.StartsWith($"The video of caller {caller} cannot be played (", StringComparison.Ordinal) && l.EndsWith("; back to the caller selection.", StringComparison.Ordinal));
-        Assert.False(run.IsShown(IncomingCall));
-        Assert.False(run.IsShown(SelfView));
-        Assert.True(run.IsShown(Overlay));
-        Assert.True(run.IsShown(Selection + "/videoError"));
-        var reason = run.App.Object(Selection + "/videoError/reason").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text;
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.SelfView));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.True(run.IsShown(ScreenPaths.Selection + "/videoError"));
+        var reason = run.App.Object(ScreenPaths.Selection + "/videoError/reason").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text;
         Assert.Equal($"this run makes addresses containing 'caller{caller:00}.mp4' fail.", reason);
 
         run.App.Seconds(OverlaySeconds);
-        Assert.False(run.IsShown(Overlay));
-        Assert.True(run.IsShown(Selection));
-        Assert.False(run.IsShown(VideoPanel));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.False(run.IsShown(ScreenPaths.VideoPanel));
         Assert.False(run.RingIsPlaying);
         Assert.False(run.Game.isCall || run.Game.isVideo || run.Game.isLoading || run.Game.isSellect);
 
@@ -65,7 +65,7 @@ public sealed class FailureTests
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/declineButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/declineButton");
         run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         // The declined video left the ready flag up, so caller 2 rings before its own video has answered.
@@ -73,16 +73,16 @@ public sealed class FailureTests
         run.Video.FailAddressesContaining("caller02.mp4");
         run.TapCaller(2);
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
 
         run.App.Seconds(1.5);
         Assert.Contains(run.Errors, l => l.StartsWith("The video of caller 2 cannot be played (", StringComparison.Ordinal));
-        Assert.False(run.IsShown(IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
         Assert.False(run.RingIsAudible);
-        Assert.True(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(Selection));
-        Assert.False(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
     }
 
     [Fact]
@@ -98,6 +98,6 @@ public sealed class FailureTests
 
         Assert.Contains(run.Errors, l => l.StartsWith("GetData: the caller list cannot be read", StringComparison.Ordinal));
         Assert.Empty(run.Game.jData);
-        Assert.False(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
     }
 }

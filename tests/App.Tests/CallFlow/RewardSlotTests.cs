@@ -9,7 +9,7 @@ namespace FauxCall.App.Tests.CallFlow;
 /// <summary>The twelve reward-locked slots: their markers, the stored unlock keys and what a tap does.</summary>
 public sealed class RewardSlotTests
 {
-    private static string Marker(int slot) => $"{Selection}/callers/caller{Callers.RewardCallers[slot - 1]:00}/lock";
+    private static string Marker(int slot) => $"{ScreenPaths.Selection}/callers/caller{Callers.RewardCallers[slot - 1]:00}/lock";
 
     [Fact]
     public void A_fresh_install_shows_all_twelve_markers_on_the_right_callers()
@@ -25,7 +25,7 @@ public sealed class RewardSlotTests
 
         foreach (var free in new[] { 1, 2, 6, 7 })
         {
-            Assert.Null(run.App.Runtime.FindObject($"{Selection}/callers/caller{free:00}/lock"));
+            Assert.Null(run.App.Runtime.FindObject($"{ScreenPaths.Selection}/callers/caller{free:00}/lock"));
         }
     }
 
@@ -39,7 +39,7 @@ public sealed class RewardSlotTests
 
         run.Restart();
         run.HandOver();
-        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Seconds(OverlaySeconds);
 
         for (var slot = 1; slot <= 12; slot++)
@@ -69,8 +69,8 @@ public sealed class RewardSlotTests
 
         run.App.Seconds(OverlaySeconds);
         Assert.Equal(rings, run.RingIsAudible);
-        Assert.Equal(rings, run.IsShown(IncomingCall));
-        Assert.Equal(!rings, run.IsShown(VideoPanel));
+        Assert.Equal(rings, run.IsShown(ScreenPaths.IncomingCall));
+        Assert.Equal(!rings, run.IsShown(ScreenPaths.VideoPanel));
     }
 
     [Fact]
@@ -84,8 +84,8 @@ public sealed class RewardSlotTests
 
         Assert.Equal(4, Advertisements.Instance!.REWARD_INDEX);
         Assert.Equal(["Reward_video_clicked"], run.EventsAfter(before));
-        Assert.True(run.IsShown(Selection));
-        Assert.False(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
         Assert.True(run.IsShown(Marker(4)));
         Assert.False(run.App.Runtime.Settings.HasKey("Ads_Reward4"));
     }
@@ -102,7 +102,7 @@ public sealed class RewardSlotTests
         run.App.Frames(1);
 
         Assert.False(run.IsShown(Marker(4)));
-        Assert.True(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal(["Reward_video_clicked", "Reward_ads_count", "game_play_loading_count", "Video_watched_8"], run.EventsAfter(before));
         Assert.Equal(run.Game.jData[7], run.Player.Url);
         Assert.Equal(0, Advertisements.Instance!.REWARD_INDEX);
@@ -119,12 +119,12 @@ public sealed class RewardSlotTests
         run.App.Runtime.Settings.SetInt("Ads_Reward1", 1);
         run.App.Runtime.Settings.SetInt("LAN", 2);
 
-        run.App.Tap(Selection + "/backButton");
+        run.App.Tap(ScreenPaths.Selection + "/backButton");
         run.App.Seconds(OverlaySeconds);
-        run.App.Tap(MainMenu + "/resetButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/resetButton");
         Assert.Equal(2, run.App.Runtime.Settings.Snapshot().Count);
         Assert.Equal("reset_confirm", RunServices.Find<ConfirmPopup>()!._messageKey);
-        run.App.Tap("Canvas/" + ConfirmPopup.ObjectName + "/confirmButton");
+        run.App.Tap(ScreenPaths.ConfirmPopup + "/confirmButton");
         Assert.Empty(run.App.Runtime.Settings.Snapshot());
         Assert.True(RunServices.Find<ConfirmPopup>()!.IsShowing);
         Assert.Equal("reset_done", RunServices.Find<ConfirmPopup>()!._messageKey);
@@ -138,11 +138,11 @@ public sealed class RewardSlotTests
     {
         using var run = AtSelection();
         run.App.Runtime.Settings.SetInt("Ads_Reward1", 1);
-        run.App.Tap(Selection + "/backButton");
+        run.App.Tap(ScreenPaths.Selection + "/backButton");
         run.App.Seconds(OverlaySeconds);
 
-        run.App.Tap(MainMenu + "/resetButton");
-        run.App.Tap("Canvas/" + ConfirmPopup.ObjectName + "/cancelButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/resetButton");
+        run.App.Tap(ScreenPaths.ConfirmPopup + "/cancelButton");
 
         Assert.False(RunServices.Find<ConfirmPopup>()!.IsShowing);
         Assert.Equal(1, run.App.Runtime.Settings.GetInt("Ads_Reward1"));
@@ -163,7 +163,7 @@ public sealed class RewardSlotTests
         Assert.Contains(run.App.Lines(LogLevel.Error), l => l.StartsWith($"Reward_ads: there is no reward slot {slot} ", StringComparison.Ordinal));
         Assert.Empty(run.EventsAfter(before));
         Assert.Equal(0, Advertisements.Instance!.REWARD_INDEX);
-        Assert.True(run.IsShown(Selection));
-        Assert.False(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
     }
 }

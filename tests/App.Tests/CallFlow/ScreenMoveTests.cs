@@ -10,15 +10,15 @@ public sealed class ScreenMoveTests
     public void Handing_over_opens_the_main_menu_without_an_overlay_and_hides_the_start_screen()
     {
         using var run = Start();
-        Assert.False(run.IsShown(MainMenu));
+        Assert.False(run.IsShown(ScreenPaths.MainMenu));
 
         run.HandOver();
 
-        Assert.True(run.IsShown(MainMenu));
-        Assert.False(run.IsShown(LoadingScreen));
+        Assert.True(run.IsShown(ScreenPaths.MainMenu));
+        Assert.False(run.IsShown(ScreenPaths.LoadingScreen));
         Assert.False(run.Game.load_screen!.ActiveSelf);
-        Assert.False(run.IsShown(Overlay));
-        Assert.False(run.IsShown(Selection));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.False(run.IsShown(ScreenPaths.Selection));
     }
 
     [Fact]
@@ -27,21 +27,21 @@ public sealed class ScreenMoveTests
         using var run = AtMainMenu();
         var before = run.Events.Count;
 
-        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Frames(1);
 
-        Assert.True(run.IsShown(Overlay));
-        Assert.True(run.IsShown(Selection));
-        Assert.False(run.IsShown(MainMenu));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.False(run.IsShown(ScreenPaths.MainMenu));
         Assert.Equal(["game_play_loading_count", "call_video_select_menu"], run.EventsAfter(before));
 
         run.App.Seconds(2.8);
-        Assert.True(run.IsShown(Overlay));
-        var fill = run.App.Object(Overlay + "/loadingBar/imageFill").GetComponent<Image>()!;
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
+        var fill = run.App.Object(ScreenPaths.CallOverlay + "/loadingBar/imageFill").GetComponent<Image>()!;
         Assert.InRange(fill.FillAmount, 0.9f, 0.99f);
 
         run.App.Seconds(0.3);
-        Assert.False(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal(0f, fill.FillAmount);
         Assert.False(run.Game.isLoading);
         Assert.False(run.Game.isSellect);
@@ -53,27 +53,27 @@ public sealed class ScreenMoveTests
         using var run = AtSelection();
         var before = run.Events.Count;
 
-        run.App.Tap(Selection + "/backButton");
+        run.App.Tap(ScreenPaths.Selection + "/backButton");
         run.App.Frames(1);
 
-        Assert.True(run.IsShown(MainMenu));
-        Assert.False(run.IsShown(Selection));
-        Assert.True(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.MainMenu));
+        Assert.False(run.IsShown(ScreenPaths.Selection));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal(["game_play_loading_count", "back_caller_select"], run.EventsAfter(before));
 
         run.App.Seconds(OverlaySeconds);
-        Assert.False(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
         Assert.False(run.Game.isMainMenu);
-        Assert.True(run.IsShown(MainMenu));
+        Assert.True(run.IsShown(ScreenPaths.MainMenu));
     }
 
     [Fact]
     public void The_loading_icon_pulses_towards_half_size_and_back_while_the_overlay_shows()
     {
         using var run = AtMainMenu();
-        var icon = run.App.Object(Overlay + "/imageLoading");
+        var icon = run.App.Object(ScreenPaths.CallOverlay + "/imageLoading");
 
-        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Seconds(1.0);
         var atOneSecond = icon.Rect.Scale.X;
         run.App.Seconds(1.0);
@@ -87,16 +87,16 @@ public sealed class ScreenMoveTests
     public void Each_overlay_restarts_the_one_pulse_instead_of_adding_another()
     {
         using var run = AtMainMenu();
-        var icon = run.App.Object(Overlay + "/imageLoading");
-        run.App.Tap(MainMenu + "/videoCallButton");
+        var icon = run.App.Object(ScreenPaths.CallOverlay + "/imageLoading");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Seconds(OverlaySeconds);
         var tweens = run.App.Runtime.Tweens.Count;
 
         for (var i = 0; i < 3; i++)
         {
-            run.App.Tap(Selection + "/backButton");
+            run.App.Tap(ScreenPaths.Selection + "/backButton");
             run.App.Seconds(OverlaySeconds);
-            run.App.Tap(MainMenu + "/videoCallButton");
+            run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
             run.App.Frames(1);
             Assert.InRange(icon.Rect.Scale.X, 0.98f, 1.0f);
             run.App.Seconds(OverlaySeconds);

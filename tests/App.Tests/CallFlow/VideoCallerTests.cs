@@ -13,16 +13,16 @@ public sealed class VideoCallerTests
 
         run.TapCaller(6);
         run.App.Frames(1);
-        Assert.True(run.IsShown(Overlay));
-        Assert.False(run.IsShown(IncomingCall));
-        Assert.False(run.IsShown(SelfView));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.SelfView));
         Assert.True(run.Game.isVideo);
 
         run.App.Seconds(OverlaySeconds);
 
-        Assert.False(run.IsShown(Overlay));
-        Assert.True(run.IsShown(VideoPanel));
-        Assert.False(run.IsShown(SelfView));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.True(run.IsShown(ScreenPaths.VideoPanel));
+        Assert.False(run.IsShown(ScreenPaths.SelfView));
         Assert.True(run.Player.IsPlaying);
         Assert.False(run.RingIsPlaying);
         Assert.False(run.Game.isVideo);

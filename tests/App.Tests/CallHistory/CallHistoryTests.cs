@@ -17,32 +17,26 @@ public sealed class CallHistoryTests
     [Fact]
     public void The_history_survives_a_restart_and_lists_the_newest_call_first_with_missed_calls_in_red()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var run = AtMainMenu(folder);
-            var store = RunServices.Find<CallSession>()!.History;
-            store.Add(new CallRecord(1, CallOutcome.Answered, At, 65));
-            store.Add(new CallRecord(2, CallOutcome.Missed, At.AddMinutes(3), 0));
+        using var temp = new TempFolder("call-history");
+        var folder = temp.PathOf("data");
+        using var run = AtMainMenu(folder);
+        var store = RunServices.Find<CallSession>()!.History;
+        store.Add(new CallRecord(1, CallOutcome.Answered, At, 65));
+        store.Add(new CallRecord(2, CallOutcome.Missed, At.AddMinutes(3), 0));
 
-            run.Restart();
-            run.HandOver();
-            run.App.Tap(MainMenu + "/callHistoryButton");
-            run.App.Frames(1);
+        run.Restart();
+        run.HandOver();
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
+        run.App.Frames(1);
 
-            Assert.True(run.IsShown(Screen));
-            Assert.Equal(("Leo", "Missed · 30/12 14:08"), Row(run, 0));
-            Assert.Equal(("Mia", "Answered · 30/12 14:05"), Row(run, 1));
-            Assert.Equal(("01:05", ""), (Text(run, Screen + "/row1/duration").Text, Text(run, Screen + "/row0/duration").Text));
-            Assert.False(run.IsShown(Screen + "/row2"));
-            Assert.Equal(FauxCall.App.Shared.Theme.Decline, Text(run, Screen + "/row0/name").Color);
-            Assert.Equal(FauxCall.App.Shared.Theme.TextPrimary, Text(run, Screen + "/row1/name").Color);
-            Assert.Equal("face2.png", run.App.Object(Screen + "/row0/photo").GetComponent<Image>()!.Picture?.ToString());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.True(run.IsShown(Screen));
+        Assert.Equal(("Leo", "Missed · 30/12 14:08"), Row(run, 0));
+        Assert.Equal(("Mia", "Answered · 30/12 14:05"), Row(run, 1));
+        Assert.Equal(("01:05", ""), (Text(run, Screen + "/row1/duration").Text, Text(run, Screen + "/row0/duration").Text));
+        Assert.False(run.IsShown(Screen + "/row2"));
+        Assert.Equal(FauxCall.App.Shared.Theme.Decline, Text(run, Screen + "/row0/name").Color);
+        Assert.Equal(FauxCall.App.Shared.Theme.TextPrimary, Text(run, Screen + "/row1/name").Color);
+        Assert.Equal("face2.png", run.App.Object(Screen + "/row0/photo").GetComponent<Image>()!.Picture?.ToString());
     }
 
     [Fact]
@@ -58,7 +52,7 @@ public sealed class CallHistoryTests
             """{"caller":4,"outcome":"answered","at":"2026-12-30T09:00:00","seconds":-3}""",
             """{"caller":5,"outcome":"missed","at":"2026-12-30T08:00:00","seconds":0}"""));
 
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
         run.App.Frames(1);
 
         Assert.Equal(("Rose", "Declined · 30/12 09:00"), Row(run, 0));
@@ -84,7 +78,7 @@ public sealed class CallHistoryTests
         Assert.Equal(52, calls[0].Seconds);
         Assert.Equal(3, calls[^1].Seconds);
 
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
         var list = run.App.Object(Screen).GetComponent<CallHistoryList>()!;
         Assert.Equal(7, list.pageCount);
         Assert.False(run.IsShown(Screen + "/previousPageButton"));
@@ -106,12 +100,12 @@ public sealed class CallHistoryTests
     {
         using var run = AtMainMenu();
         RunServices.Find<CallSession>()!.History.Add(new CallRecord(2, CallOutcome.Declined, At, 0));
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
 
         run.App.Tap(Screen + "/clearHistoryButton");
-        Assert.True(run.IsShown("Canvas/confirmPopup"));
+        Assert.True(run.IsShown(ScreenPaths.ConfirmPopup));
         Assert.Single(RunServices.Find<CallSession>()!.History.Read());
-        run.App.Tap("Canvas/confirmPopup/" + (confirm ? "confirmButton" : "cancelButton"));
+        run.App.Tap(ScreenPaths.ConfirmPopup + "/" + (confirm ? "confirmButton" : "cancelButton"));
 
         Assert.Equal(left, RunServices.Find<CallSession>()!.History.Read().Count);
         Assert.Equal(left == 0, run.IsShown(Screen + "/emptyLabel"));
@@ -123,17 +117,17 @@ public sealed class CallHistoryTests
     {
         using var run = AtMainMenu();
         RunServices.Find<CallSession>()!.History.Add(new CallRecord(2, CallOutcome.Missed, At, 0));
-        run.App.Tap(MainMenu + "/callHistoryButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
 
         run.App.Tap(Screen + "/row0/callBackButton");
         run.App.Frames(1);
         Assert.False(run.IsShown(Screen));
-        Assert.False(run.IsShown(MainMenu));
-        Assert.True(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.MainMenu));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal("Video_watched_2", run.Events[^1]);
 
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
         Assert.True(run.RingIsAudible);
     }
 

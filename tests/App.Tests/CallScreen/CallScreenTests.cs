@@ -14,8 +14,7 @@ namespace FauxCall.App.Tests.CallScreen;
 /// <summary>The call screen's details: ring timeout and missed call, timer, controls, ended screens.</summary>
 public sealed class CallScreenTests
 {
-    private const string Missed = "Canvas/" + FauxCall.App.Features.CallScreen.MissedCallScreen.Name;
-    private const string Controls = VideoPanel + "/" + FauxCall.App.Features.CallScreen.CallControlsBar.Name;
+    private const string Controls = ScreenPaths.VideoPanel + "/" + FauxCall.App.Features.CallScreen.CallControlsBar.Name;
 
     [Fact]
     public void An_unanswered_call_rings_out_after_the_timeout_into_a_missed_call_that_can_call_back()
@@ -23,27 +22,27 @@ public sealed class CallScreenTests
         using var run = Ringing(caller: 2);
         run.App.Seconds(29.5);
         Assert.True(run.RingIsAudible);
-        Assert.False(run.IsShown(Missed));
+        Assert.False(run.IsShown(ScreenPaths.MissedCall));
 
         run.App.Seconds(0.6);
 
         Assert.False(run.RingIsAudible);
-        Assert.False(run.IsShown(IncomingCall));
-        Assert.False(run.IsShown(SelfView));
-        Assert.True(run.IsShown(Missed));
-        Assert.Equal("Missed video call — Leo", Label(run, Missed + "/title"));
-        Assert.Matches(@"^\d\d:\d\d$", Label(run, Missed + "/time"));
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.SelfView));
+        Assert.True(run.IsShown(ScreenPaths.MissedCall));
+        Assert.Equal("Missed video call — Leo", Label(run, ScreenPaths.MissedCall + "/title"));
+        Assert.Matches(@"^\d\d:\d\d$", Label(run, ScreenPaths.MissedCall + "/time"));
         Assert.Contains("call_missed", run.Events);
         var entry = Assert.Single(History(run));
         Assert.Equal((2, CallOutcome.Missed, 0), (entry.Caller, entry.Outcome, entry.Seconds));
 
-        run.App.Tap(Missed + "/callBackButton");
+        run.App.Tap(ScreenPaths.MissedCall + "/callBackButton");
         run.App.Frames(1);
-        Assert.False(run.IsShown(Missed));
-        Assert.True(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.MissedCall));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal("Video_watched_2", run.Events[^1]);
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
         Assert.True(run.RingIsAudible);
     }
 
@@ -52,45 +51,45 @@ public sealed class CallScreenTests
     {
         using var run = Ringing(caller: 1, configure: s => s.WithJson("call", """{ "ringTimeoutSeconds": 5 }"""));
         run.App.Seconds(5.1);
-        Assert.True(run.IsShown(Missed));
+        Assert.True(run.IsShown(ScreenPaths.MissedCall));
 
-        run.App.Tap(Missed + "/closeButton");
+        run.App.Tap(ScreenPaths.MissedCall + "/closeButton");
         run.App.Frames(1);
-        Assert.True(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         run.App.Seconds(OverlaySeconds);
-        Assert.False(run.IsShown(Overlay));
-        Assert.False(run.IsShown(Missed));
-        Assert.True(run.IsShown(Selection));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
+        Assert.False(run.IsShown(ScreenPaths.MissedCall));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
     }
 
     [Fact]
     public void The_timer_counts_talk_time_from_the_answer_and_the_end_shows_it_before_the_selection()
     {
         using var run = InCall();
-        Assert.Equal("00:00", Label(run, VideoPanel + "/topShade/callTimer"));
+        Assert.Equal("00:00", Label(run, ScreenPaths.VideoPanel + "/topShade/callTimer"));
 
         run.App.Seconds(65.01);
-        Assert.Equal("01:05", Label(run, VideoPanel + "/topShade/callTimer"));
+        Assert.Equal("01:05", Label(run, ScreenPaths.VideoPanel + "/topShade/callTimer"));
 
         TapEmptySpot(run);
-        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
         run.App.Frames(1);
-        Assert.True(run.IsShown(CallEnded));
+        Assert.True(run.IsShown(ScreenPaths.CallEnded));
 
         // A second press that reaches the end control while the ended screen shows (the screen covers it
         // from a click, not from a press already on its way) ends nothing more.
         var before = run.Events.Count;
-        run.App.Object(VideoPanel + "/endCallButton").GetComponent<FauxCall.Engine.Ui.Button>()!.Click();
-        Assert.Equal(("Call ended", "Mia", "01:05"), (Label(run, CallEnded + "/title"), Label(run, CallEnded + "/callerName"), Label(run, CallEnded + "/duration")));
+        run.App.Object(ScreenPaths.VideoPanel + "/endCallButton").GetComponent<FauxCall.Engine.Ui.Button>()!.Click();
+        Assert.Equal(("Call ended", "Mia", "01:05"), (Label(run, ScreenPaths.CallEnded + "/title"), Label(run, ScreenPaths.CallEnded + "/callerName"), Label(run, ScreenPaths.CallEnded + "/duration")));
         var ended = CloudServices.Analytics.EventsThisRun.Last(e => e.Name == "call_ended");
         Assert.Equal(65L, ended.Parameters.Single(p => p.Name == "duration").Value);
 
         run.App.Seconds(EndedSeconds);
-        Assert.False(run.IsShown(CallEnded));
-        Assert.True(run.IsShown(Overlay));
+        Assert.False(run.IsShown(ScreenPaths.CallEnded));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal(["game_play_loading_count", "End_video_call"], run.EventsAfter(before));
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(Selection));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
         Assert.Equal((1, CallOutcome.Answered, 65), (History(run)[0].Caller, History(run)[0].Outcome, History(run)[0].Seconds));
     }
 
@@ -98,13 +97,13 @@ public sealed class CallScreenTests
     public void A_declined_call_shows_call_declined_without_a_duration_and_goes_into_the_history()
     {
         using var run = Ringing(caller: 2);
-        run.App.Tap(IncomingCall + "/declineButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/declineButton");
         run.App.Frames(1);
 
         Assert.False(run.RingIsAudible);
-        Assert.Equal(("Call declined", "Leo", ""), (Label(run, CallEnded + "/title"), Label(run, CallEnded + "/callerName"), Label(run, CallEnded + "/duration")));
+        Assert.Equal(("Call declined", "Leo", ""), (Label(run, ScreenPaths.CallEnded + "/title"), Label(run, ScreenPaths.CallEnded + "/callerName"), Label(run, ScreenPaths.CallEnded + "/duration")));
         run.App.Seconds(EndedSeconds);
-        Assert.True(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Contains("Declined_video_call", run.Events);
         Assert.Equal(CallOutcome.Declined, Assert.Single(History(run)).Outcome);
     }
@@ -116,13 +115,13 @@ public sealed class CallScreenTests
         run.Video.DropAfterSeconds = 7;
         run.App.Seconds(7.1);
 
-        Assert.True(run.IsShown(CallEnded));
-        Assert.Equal(("Call failed", "00:07"), (Label(run, CallEnded + "/title"), Label(run, CallEnded + "/duration")));
+        Assert.True(run.IsShown(ScreenPaths.CallEnded));
+        Assert.Equal(("Call failed", "00:07"), (Label(run, ScreenPaths.CallEnded + "/title"), Label(run, ScreenPaths.CallEnded + "/duration")));
         Assert.False(run.Player.IsPlaying);
         run.App.Seconds(EndedSeconds + OverlaySeconds);
-        Assert.True(run.IsShown(Selection));
-        Assert.False(run.IsShown(VideoPanel));
-        Assert.False(run.IsShown(Overlay));
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.False(run.IsShown(ScreenPaths.VideoPanel));
+        Assert.False(run.IsShown(ScreenPaths.CallOverlay));
     }
 
     [Fact]
@@ -167,12 +166,12 @@ public sealed class CallScreenTests
         run.App.Frames(1);
 
         Assert.True(SelfViewCamera.UserCameraOff);
-        Assert.True(run.IsShown(SelfView + "/" + CameraOffTile.TileName + "/" + CameraOffTile.SignName));
+        Assert.True(run.IsShown(ScreenPaths.SelfView + "/" + CameraOffTile.TileName + "/" + CameraOffTile.SignName));
         Assert.Equal("camera_off.png", run.App.Object(Controls + "/cameraButton/icon").GetComponent<Image>()!.Picture?.ToString());
         Assert.Contains("call_camera_off", run.Events);
 
         TapEmptySpot(run);
-        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
         run.App.Seconds(EndedSeconds);
         Assert.False(SelfViewCamera.UserCameraOff);
     }
@@ -207,14 +206,14 @@ public sealed class CallScreenTests
 
         run.App.Seconds(0.5);
         Assert.False(run.IsShown(Controls + "/muteButton"));
-        Assert.False(run.IsShown(VideoPanel + "/endCallButton"));
+        Assert.False(run.IsShown(ScreenPaths.VideoPanel + "/endCallButton"));
 
         run.App.Runtime.Input.PointerPosition = new System.Numerics.Vector2(10, 10);
         run.App.Frames(1);
         run.App.Runtime.Input.PointerPosition = new System.Numerics.Vector2(40, 30);
         run.App.Frames(1);
         Assert.True(run.IsShown(Controls + "/muteButton"));
-        Assert.True(run.IsShown(VideoPanel + "/endCallButton"));
+        Assert.True(run.IsShown(ScreenPaths.VideoPanel + "/endCallButton"));
 
         run.App.Seconds(4.5);
         Assert.False(run.IsShown(Controls + "/muteButton"));
@@ -230,7 +229,7 @@ public sealed class CallScreenTests
     public void The_self_view_dragged_anywhere_snaps_to_the_nearest_corner(float x, float y, string corner)
     {
         using var run = InCall();
-        var selfView = run.App.Object(SelfView);
+        var selfView = run.App.Object(ScreenPaths.SelfView);
         var start = selfView.Rect.WorldRect.Center;
 
         Touch(run, start, Engine.Input.TouchPhase.Began);
@@ -248,11 +247,11 @@ public sealed class CallScreenTests
     public void A_tap_on_the_self_view_swaps_it_with_the_callers_video_and_a_second_tap_swaps_back()
     {
         using var run = InCall();
-        var self = run.App.Object(SelfView + "/background").GetComponent<RawImage>()!;
-        var video = run.App.Object(VideoPanel + "/video").GetComponent<RawImage>()!;
+        var self = run.App.Object(ScreenPaths.SelfView + "/background").GetComponent<RawImage>()!;
+        var video = run.App.Object(ScreenPaths.VideoPanel + "/video").GetComponent<RawImage>()!;
         var camera = self.Texture;
         Assert.Same(run.Player.Texture, video.Texture);
-        var center = run.App.Object(SelfView).Rect.WorldRect.Center;
+        var center = run.App.Object(ScreenPaths.SelfView).Rect.WorldRect.Center;
 
         Touch(run, center, Engine.Input.TouchPhase.Began);
         Touch(run, center, Engine.Input.TouchPhase.Ended);
@@ -268,11 +267,11 @@ public sealed class CallScreenTests
     private static CallFlowRun Ringing(int caller, Action<FauxCall.Platform.ServicesFile>? configure = null)
     {
         var run = AtMainMenu(configure: configure);
-        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Seconds(OverlaySeconds);
         run.TapCaller(caller);
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(IncomingCall) && run.RingIsAudible, "The call does not ring.");
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall) && run.RingIsAudible, "The call does not ring.");
         // The expanded banner covers the call's controls until the user collapses it.
         run.App.CollapseBanner();
         return run;
@@ -281,7 +280,7 @@ public sealed class CallScreenTests
     private static CallFlowRun InCall(Action<FauxCall.Platform.ServicesFile>? configure = null)
     {
         var run = Ringing(1, configure);
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         run.App.Frames(1);
         return run;
     }

@@ -12,7 +12,7 @@ namespace FauxCall.App.Tests.Camera;
 /// </summary>
 public sealed class SelfViewCameraTests
 {
-    private const string Tile = SelfView + "/" + CameraOffTile.TileName;
+    private const string Tile = ScreenPaths.SelfView + "/" + CameraOffTile.TileName;
     private const string Sign = Tile + "/" + CameraOffTile.SignName;
 
     private const string TwoCameras = """
@@ -38,21 +38,21 @@ public sealed class SelfViewCameraTests
 
         // In the answered call the user is on camera, focus or not. Coming back brought the resume
         // ad up, and the banner may be expanded over the controls: the user closes both first.
-        if (run.IsShown("Overlay/MediationAppOpen"))
+        if (run.IsShown(ScreenPaths.MediationAppOpen))
         {
-            run.App.CloseFullscreenAd("Overlay/MediationAppOpen");
+            run.App.CloseFullscreenAd(ScreenPaths.MediationAppOpen);
         }
 
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         run.App.Runtime.Application.SetFocus(false);
         run.App.Frames(2);
         Assert.Equal(["Wide"], cameras.OpenCameras);
         run.App.Runtime.Application.SetFocus(true);
 
-        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
         run.App.Frames(1);
-        Assert.False(run.IsShown(SelfView));
+        Assert.False(run.IsShown(ScreenPaths.SelfView));
         Assert.Empty(cameras.OpenCameras);
         Assert.Equal((2, 2), (cameras.OpenCount, cameras.CloseCount));
 
@@ -81,7 +81,7 @@ public sealed class SelfViewCameraTests
     {
         using var run = Ringing(TwoCameras);
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         var cameras = Cameras(run);
 
         cameras.Unplug("Wide");
@@ -166,11 +166,11 @@ public sealed class SelfViewCameraTests
     private static CallFlowRun Ringing(string media)
     {
         var run = AtMainMenu(configure: services => services.WithJson("media", media));
-        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Seconds(OverlaySeconds);
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(SelfView), "The self-view does not show while the phone rings.");
+        Assert.True(run.IsShown(ScreenPaths.SelfView), "The self-view does not show while the phone rings.");
         return run;
     }
 

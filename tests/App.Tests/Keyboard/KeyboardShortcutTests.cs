@@ -16,7 +16,7 @@ public sealed class KeyboardShortcutTests
         var run = AtSelection();
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(IncomingCall), "caller 1 is not ringing");
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall), "caller 1 is not ringing");
         return run;
     }
 
@@ -31,7 +31,7 @@ public sealed class KeyboardShortcutTests
         Press(run, key);
         run.App.Frames(1);
 
-        Assert.True(run.IsShown(VideoPanel));
+        Assert.True(run.IsShown(ScreenPaths.VideoPanel));
         Assert.Equal(["Answer_video_call"], run.EventsAfter(before));
     }
 
@@ -42,18 +42,18 @@ public sealed class KeyboardShortcutTests
         var before = run.Events.Count;
 
         // The first Esc collapses the expanded banner on top of the call, the second declines the call.
-        var expanded = run.IsShown("Overlay/DirectBanner/Collapse");
+        var expanded = run.IsShown(ScreenPaths.DirectBanner + "/Collapse");
         Press(run, Key.Escape);
         if (expanded)
         {
-            Assert.False(run.IsShown("Overlay/DirectBanner/Collapse"));
-            Assert.True(run.IsShown(IncomingCall));
+            Assert.False(run.IsShown(ScreenPaths.DirectBanner + "/Collapse"));
+            Assert.True(run.IsShown(ScreenPaths.IncomingCall));
             Press(run, Key.Escape);
         }
 
         // "Call declined" shows for its moment before the flow declines.
         run.App.Seconds(EndedSeconds);
-        Assert.False(run.IsShown(IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
         Assert.Contains("Declined_video_call", run.EventsAfter(before));
     }
 
@@ -61,7 +61,7 @@ public sealed class KeyboardShortcutTests
     public void Escape_on_the_selection_goes_back_to_the_main_menu_but_not_while_the_overlay_covers_it()
     {
         using var run = AtMainMenu();
-        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Frames(2);
         var before = run.Events.Count;
 
@@ -72,7 +72,7 @@ public sealed class KeyboardShortcutTests
         Press(run, Key.Escape);
         Assert.Contains("back_caller_select", run.EventsAfter(before));
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(MainMenu));
+        Assert.True(run.IsShown(ScreenPaths.MainMenu));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class KeyboardShortcutTests
         Press(run, Key.Escape);
         run.App.Seconds(1);
 
-        Assert.True(run.IsShown(MainMenu));
+        Assert.True(run.IsShown(ScreenPaths.MainMenu));
         Assert.False(run.App.Runtime.Application.QuitRequested);
         Assert.Empty(run.EventsAfter(before));
     }
@@ -94,8 +94,8 @@ public sealed class KeyboardShortcutTests
     public void Escape_closes_the_first_run_language_popup_as_its_ok_control_does()
     {
         using var run = Start();
-        var popup = "Lumo3rdLib/LanguagePopup";
-        Assert.True(run.App.RunUntil(() => run.IsShown(popup) && !run.IsShown("Overlay/MediationAppOpen") && !run.IsShown("Overlay/DirectAppOpenAd"), 60));
+        var popup = ScreenPaths.LanguagePopup;
+        Assert.True(run.App.RunUntil(() => run.IsShown(popup) && !run.IsShown(ScreenPaths.MediationAppOpen) && !run.IsShown(ScreenPaths.DirectAppOpen), 60));
 
         Press(run, Key.Escape);
 

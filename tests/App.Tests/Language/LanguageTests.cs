@@ -9,8 +9,7 @@ namespace FauxCall.App.Tests.Language;
 
 public sealed class LanguageTests
 {
-    private const string Popup = "Lumo3rdLib/LanguagePopup";
-    private const string Buttons = "Lumo3rdLib/LanguagePopup/Panel/Buttons";
+    private const string Buttons = ScreenPaths.LanguagePopup + "/Panel/Buttons";
 
     private static JsonObject TranslationFile() =>
         (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Languages", "EN.json")))!;
@@ -50,7 +49,7 @@ public sealed class LanguageTests
         using var app = StartWorld.Start();
         app.Frames(1);
 
-        Assert.True(app.IsShown(Popup));
+        Assert.True(app.IsShown(ScreenPaths.LanguagePopup));
         Assert.Equal(0, app.Runtime.Settings.GetInt(CONSTANT.LANGUAGE_ID, -1));
         Assert.True(LanguageManager.Instant!.isLanguageSeted);
         AssertLabelsIn(app, LanguageName.EN);
@@ -64,7 +63,7 @@ public sealed class LanguageTests
         app.Run.LoadStartScene();
         app.Frames(2);
 
-        Assert.False(app.IsShown(Popup));
+        Assert.False(app.IsShown(ScreenPaths.LanguagePopup));
         AssertLabelsIn(app, LanguageName.HI);
         var manager = LanguageManager.Instant!;
         var buttons = app.Object(Buttons).Children;
@@ -85,11 +84,11 @@ public sealed class LanguageTests
         app.Tap(Buttons + "/SP");
         Assert.Equal(3, app.Runtime.Settings.GetInt(CONSTANT.LANGUAGE_ID));
         AssertLabelsIn(app, LanguageName.SP);
-        app.Tap(Popup + "/Panel/OK");
-        Assert.False(app.IsShown(Popup));
+        app.Tap(ScreenPaths.LanguagePopup + "/Panel/OK");
+        Assert.False(app.IsShown(ScreenPaths.LanguagePopup));
 
         // Screens not shown yet take the language when they appear; after the hand-over, open each in turn.
-        Assert.True(app.RunUntil(() => app.IsShown("Canvas/call_text_video_sellect"), 40));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MainMenu), 40));
         AssertLabelsIn(app, LanguageName.SP);
         foreach (var screen in app.Object("Canvas").Children.Concat(app.Object("Lumo3rdLib").Children))
         {

@@ -6,27 +6,24 @@ namespace FauxCall.App.Tests.Language;
 
 public sealed class TranslationRulesTests : IDisposable
 {
-    private readonly string _assets = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "lang-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _assets = new("lang");
     private AppHarness? _app;
 
     public void Dispose()
     {
         _app?.Dispose();
-        if (Directory.Exists(_assets))
-        {
-            Directory.Delete(_assets, recursive: true);
-        }
+        _assets.Dispose();
     }
 
     private (TextLabel Greeting, TextLabel EnglishOnly) Load(string? translations)
     {
-        Directory.CreateDirectory(Path.Combine(_assets, "Languages"));
+        Directory.CreateDirectory(_assets.PathOf("Languages"));
         if (translations is not null)
         {
-            File.WriteAllText(Path.Combine(_assets, "Languages", "EN.json"), translations);
+            File.WriteAllText(_assets.PathOf("Languages", "EN.json"), translations);
         }
 
-        _app = AppHarness.Start(loadScene: false, adjust: s => s with { AssetsFolder = _assets });
+        _app = AppHarness.Start(loadScene: false, adjust: s => s with { AssetsFolder = _assets.Path });
         TextLabel? greeting = null;
         TextLabel? englishOnly = null;
         _app.Runtime.LoadScene("Words", scene =>
@@ -61,8 +58,8 @@ public sealed class TranslationRulesTests : IDisposable
     {
         if (translations == "/dev/zero")
         {
-            Directory.CreateDirectory(Path.Combine(_assets, "Languages"));
-            File.CreateSymbolicLink(Path.Combine(_assets, "Languages", "EN.json"), "/dev/zero");
+            Directory.CreateDirectory(_assets.PathOf("Languages"));
+            File.CreateSymbolicLink(_assets.PathOf("Languages", "EN.json"), "/dev/zero");
             translations = null;
         }
 

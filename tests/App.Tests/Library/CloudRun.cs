@@ -14,12 +14,11 @@ public sealed class CloudRun : IDisposable
 {
     public const string ValuesFileName = "values.json";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "cloud-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("cloud");
 
     public CloudRun(object? remoteConfig = null, string? values = null)
     {
-        Directory.CreateDirectory(_folder);
-        var valuesPath = Path.Combine(_folder, ValuesFileName);
+        var valuesPath = _folder.PathOf(ValuesFileName);
         File.WriteAllText(valuesPath, values ?? """{ "colour": "blue", "count": 3, "FORCE_UPDATE": { "version": "1.0.0", "force": false } }""");
         var section = remoteConfig is null
             ? new Dictionary<string, object?>()
@@ -54,12 +53,6 @@ public sealed class CloudRun : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 }

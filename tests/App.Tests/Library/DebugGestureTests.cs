@@ -8,7 +8,6 @@ namespace FauxCall.App.Tests.Library;
 
 public sealed class DebugGestureTests : IDisposable
 {
-    private const string Panel = "Lumo3rdLib/LogPanel";
     private readonly AppHarness _app = StartWorld.Start();
 
     // The headless screen is the 360×640 canvas: touches 0 and 1 need 270 pixels between them, 2 and 1 need 480.
@@ -46,11 +45,11 @@ public sealed class DebugGestureTests : IDisposable
     {
         TapFourth(Left, Right, Top, times: 4);
         Assert.Equal(4, Library._devTapCount);
-        Assert.False(_app.IsShown(Panel));
+        Assert.False(_app.IsShown(ScreenPaths.LogPanel));
 
         TapFourth(Left, Right, Top);
 
-        Assert.True(_app.IsShown(Panel));
+        Assert.True(_app.IsShown(ScreenPaths.LogPanel));
     }
 
     [Theory]
@@ -61,7 +60,7 @@ public sealed class DebugGestureTests : IDisposable
         TapFourth(new Vector2(leftX, leftY), Right, new Vector2(topX, topY), times: 6);
 
         Assert.Equal(0, Library._devTapCount);
-        Assert.False(_app.IsShown(Panel));
+        Assert.False(_app.IsShown(ScreenPaths.LogPanel));
     }
 
     [Fact]
@@ -98,10 +97,10 @@ public sealed class DebugGestureTests : IDisposable
         input.SetKey(Key.RightShift, held: false, pressedThisFrame: false);
         _app.Frames(1);
         PressD(4);
-        Assert.False(_app.IsShown(Panel));
+        Assert.False(_app.IsShown(ScreenPaths.LogPanel));
 
         PressD(1);
-        Assert.True(_app.IsShown(Panel));
+        Assert.True(_app.IsShown(ScreenPaths.LogPanel));
     }
 
     [Fact]
@@ -110,14 +109,14 @@ public sealed class DebugGestureTests : IDisposable
         Library._isShowDebug = false;
 
         TapFourth(Left, Right, Top, times: 6);
-        Assert.False(_app.IsShown(Panel));
+        Assert.False(_app.IsShown(ScreenPaths.LogPanel));
 
         _app.Runtime.Application.Reachability = NetworkReachability.NotReachable;
         _app.Frames(1);
-        Assert.True(_app.IsShown("Lumo3rdLib/NoInternet"));
+        Assert.True(_app.IsShown(ScreenPaths.NoInternet));
         _app.Runtime.Application.Reachability = NetworkReachability.ReachableViaCarrierDataNetwork;
         _app.Frames(1);
-        Assert.False(_app.IsShown("Lumo3rdLib/NoInternet"));
+        Assert.False(_app.IsShown(ScreenPaths.NoInternet));
     }
 
     [Fact]
@@ -132,7 +131,7 @@ public sealed class DebugGestureTests : IDisposable
         Assert.Contains("recorded while hidden</color>", text, StringComparison.Ordinal);
         _app.Runtime.Input.ClearTouches();
         _app.CloseLanguagePopup();
-        _app.Tap(Panel + "/Header/Close");
-        Assert.False(_app.IsShown(Panel));
+        _app.Tap(ScreenPaths.LogPanel + "/Header/Close");
+        Assert.False(_app.IsShown(ScreenPaths.LogPanel));
     }
 }

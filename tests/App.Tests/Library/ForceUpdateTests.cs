@@ -8,10 +8,8 @@ namespace FauxCall.App.Tests.Library;
 
 public sealed class ForceUpdateTests
 {
-    private const string Popup = "Lumo3rdLib/ForceUpdatePopup";
-    private const string Decline = "Lumo3rdLib/ForceUpdatePopup/Panel/NotNow";
-    private const string Backdrop = "Lumo3rdLib/ForceUpdatePopup/Backdrop";
-    private const string OpeningAd = "Overlay/MediationAppOpen";
+    private const string Decline = ScreenPaths.ForceUpdatePopup + "/Panel/NotNow";
+    private const string Backdrop = ScreenPaths.ForceUpdatePopup + "/Backdrop";
     private static readonly string Version = AppRun.AppVersion;
 
     public static TheoryData<string, string, bool, bool> Rules => new()
@@ -34,14 +32,14 @@ public sealed class ForceUpdateTests
         using var app = StartWorld.Start($$"""{ "FORCE_UPDATE": {{json}} }""");
 
         app.Seconds(3);
-        app.CloseFullscreenAd(OpeningAd);
-        Assert.True(shown == app.IsShown(Popup), rule);
+        app.CloseFullscreenAd(ScreenPaths.MediationAppOpen);
+        Assert.True(shown == app.IsShown(ScreenPaths.ForceUpdatePopup), rule);
 
         // The decline handlers are in place whether or not the popup was shown.
-        app.Object(Popup).SetActive(true);
+        app.Object(ScreenPaths.ForceUpdatePopup).SetActive(true);
         app.Tap(Decline);
         Assert.True(declineQuits == app.Runtime.Application.QuitRequested, rule);
-        Assert.False(app.IsShown(Popup));
+        Assert.False(app.IsShown(ScreenPaths.ForceUpdatePopup));
     }
 
     [Theory]
@@ -53,7 +51,7 @@ public sealed class ForceUpdateTests
 
         app.Seconds(3);
 
-        Assert.True(app.IsShown(Popup));
+        Assert.True(app.IsShown(ScreenPaths.ForceUpdatePopup));
         Assert.DoesNotContain(app.Lines(LogLevel.Error), l => l.StartsWith("===>Error on set forceupdate popup!<==== ", StringComparison.Ordinal));
     }
 
@@ -78,7 +76,7 @@ public sealed class ForceUpdateTests
     {
         using var app = StartWorld.Start("""{ "FORCE_UPDATE": { "version": "0.0.1", "force": true } }""");
         app.Seconds(3);
-        app.CloseFullscreenAd(OpeningAd);
+        app.CloseFullscreenAd(ScreenPaths.MediationAppOpen);
 
         // The card covers the backdrop's centre: the user clicks the dark margin above it.
         Assert.True(app.IsShown(Backdrop));
@@ -96,7 +94,7 @@ public sealed class ForceUpdateTests
 
         app.Seconds(3);
 
-        Assert.False(app.IsShown(Popup));
+        Assert.False(app.IsShown(ScreenPaths.ForceUpdatePopup));
         Assert.Contains(app.Lines(LogLevel.Error), l => l.StartsWith("===>Error on set forceupdate popup!<==== ", StringComparison.Ordinal));
     }
 
@@ -105,9 +103,9 @@ public sealed class ForceUpdateTests
     {
         using var app = StartWorld.Start("""{ "FORCE_UPDATE": { "version": "0.9.0", "force": true } }""");
         app.Seconds(3);
-        app.CloseFullscreenAd(OpeningAd);
+        app.CloseFullscreenAd(ScreenPaths.MediationAppOpen);
 
-        app.Tap("Lumo3rdLib/ForceUpdatePopup/Panel/Update");
+        app.Tap(ScreenPaths.ForceUpdatePopup + "/Panel/Update");
 
         var opener = (FauxCall.Engine.Platform.RecordingUrlOpener)app.Runtime.Backends.UrlOpener;
         Assert.Equal("market://details?id=" + AppRun.AppIdentifier, opener.Opened.Single().OriginalString);

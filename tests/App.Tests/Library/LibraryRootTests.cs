@@ -23,9 +23,9 @@ public sealed class LibraryRootTests
         Assert.Equal(2, library.ChildLibs.Count);
         Assert.True(app.Runtime.Screen.NeverSleep);
         Assert.Equal(120, app.Runtime.Clock.TargetFrameRate);
-        Assert.False(app.IsShown("Lumo3rdLib/LogPanel"));
-        Assert.False(app.IsShown("Lumo3rdLib/RatePopup"));
-        Assert.False(app.IsShown("Lumo3rdLib/ForceUpdatePopup"));
+        Assert.False(app.IsShown(ScreenPaths.LogPanel));
+        Assert.False(app.IsShown(ScreenPaths.RatePopup));
+        Assert.False(app.IsShown(ScreenPaths.ForceUpdatePopup));
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class LibraryRootTests
         Lumo3rdLib.Instant!.ShowPopUpRate(true);
         Lumo3rdLib.Instant!.ShowPopUpRate(show);
 
-        Assert.Equal(shown, app.IsShown("Lumo3rdLib/RatePopup"));
+        Assert.Equal(shown, app.IsShown(ScreenPaths.RatePopup));
     }
 
     [Fact]
@@ -80,7 +80,8 @@ public sealed class LibraryRootTests
     [InlineData(new[] { "a/remote-config.json", "b/remote-config.json" }, false, "more than one remote-config.json")]
     public void The_configuration_file_check_wants_exactly_one_values_file(string[] files, bool ok, string? error)
     {
-        var assets = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "assets-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder("assets");
+        var assets = folder.PathOf("assets");
         foreach (var file in files)
         {
             var path = Path.Combine(assets, file);
@@ -105,7 +106,5 @@ public sealed class LibraryRootTests
             Assert.Contains(errors, l => l.Contains(error, StringComparison.Ordinal));
         }
 
-        Directory.CreateDirectory(assets);
-        Directory.Delete(assets, recursive: true);
     }
 }

@@ -8,9 +8,8 @@ namespace FauxCall.App.Tests.Library;
 
 public sealed class RatingTests : IDisposable
 {
-    private const string Popup = "Lumo3rdLib/RatePopup";
-    private const string Stars = Popup + "/Panel/Stars";
-    private const string NoThanks = Popup + "/Panel/NoThanks";
+    private const string Stars = ScreenPaths.RatePopup + "/Panel/Stars";
+    private const string NoThanks = ScreenPaths.RatePopup + "/Panel/NoThanks";
     private readonly AppHarness _app = StartWorld.Start();
 
     public RatingTests()
@@ -34,17 +33,17 @@ public sealed class RatingTests : IDisposable
         Offer();
         Assert.Equal(5, LitStars());
 
-        _app.Tap(Popup + "/Panel/Submit");
+        _app.Tap(ScreenPaths.RatePopup + "/Panel/Submit");
 
         Assert.True(Rated);
-        Assert.False(_app.IsShown(Popup));
+        Assert.False(_app.IsShown(ScreenPaths.RatePopup));
         Assert.Equal("market://details?id=" + AppRun.AppIdentifier, Opened.Single().OriginalString);
         Offer();
-        Assert.False(_app.IsShown(Popup));
+        Assert.False(_app.IsShown(ScreenPaths.RatePopup));
         _app.Restart();
         _app.Frames(2);
         Offer();
-        Assert.False(_app.IsShown(Popup));
+        Assert.False(_app.IsShown(ScreenPaths.RatePopup));
     }
 
     [Theory]
@@ -57,12 +56,12 @@ public sealed class RatingTests : IDisposable
 
         _app.Tap($"{Stars}/Star{star}");
         Assert.Equal(star, LitStars());
-        _app.Tap(Popup + "/Panel/Submit");
+        _app.Tap(ScreenPaths.RatePopup + "/Panel/Submit");
 
         Assert.Equal(remembered, Rated);
         Assert.Equal(remembered ? 1 : 0, Opened.Count);
         Offer();
-        Assert.Equal(!remembered, _app.IsShown(Popup));
+        Assert.Equal(!remembered, _app.IsShown(ScreenPaths.RatePopup));
     }
 
     [Fact]
@@ -80,7 +79,7 @@ public sealed class RatingTests : IDisposable
         _app.Seconds(0.6);
         Assert.True(_app.IsShown(NoThanks));
         _app.Tap(NoThanks);
-        Assert.False(_app.IsShown(Popup));
+        Assert.False(_app.IsShown(ScreenPaths.RatePopup));
         Assert.False(Rated);
     }
 

@@ -23,7 +23,7 @@ public sealed class LobbyTests
         var views = lobby.minigame.Select(f => f.GetComponent<FigureView>()!).ToList();
         Assert.All(views, v => Assert.Equal("3", v.animationName));
         Assert.All(views, v => Assert.True(v.loop));
-        Assert.True(run.IsShown(CallFlowRun.MainMenu + "/pn_minigame"));
+        Assert.True(run.IsShown(ScreenPaths.MainMenu + "/pn_minigame"));
 
         var three = LongestLength(lobby, "3");
         var lengths = views.Select(v => v.Current!.Duration).Distinct().Count();
@@ -35,7 +35,7 @@ public sealed class LobbyTests
         run.App.Seconds(0.15);
         Assert.All(views, v => Assert.Equal("1", v.animationName));
         Assert.All(views, v => Assert.InRange(v.time, 0f, 0.1f));
-        Assert.True(run.IsShown(CallFlowRun.MainMenu + "/pn_minigame"));
+        Assert.True(run.IsShown(ScreenPaths.MainMenu + "/pn_minigame"));
     }
 
     [Fact]

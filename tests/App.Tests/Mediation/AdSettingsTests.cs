@@ -38,31 +38,24 @@ public sealed class AdSettingsTests
     [InlineData("""{ "mediationSdkKey": "abc", "openAdUnitIds": "one-unit" }""")]
     public void A_settings_file_that_cannot_be_used_is_reported_and_leaves_every_value_blank(string? text)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "ad-settings-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var temp = new TempFolder("ad-settings");
+        var folder = temp.Path;
+        if (text is not null)
         {
-            if (text is not null)
-            {
-                File.WriteAllText(Path.Combine(folder, AdSettingsFile.FileName), text);
-            }
-
-            using var run = AdsRun.Start(init: false);
-            var application = new ApplicationInfo("1.0.0", "test", folder, folder, new RecordingUrlOpener());
-            AdSettingsFile.Load(application).ApplyTo(run.Manager);
-            run.Init();
-            run.App.Seconds(3);
-
-            Assert.Contains(run.Errors, l => l.StartsWith($"The ad settings {Path.Combine(folder, AdSettingsFile.FileName)} could not be used (", StringComparison.Ordinal));
-            Assert.True(run.Manager._MediationSdkKey.IsBlank);
-            Assert.Equal("", run.Manager._BannerAdUnitID + run.Manager._InterstitialAdUnitID + run.Manager._MrecAdUnitID + run.Manager._RewardedAdUnitID);
-            Assert.Empty(run.Manager._OpenAdUnitIDs);
-            Assert.Contains("[3rdLib]==> No mediation SDK key is set in the ad settings; the service cannot start <==", run.Errors);
-            Assert.Equal(MediationStartState.NotAsked, MediationSdk.StartState);
+            File.WriteAllText(Path.Combine(folder, AdSettingsFile.FileName), text);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        using var run = MediationManagerRun.Start(init: false);
+        var application = new ApplicationInfo("1.0.0", "test", folder, folder, new RecordingUrlOpener());
+        AdSettingsFile.Load(application).ApplyTo(run.Manager);
+        run.Init();
+        run.App.Seconds(3);
+
+        Assert.Contains(run.Errors, l => l.StartsWith($"The ad settings {Path.Combine(folder, AdSettingsFile.FileName)} could not be used (", StringComparison.Ordinal));
+        Assert.True(run.Manager._MediationSdkKey.IsBlank);
+        Assert.Equal("", run.Manager._BannerAdUnitID + run.Manager._InterstitialAdUnitID + run.Manager._MrecAdUnitID + run.Manager._RewardedAdUnitID);
+        Assert.Empty(run.Manager._OpenAdUnitIDs);
+        Assert.Contains("[3rdLib]==> No mediation SDK key is set in the ad settings; the service cannot start <==", run.Errors);
+        Assert.Equal(MediationStartState.NotAsked, MediationSdk.StartState);
     }
 }

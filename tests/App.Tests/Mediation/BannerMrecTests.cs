@@ -14,7 +14,7 @@ public sealed class BannerMrecTests
     [Fact]
     public void A_banner_asked_for_before_the_service_starts_waits_and_a_hide_meanwhile_does_not_cancel_it()
     {
-        using var run = AdsRun.Start("""{ "startDelaySeconds": 3 }""", init: false);
+        using var run = MediationManagerRun.Start("""{ "startDelaySeconds": 3 }""", init: false);
         var show = run.Manager.ShowBanner();
         run.Manager.DestroyBanner();
         run.Init();
@@ -35,7 +35,7 @@ public sealed class BannerMrecTests
     [InlineData(false, Canvas - InlineAdViewHeight)]
     public void The_banner_is_rebuilt_at_the_top_beside_an_mrec_and_at_the_bottom_otherwise_whatever_the_scene_set(bool isMrec, float top)
     {
-        using var run = AdsRun.Start(configure: (manager, facade) =>
+        using var run = MediationManagerRun.Start(configure: (manager, facade) =>
         {
             manager._bannerPosition = AdViewPosition.TopLeft;
             facade.isMrec = isMrec;
@@ -56,7 +56,7 @@ public sealed class BannerMrecTests
     [Fact]
     public void Hiding_the_banner_takes_it_off_the_screen_and_lets_the_log_panel_reach_the_bottom_again()
     {
-        using var run = AdsRun.Start();
+        using var run = MediationManagerRun.Start();
         _ = run.Manager.ShowBanner();
         Assert.True(run.App.RunUntil(() => MediationSdk.Banner.IsShowing(run.BannerUnit), 10));
         var withBanner = NewLogPanel(run);
@@ -75,7 +75,7 @@ public sealed class BannerMrecTests
     [Fact]
     public void A_wanted_mrec_shows_at_the_bottom_and_again_after_every_refresh_until_it_is_hidden()
     {
-        using var run = AdsRun.Start("""{ "adViewRefreshSeconds": 5 }""");
+        using var run = MediationManagerRun.Start("""{ "adViewRefreshSeconds": 5 }""");
         var mrec = run.Manager._MrecAdUnitID;
         var show = run.Manager.ShowMrec();
         Assert.False(show.IsCompleted);
@@ -98,7 +98,7 @@ public sealed class BannerMrecTests
     [Fact]
     public void With_a_blank_mrec_unit_nothing_is_created_a_show_waits_and_a_hide_only_clears_the_wish()
     {
-        using var run = AdsRun.Start(configure: (manager, _) => manager._MrecAdUnitID = "  ");
+        using var run = MediationManagerRun.Start(configure: (manager, _) => manager._MrecAdUnitID = "  ");
         run.RunUntilAllReady();
         var show = run.Manager.ShowMrec();
         run.App.Seconds(5);
@@ -113,10 +113,10 @@ public sealed class BannerMrecTests
         Assert.Equal(serviceLines, run.App.Lines().Count(l => l.StartsWith("[Mediation]", StringComparison.Ordinal) && l.Contains("MREC", StringComparison.Ordinal)));
     }
 
-    private static int MrecOpens(AdsRun run) => run.Events.Count(e => e.Name == "Mrec_open");
+    private static int MrecOpens(MediationManagerRun run) => run.Events.Count(e => e.Name == "Mrec_open");
 
     /// <summary>A log panel created now, as the testers' gesture would find it: its lower edge offset.</summary>
-    private static System.Numerics.Vector2 NewLogPanel(AdsRun run)
+    private static System.Numerics.Vector2 NewLogPanel(MediationManagerRun run)
     {
         var panel = run.App.Runtime.ActiveScene!.CreateObject("LogPanel" + run.App.Runtime.Clock.FrameCount, active: false);
         panel.Rect.Stretch();

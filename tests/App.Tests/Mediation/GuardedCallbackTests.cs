@@ -22,7 +22,7 @@ public sealed class GuardedCallbackTests
         var mediation = noFill
             ? """{ "interstitial": { "fillRate": 0 }, "rewarded": { "fillRate": 0 }, "appOpen": { "fillRate": 0 } }"""
             : "{}";
-        using var run = AdsRun.Start(mediation, simulatedUser: !situation.EndsWith("click", StringComparison.Ordinal));
+        using var run = MediationManagerRun.Start(mediation, simulatedUser: !situation.EndsWith("click", StringComparison.Ordinal));
         if (noFill)
         {
             run.RunUntilReady();
@@ -51,7 +51,7 @@ public sealed class GuardedCallbackTests
     }
 
     /// <summary>Arranges and triggers the case; answers a check that the manager went on after the throw.</summary>
-    private static Func<bool> Act(AdsRun run, string situation, Action throwing)
+    private static Func<bool> Act(MediationManagerRun run, string situation, Action throwing)
     {
         var manager = run.Manager;
         var app = run.App;
@@ -96,26 +96,26 @@ public sealed class GuardedCallbackTests
             case "banner click":
                 manager.AssignClickCallBackBanner(throwing);
                 _ = manager.ShowBanner();
-                Assert.True(app.RunUntil(() => app.IsShown("Overlay/MediationBanner"), 10));
-                view = "Overlay/MediationBanner";
+                Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MediationBanner), 10));
+                view = ScreenPaths.MediationBanner;
                 clickLine = "[3rdLib]==> Banner ad clicked <==";
                 break;
             case "inter click":
                 Assert.Same(manager, manager.AssignClickCallBackInter(throwing));
                 manager.ShowInterstitial(null, false);
-                view = "Overlay/MediationInterstitial";
+                view = ScreenPaths.MediationInterstitial;
                 clickLine = "[3rdLib]==> Inter ad clicked <==";
                 break;
             case "reward click":
                 manager.AssignClickCallBackReward(throwing);
                 manager.ShowRewardVideo(null, false);
-                view = "Overlay/MediationRewarded";
+                view = ScreenPaths.MediationRewarded;
                 clickLine = "[3rdLib]==> Reward clicked! <==";
                 break;
             default:
                 manager.AssignClickCallBackAdOpne(throwing);
                 manager.ShowAdOpen(0, true, null);
-                view = "Overlay/MediationAppOpen";
+                view = ScreenPaths.MediationAppOpen;
                 clickLine = "[3rdLib]==>Click open/resume success! <==";
                 break;
         }

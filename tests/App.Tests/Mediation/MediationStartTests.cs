@@ -12,7 +12,7 @@ public sealed class MediationStartTests
     [Fact]
     public void Init_reports_done_before_the_service_has_started_and_every_format_is_set_up_once_it_has()
     {
-        using var run = AdsRun.Start("""{ "startDelaySeconds": 2 }""");
+        using var run = MediationManagerRun.Start("""{ "startDelaySeconds": 2 }""");
 
         Assert.Equal(1, run.InitDoneCalls);
         Assert.Equal(MediationStartState.Starting, MediationSdk.StartState);
@@ -36,7 +36,7 @@ public sealed class MediationStartTests
     [InlineData(true, true, true)]
     public void The_facade_switches_at_the_moment_of_start_decide_which_formats_are_set_up_for_the_run(bool offInter, bool offBanner, bool offMrec)
     {
-        using var run = AdsRun.Start(configure: (_, facade) =>
+        using var run = MediationManagerRun.Start(configure: (_, facade) =>
         {
             facade.is_offInter = offInter;
             facade.is_offBanner = offBanner;
@@ -72,7 +72,7 @@ public sealed class MediationStartTests
     [Fact]
     public void A_service_that_never_starts_keeps_the_start_up_going_while_ad_views_wait_and_full_screen_requests_end_at_once()
     {
-        using var run = AdsRun.Start("""{ "neverStarts": true }""");
+        using var run = MediationManagerRun.Start("""{ "neverStarts": true }""");
         var banner = run.Manager.ShowBanner();
         var results = new List<InterVideoState>();
 
@@ -90,7 +90,7 @@ public sealed class MediationStartTests
     [Fact]
     public void An_empty_app_open_unit_list_is_reported_and_the_other_formats_still_start()
     {
-        using var run = AdsRun.Start(configure: (manager, _) => manager._OpenAdUnitIDs = new List<string>());
+        using var run = MediationManagerRun.Start(configure: (manager, _) => manager._OpenAdUnitIDs = new List<string>());
 
         run.RunUntilReady(run.Manager.InterstitialIsLoaded, run.Manager.VideoRewardIsLoaded);
 
@@ -102,7 +102,7 @@ public sealed class MediationStartTests
     [Fact]
     public void The_internet_check_is_false_only_when_the_device_reports_no_reachability_at_all()
     {
-        using var run = AdsRun.Start(init: false);
+        using var run = MediationManagerRun.Start(init: false);
         var answers = new List<bool>();
         foreach (var reachability in Enum.GetValues<FauxCall.Engine.Platform.NetworkReachability>())
         {

@@ -30,7 +30,7 @@ public sealed class RetryTests
     [InlineData("APPOPEN")]
     public void Failures_in_a_row_are_retried_after_2_4_8_16_32_64_and_64_seconds(string format)
     {
-        using var run = AdsRun.Start(AllAtOnce, init: false);
+        using var run = MediationManagerRun.Start(AllAtOnce, init: false);
         run.Offline();
         run.Init();
 
@@ -49,7 +49,7 @@ public sealed class RetryTests
     [InlineData("MREC", 8)]
     public void After_two_failures_and_a_success_the_next_failure_waits_as_its_format_counts(string format, int nextDelay)
     {
-        using var run = AdsRun.Start(AllAtOnce, init: false);
+        using var run = MediationManagerRun.Start(AllAtOnce, init: false);
         run.Offline();
         run.Init();
         Assert.True(run.App.RunUntil(() => run.TimesOf(FailureLines[format]).Count == 2, 30));
@@ -78,7 +78,7 @@ public sealed class RetryTests
         Assert.Equal(nextDelay, Whole(Delays(run, format)[2]));
     }
 
-    private static bool Loaded(AdsRun run, string format) => format switch
+    private static bool Loaded(MediationManagerRun run, string format) => format switch
     {
         "INTER" => run.Manager.InterstitialIsLoaded(),
         "REWARDED" => run.Manager.VideoRewardIsLoaded(),
@@ -88,7 +88,7 @@ public sealed class RetryTests
     };
 
     /// <summary>Seconds from each failure to the service's next load of that format.</summary>
-    private static IReadOnlyList<double> Delays(AdsRun run, string format)
+    private static IReadOnlyList<double> Delays(MediationManagerRun run, string format)
     {
         var loads = run.TimesOf($"[Mediation] Loading {format} '");
         return run.TimesOf(FailureLines[format])

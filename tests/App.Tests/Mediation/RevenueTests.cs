@@ -21,7 +21,7 @@ public sealed class RevenueTests
     [InlineData("APPOPEN", 0.008, "[3rdLib]==> Ad open/resume paid event! <==", "ad_impression")]
     public void A_paid_impression_sends_one_revenue_event_and_then_writes_its_line(string format, double revenue, string? line, string eventName)
     {
-        using var run = AdsRun.Start(OneNetworkEach, configure: (manager, _) => manager._paid_ad_revenue = eventName);
+        using var run = MediationManagerRun.Start(OneNetworkEach, configure: (manager, _) => manager._paid_ad_revenue = eventName);
         run.RunUntilAllReady();
         var eventsAtLine = -1;
         void Watch(LogLine written)
@@ -60,7 +60,7 @@ public sealed class RevenueTests
         }
     }
 
-    private static string Show(AdsRun run, string format)
+    private static string Show(MediationManagerRun run, string format)
     {
         var manager = run.Manager;
         switch (format)

@@ -15,13 +15,6 @@ namespace FauxCall.App.Tests.Mediation;
 /// </summary>
 public sealed class StartSceneAdTests
 {
-    private const string LoadingScreen = "Canvas/LoadingScreen";
-    private const string MainMenu = "Canvas/call_text_video_sellect";
-    private const string Selection = "Canvas/sellect_caller_video";
-    private const string CallOverlay = "Canvas/loadingPanel";
-    private const string OpeningAd = "Overlay/MediationAppOpen";
-    private const string RewardedAd = "Overlay/MediationRewarded";
-
     private static AppHarness Start(string answer = "consent", string? dataFolder = null) =>
         AppHarness.Start(
             services => services
@@ -34,14 +27,14 @@ public sealed class StartSceneAdTests
     {
         using var app = Start();
 
-        Assert.True(app.RunUntil(() => app.IsShown(OpeningAd), 15));
-        Assert.True(app.IsShown(LoadingScreen));
-        Assert.False(app.IsShown(MainMenu));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MediationAppOpen), 15));
+        Assert.True(app.IsShown(ScreenPaths.LoadingScreen));
+        Assert.False(app.IsShown(ScreenPaths.MainMenu));
 
-        Assert.True(app.RunUntil(() => !app.IsShown(OpeningAd), 10));
+        Assert.True(app.RunUntil(() => !app.IsShown(ScreenPaths.MediationAppOpen), 10));
         app.Frames(2);
-        Assert.True(app.IsShown(MainMenu));
-        Assert.False(app.IsShown(LoadingScreen));
+        Assert.True(app.IsShown(ScreenPaths.MainMenu));
+        Assert.False(app.IsShown(ScreenPaths.LoadingScreen));
         Assert.True(common.is_open_game);
         Assert.Contains(AdEvents(), e => e.EndsWith("_load_stats=ad_open_show_open", StringComparison.Ordinal));
         Assert.Contains(app.Lines(), l => l.StartsWith("[3rdLib]==> Start load ad open/resume! ID:", StringComparison.Ordinal));
@@ -72,52 +65,46 @@ public sealed class StartSceneAdTests
         Assert.Empty(MediationSdk.UnitStatuses());
         Assert.DoesNotContain(app.Lines(), l => l.StartsWith("[Mediation] Loading", StringComparison.Ordinal));
         Assert.Contains("[3rdLib]==> Ads are off for this run (no consent to request ads): the mediation service is not started <==", app.Lines(LogLevel.Warning));
-        Assert.True(app.IsShown(MainMenu));
+        Assert.True(app.IsShown(ScreenPaths.MainMenu));
     }
 
     [Fact]
     public void A_locked_caller_is_unlocked_for_good_by_a_rewarded_video_watched_to_its_end()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "reward-road-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var app = Start(dataFolder: folder);
-            const int slot = 4;
-            var caller = Callers.RewardCallers[slot - 1];
-            var marker = $"{Selection}/callers/caller{caller:00}/lock";
-            OpenSelection(app);
-            Assert.True(app.IsShown(marker));
+        using var temp = new TempFolder("reward-road");
+        var folder = temp.PathOf("data");
+        using var app = Start(dataFolder: folder);
+        const int slot = 4;
+        var caller = Callers.RewardCallers[slot - 1];
+        var marker = $"{ScreenPaths.Selection}/callers/caller{caller:00}/lock";
+        OpenSelection(app);
+        Assert.True(app.IsShown(marker));
 
-            app.Tap($"{Selection}/callers/caller{caller:00}");
-            Assert.True(app.RunUntil(() => app.IsShown(RewardedAd), 2));
-            Assert.True(AdManager.Instant!.isShowingAd);
-            Assert.False(app.IsShown(CallOverlay));
+        app.Tap($"{ScreenPaths.Selection}/callers/caller{caller:00}");
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MediationRewarded), 2));
+        Assert.True(AdManager.Instant!.isShowingAd);
+        Assert.False(app.IsShown(ScreenPaths.CallOverlay));
 
-            Assert.True(app.RunUntil(() => app.IsShown(CallOverlay), 20));
-            Assert.False(app.IsShown(RewardedAd));
-            Assert.False(app.IsShown(marker));
-            Assert.Equal(1, app.Runtime.Settings.GetInt("Ads_Reward" + slot, 0));
-            Assert.Contains("Reward_ads_count", CloudServices.Analytics.EventsThisRun.Select(e => e.Name));
-            Assert.Contains($"Video_watched_{caller}", CloudServices.Analytics.EventsThisRun.Select(e => e.Name));
-            Assert.False(AdManager.Instant!.isShowingAd);
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.CallOverlay), 20));
+        Assert.False(app.IsShown(ScreenPaths.MediationRewarded));
+        Assert.False(app.IsShown(marker));
+        Assert.Equal(1, app.Runtime.Settings.GetInt("Ads_Reward" + slot, 0));
+        Assert.Contains("Reward_ads_count", CloudServices.Analytics.EventsThisRun.Select(e => e.Name));
+        Assert.Contains($"Video_watched_{caller}", CloudServices.Analytics.EventsThisRun.Select(e => e.Name));
+        Assert.False(AdManager.Instant!.isShowingAd);
 
-            app.Restart();
-            OpenSelection(app);
-            Assert.False(app.IsShown(marker));
-            Assert.True(app.IsShown($"{Selection}/callers/caller{Callers.RewardCallers[0]:00}/lock"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        app.Restart();
+        OpenSelection(app);
+        Assert.False(app.IsShown(marker));
+        Assert.True(app.IsShown($"{ScreenPaths.Selection}/callers/caller{Callers.RewardCallers[0]:00}/lock"));
     }
 
     private static void OpenSelection(AppHarness app)
     {
-        Assert.True(app.RunUntil(() => app.IsShown(MainMenu) && !app.IsShown(OpeningAd) && AdManager.Instant!.VideoRewardIsLoaded(), 40));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MainMenu) && !app.IsShown(ScreenPaths.MediationAppOpen) && AdManager.Instant!.VideoRewardIsLoaded(), 40));
         app.CloseLanguagePopup();
-        app.Tap(MainMenu + "/videoCallButton");
-        Assert.True(app.RunUntil(() => app.IsShown(Selection) && !app.IsShown(CallOverlay) && !app.IsShown("Overlay/MediationInterstitial"), 20));
+        app.Tap(ScreenPaths.MainMenu + "/videoCallButton");
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.Selection) && !app.IsShown(ScreenPaths.CallOverlay) && !app.IsShown(ScreenPaths.MediationInterstitial), 20));
     }
 
     private static IReadOnlyList<string> AdEvents() =>

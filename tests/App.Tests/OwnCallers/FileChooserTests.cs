@@ -6,7 +6,7 @@ namespace FauxCall.App.Tests.OwnCallers;
 /// <summary>The editor's chooser: the desktop's own while it is available, else zenity from the path, else none.</summary>
 public sealed class FileChooserTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-chooser-").FullName;
+    private readonly TempFolder _folder = new("chooser");
 
     [Theory]
     [InlineData(true, true, "portal", "/tmp/from-portal.png")]
@@ -18,13 +18,13 @@ public sealed class FileChooserTests : IDisposable
         Assert.False(OperatingSystem.IsWindows(), "The stand-in zenity is a shell script.");
         if (zenityInstalled && !OperatingSystem.IsWindows())
         {
-            var zenity = Path.Combine(_folder, "zenity");
+            var zenity = _folder.PathOf("zenity");
             File.WriteAllText(zenity, "#!/bin/sh\necho /tmp/from-zenity.png\n");
             File.SetUnixFileMode(zenity, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
         var desktop = new RecordingChooser(desktopAvailable, "/tmp/from-portal.png");
-        var chooser = FileChooser.Find(desktop, _folder);
+        var chooser = FileChooser.Find(desktop, _folder.Path);
 
         Assert.Equal(program, chooser.Program);
         Assert.Equal(program is not null, chooser.IsAvailable);
@@ -32,7 +32,7 @@ public sealed class FileChooserTests : IDisposable
         Assert.Equal(program == "portal" ? ["*.png", "*.jpg", "*.jpeg"] : null, desktop.Globs);
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private sealed class RecordingChooser(bool available, string answer) : IDesktopFileChooser
     {

@@ -11,9 +11,10 @@ namespace FauxCall.App.Tests.OwnCallers;
 /// <summary>The user's own callers: added from the command line or the editor, kept across restarts, ringing like the first five.</summary>
 public sealed class OwnCallerTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    private readonly TempFolder _folder = new("own-callers");
+    private int _dataFolders;
 
-    private const string Page = Selection + "/" + OwnCallersPage.Name + "/cards";
+    private const string Page = ScreenPaths.Selection + "/" + OwnCallersPage.Name + "/cards";
     private const string Editor = "Canvas/" + OwnCallerEditorScreen.Name;
 
     private static string Asset(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
@@ -30,7 +31,7 @@ public sealed class OwnCallerTests : IDisposable
 
         using var run = AtSelection(folder);
         Assert.Single(run.Events, OwnCallerRoster.AddedEvent);
-        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Tap(ScreenPaths.Selection + "/myCallersButton");
         run.App.Frames(1);
         Assert.True(run.IsShown(Page + "/caller17"));
         Assert.Equal("Aunt May", run.App.Object(Page + "/caller17/name").GetComponent<TextLabel>()!.Text);
@@ -39,12 +40,12 @@ public sealed class OwnCallerTests : IDisposable
         run.App.Tap(Page + "/caller17");
         run.App.Seconds(OverlaySeconds);
 
-        Assert.True(run.IsShown(IncomingCall));
-        Assert.True(run.IsShown(CallFlowRun.SelfView));
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.SelfView));
         Assert.True(run.RingIsAudible);
-        Assert.Equal("Aunt May", run.App.Object(IncomingCall + "/callerName").GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Aunt May", run.App.Object(ScreenPaths.IncomingCall + "/callerName").GetComponent<TextLabel>()!.Text);
         var book = OwnCallerBook.Open(folder);
-        var face = run.App.Object(IncomingCall + "/face").GetComponent<Image>()!.Picture!;
+        var face = run.App.Object(ScreenPaths.IncomingCall + "/face").GetComponent<Image>()!.Picture!;
         Assert.Equal(book.PathOf(book.Callers[0].Photo), ((FauxCall.Engine.Media.Picture)face).Path);
         Assert.Equal(OwnCallerLimits.PhotoSide, face.Width);
         Assert.Contains(OwnCallerRoster.CalledEvent, run.Events);
@@ -52,9 +53,9 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal(book.PathOf(book.Callers[0].Photo), FauxCall.App.Shared.Callers.Photo(17)?.Path);
 
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         run.App.Frames(2);
-        Assert.True(run.IsShown(VideoPanel));
+        Assert.True(run.IsShown(ScreenPaths.VideoPanel));
         Assert.Equal(book.PathOf(book.Callers[0].Video), run.Player.Url);
         Assert.True(run.Player.IsLooping);
     }
@@ -63,7 +64,7 @@ public sealed class OwnCallerTests : IDisposable
     public void Files_dropped_on_the_editor_fill_their_fields_and_saving_adds_a_caller_that_rings_with_its_own_ringtone()
     {
         using var run = AtSelection();
-        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Tap(ScreenPaths.Selection + "/myCallersButton");
         run.App.Tap(Page + "/" + OwnCallersPage.AddCard);
         run.App.Frames(1);
         Assert.True(run.IsShown(Editor));
@@ -85,15 +86,15 @@ public sealed class OwnCallerTests : IDisposable
 
         run.App.Tap(Page + "/caller17");
         run.App.Seconds(OverlaySeconds);
-        Assert.True(run.IsShown(IncomingCall));
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
         Assert.True(run.Audio.IsAudible(OwnCallerRoster.RingtoneClipName));
         Assert.False(run.RingIsAudible);
 
         // The next built-in call rings with the app's own ring again.
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/declineButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/declineButton");
         run.App.Seconds(EndedSeconds + OverlaySeconds);
-        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Tap(ScreenPaths.Selection + "/myCallersButton");
         run.TapCaller(1);
         run.App.Seconds(OverlaySeconds);
         Assert.True(run.RingIsAudible);
@@ -187,16 +188,16 @@ public sealed class OwnCallerTests : IDisposable
         var folder = NewFolder();
         Assert.Equal(0, CallersCommand.Run(["add", "--name", "Bo", "--video", Asset("videos/caller03.mp4"), "--data-dir", folder], TextWriter.Null, TextWriter.Null));
         using var run = AtSelection(folder);
-        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Tap(ScreenPaths.Selection + "/myCallersButton");
         run.App.Tap(Page + "/caller17/editButton");
         run.App.Tap(Editor + "/deleteButton");
-        Assert.True(run.IsShown("Canvas/confirmPopup"));
+        Assert.True(run.IsShown(ScreenPaths.ConfirmPopup));
 
-        run.App.Tap("Canvas/confirmPopup/cancelButton");
+        run.App.Tap(ScreenPaths.ConfirmPopup + "/cancelButton");
         Assert.Single(OwnCallerBook.Open(folder).Callers);
 
         run.App.Tap(Editor + "/deleteButton");
-        run.App.Tap("Canvas/confirmPopup/confirmButton");
+        run.App.Tap(ScreenPaths.ConfirmPopup + "/confirmButton");
         run.App.Frames(2);
 
         Assert.Empty(OwnCallerBook.Open(folder).Callers);
@@ -212,7 +213,7 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal(0, CallersCommand.Run(["add", "--name", "Bo", "--video", Asset("videos/caller03.mp4"), "--data-dir", folder], TextWriter.Null, TextWriter.Null));
         var before = OwnCallerBook.Open(folder).Callers[0];
         using var run = AtSelection(folder);
-        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Tap(ScreenPaths.Selection + "/myCallersButton");
         run.App.Tap(Page + "/caller17/editButton");
         var editor = RunServices.Find<OwnCallerEditor>()!;
         editor.nameField!.Backspace();
@@ -227,18 +228,8 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal("Ben", run.App.Object(Page + "/caller17/name").GetComponent<TextLabel>()!.Text);
     }
 
-    private string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
-        _folders.Add(folder);
-        return folder;
-    }
+    /// <summary>A data folder of its own for one run, not made yet: the run makes it.</summary>
+    private string NewFolder() => _folder.PathOf($"data-{++_dataFolders}");
 
-    public void Dispose()
-    {
-        foreach (var folder in _folders.Where(Directory.Exists))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -14,7 +14,8 @@ namespace FauxCall.App.Tests.Schedule;
 /// <summary>A call set to ring later: on time wherever the user is, stored across a restart, missed when the app was closed.</summary>
 public sealed class ScheduledCallTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    private readonly TempFolder _folder = new("schedule");
+    private int _dataFolders;
 
     private static readonly DateTime Start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
@@ -40,12 +41,12 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.Equal(20, (due - Start).TotalSeconds, 0);
         Arrange(run, where);
 
-        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 30), "The scheduled call did not ring. " + $"call {run.IsShown(IncomingCall)} overlay {run.IsShown(Overlay)} isCall {run.Game.isCall} loading {run.Game.isLoading} ready {VideoPlayerManager.instance!.isReady} req {VideoPlayerManager.instance.requestedCaller} playing {run.RingIsPlaying} at {run.App.Runtime.Clock.Time:0.0} s");
+        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 30), "The scheduled call did not ring. " + $"call {run.IsShown(ScreenPaths.IncomingCall)} overlay {run.IsShown(ScreenPaths.CallOverlay)} isCall {run.Game.isCall} loading {run.Game.isLoading} ready {VideoPlayerManager.instance!.isReady} req {VideoPlayerManager.instance.requestedCaller} playing {run.RingIsPlaying} at {run.App.Runtime.Clock.Time:0.0} s");
 
         var late = (run.App.Runtime.Clock.LocalNow - due).TotalSeconds;
         Assert.InRange(late, 0, 1);
-        Assert.True(run.IsShown(IncomingCall));
-        Assert.Equal("Mia", run.App.Object(IncomingCall + "/callerName").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.Equal("Mia", run.App.Object(ScreenPaths.IncomingCall + "/callerName").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
         Assert.DoesNotContain(run.App.Runtime.FindAll<FullscreenAdView>(), ad => !ad.IsClosed);
         Assert.Equal(1, run.App.Runtime.Application.AttentionRequests);
         var set = CloudServices.Analytics.EventsThisRun.Single(e => e.Name == CallScheduler.SetEvent);
@@ -60,15 +61,15 @@ public sealed class ScheduledCallTests : IDisposable
         using var run = AtMainMenu(adjust: s => s with { Schedule = new ScheduleAtStart(2, 65, null) });
         run.App.Seconds(5);
 
-        Assert.True(run.IsShown(MainMenu + "/pendingCall"));
+        Assert.True(run.IsShown(ScreenPaths.MainMenu + "/pendingCall"));
         var left = RunServices.Find<CallScheduler>()!.secondsLeft;
         Assert.InRange(left, 1, 60);
-        Assert.Equal("Leo calls in " + ScheduleDelays.Countdown(left), run.App.Object(MainMenu + "/pendingCall/Text").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.Equal("Leo calls in " + ScheduleDelays.Countdown(left), run.App.Object(ScreenPaths.MainMenu + "/pendingCall/Text").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
 
-        run.App.Tap(MainMenu + "/pendingCall/cancelButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/pendingCall/cancelButton");
         run.App.Seconds(70);
 
-        Assert.False(run.IsShown(MainMenu + "/pendingCall"));
+        Assert.False(run.IsShown(ScreenPaths.MainMenu + "/pendingCall"));
         Assert.False(run.RingIsPlaying);
         Assert.DoesNotContain(CallScheduler.RangEvent, run.Events);
     }
@@ -88,7 +89,7 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.True(second.App.RunUntil(() => second.RingIsAudible, 40));
         var late = (second.App.Runtime.Clock.LocalNow - Start.AddSeconds(60)).TotalSeconds;
         Assert.InRange(late, 0, 1);
-        Assert.Equal("Leo", second.App.Object(IncomingCall + "/callerName").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.Equal("Leo", second.App.Object(ScreenPaths.IncomingCall + "/callerName").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
     }
 
     [Fact]
@@ -103,20 +104,19 @@ public sealed class ScheduledCallTests : IDisposable
         using var second = AtMainMenu(folder, adjust: s => s with { StartLocalTime = Start.AddMinutes(10) });
         second.App.Seconds(2);
 
-        const string missed = "Canvas/" + MissedCallScreen.Name;
-        Assert.True(second.IsShown(missed));
-        Assert.Equal("Missed video call — Mia", second.App.Object(missed + "/title").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.True(second.IsShown(ScreenPaths.MissedCall));
+        Assert.Equal("Missed video call — Mia", second.App.Object(ScreenPaths.MissedCall + "/title").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
         // The time it was due, not the time the app was started again.
-        Assert.Equal("12:00", second.App.Object(missed + "/time").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.Equal("12:00", second.App.Object(ScreenPaths.MissedCall + "/time").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
         var entry = Assert.Single(RunServices.Find<FauxCall.App.Features.CallScreen.CallSession>()!.History.Read());
         Assert.Equal((1, FauxCall.App.Features.CallHistory.CallOutcome.Missed), (entry.Caller, entry.Outcome));
         Assert.InRange((entry.At - Start.AddSeconds(20)).TotalSeconds, -1, 1);
         Assert.False(RunServices.Find<CallScheduler>()!.HasPending);
         Assert.False(second.RingIsPlaying);
 
-        second.App.Tap(missed + "/closeButton");
+        second.App.Tap(ScreenPaths.MissedCall + "/closeButton");
         second.App.Seconds(5);
-        Assert.False(second.IsShown(missed));
+        Assert.False(second.IsShown(ScreenPaths.MissedCall));
         Assert.False(second.RingIsPlaying);
     }
 
@@ -124,25 +124,25 @@ public sealed class ScheduledCallTests : IDisposable
     public void Ring_me_in_from_the_selection_sets_the_tapped_caller_and_asks_before_replacing_a_pending_call()
     {
         using var run = AtSelection();
-        run.App.Tap(Selection + "/ringLaterButton");
+        run.App.Tap(ScreenPaths.Selection + "/ringLaterButton");
         run.TapCaller(2);
         run.App.Frames(1);
 
-        Assert.False(run.IsShown(IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
         Assert.True(run.IsShown("Canvas/" + RingLaterPopup.Name));
         run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/in30");
         run.App.Frames(1);
         Assert.Equal(2, RunServices.Find<CallScheduler>()!.pendingCaller);
-        Assert.True(run.IsShown(Selection + "/pendingCall"));
+        Assert.True(run.IsShown(ScreenPaths.Selection + "/pendingCall"));
 
-        run.App.Tap(Selection + "/ringLaterButton");
+        run.App.Tap(ScreenPaths.Selection + "/ringLaterButton");
         run.TapCaller(1);
         run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/in10");
         run.App.Frames(1);
-        Assert.True(run.IsShown("Canvas/confirmPopup"));
+        Assert.True(run.IsShown(ScreenPaths.ConfirmPopup));
         Assert.Equal(2, RunServices.Find<CallScheduler>()!.pendingCaller);
 
-        run.App.Tap("Canvas/confirmPopup/confirmButton");
+        run.App.Tap(ScreenPaths.ConfirmPopup + "/confirmButton");
         Assert.Equal(1, RunServices.Find<CallScheduler>()!.pendingCaller);
         Assert.InRange(RunServices.Find<CallScheduler>()!.secondsLeft, 9.9, 10);
     }
@@ -176,7 +176,7 @@ public sealed class ScheduledCallTests : IDisposable
         switch (where)
         {
             case Where.Selection:
-                run.App.Tap(MainMenu + "/videoCallButton");
+                run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
                 run.App.Seconds(OverlaySeconds);
                 break;
             case Where.FullscreenAd:
@@ -190,14 +190,14 @@ public sealed class ScheduledCallTests : IDisposable
                 Assert.Contains(run.App.Runtime.FindAll<FullscreenAdView>(), ad => !ad.IsClosed);
                 break;
             case Where.VideoCall:
-                run.App.Tap(MainMenu + "/videoCallButton");
+                run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
                 run.App.Seconds(OverlaySeconds);
                 run.TapCaller(2);
                 run.App.Seconds(OverlaySeconds);
                 run.App.CollapseBanner();
-                run.App.Tap(IncomingCall + "/answerButton");
+                run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
                 run.App.Seconds(1);
-                Assert.True(run.IsShown(VideoPanel));
+                Assert.True(run.IsShown(ScreenPaths.VideoPanel));
                 break;
         }
     }
@@ -215,18 +215,8 @@ public sealed class ScheduledCallTests : IDisposable
         return JsonSerializer.Deserialize<ScheduledCall>(text)!.DueLocal;
     }
 
-    private string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
-        _folders.Add(folder);
-        return folder;
-    }
+    /// <summary>A data folder of its own for one run, not made yet: the run makes it.</summary>
+    private string NewFolder() => _folder.PathOf($"data-{++_dataFolders}");
 
-    public void Dispose()
-    {
-        foreach (var folder in _folders.Where(Directory.Exists))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

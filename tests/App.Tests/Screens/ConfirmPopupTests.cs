@@ -9,8 +9,6 @@ namespace FauxCall.App.Tests.Screens;
 
 public sealed class ConfirmPopupTests
 {
-    private const string Popup = "Canvas/confirmPopup";
-
     private static string Caption(AppHarness app, string path) =>
         app.Object(path).GetComponentInChildren<TextLabel>()!.Text;
 
@@ -27,11 +25,11 @@ public sealed class ConfirmPopupTests
         popup.Ask("reset_confirm", "reset", () => confirms++, () => cancels++);
         app.Frames(2);
         Assert.True(popup.IsShowing);
-        Assert.True(app.IsShown($"{Popup}/cancelButton"));
-        Assert.Equal(LanguageManager.Instant!.Translator("reset_confirm"), app.Object($"{Popup}/message").GetComponent<TextLabel>()!.Text);
-        Assert.Equal(LanguageManager.Instant!.Translator("reset"), Caption(app, $"{Popup}/confirmButton"));
+        Assert.True(app.IsShown($"{ScreenPaths.ConfirmPopup}/cancelButton"));
+        Assert.Equal(LanguageManager.Instant!.Translator("reset_confirm"), app.Object($"{ScreenPaths.ConfirmPopup}/message").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(LanguageManager.Instant!.Translator("reset"), Caption(app, $"{ScreenPaths.ConfirmPopup}/confirmButton"));
 
-        app.Tap($"{Popup}/{tapped}");
+        app.Tap($"{ScreenPaths.ConfirmPopup}/{tapped}");
         app.Frames(1);
 
         Assert.False(popup.IsShowing);
@@ -47,15 +45,15 @@ public sealed class ConfirmPopupTests
 
         popup.Ask("reset_confirm", "reset", () => popup.Tell("reset_done"));
         app.Frames(1);
-        app.Tap($"{Popup}/confirmButton");
+        app.Tap($"{ScreenPaths.ConfirmPopup}/confirmButton");
         app.Frames(1);
 
         Assert.True(popup.IsShowing);
-        Assert.False(app.IsShown($"{Popup}/cancelButton"));
-        Assert.Equal(LanguageManager.Instant!.Translator("ok"), Caption(app, $"{Popup}/confirmButton"));
-        Assert.Equal(LanguageManager.Instant!.Translator("reset_done"), app.Object($"{Popup}/message").GetComponent<TextLabel>()!.Text);
+        Assert.False(app.IsShown($"{ScreenPaths.ConfirmPopup}/cancelButton"));
+        Assert.Equal(LanguageManager.Instant!.Translator("ok"), Caption(app, $"{ScreenPaths.ConfirmPopup}/confirmButton"));
+        Assert.Equal(LanguageManager.Instant!.Translator("reset_done"), app.Object($"{ScreenPaths.ConfirmPopup}/message").GetComponent<TextLabel>()!.Text);
 
-        app.Tap($"{Popup}/confirmButton");
+        app.Tap($"{ScreenPaths.ConfirmPopup}/confirmButton");
         app.Frames(1);
         Assert.False(popup.IsShowing);
     }

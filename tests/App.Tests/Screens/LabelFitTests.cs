@@ -30,7 +30,7 @@ public sealed partial class LabelFitTests
         using var app = AppHarness.Start(services => services
             .WithJson("consent", """{ "geography": "EEA" }""")
             .With("simulatedUser", new SimulatedUserSettings { Enabled = false }));
-        Assert.True(app.RunUntil(() => app.IsShown("Overlay/ConsentForm"), 5));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.ConsentForm), 5));
         var languages = LanguageManager.Instant!;
         languages.ChangeLanguage(language);
         app.Frames(1);

@@ -8,8 +8,6 @@ namespace FauxCall.App.Tests.Screens;
 /// <summary>The testers' log panel, laid out as the window draws it: opaque, and every line it shows whole, under the header.</summary>
 public sealed class LogPanelTests
 {
-    private const string Panel = "Lumo3rdLib/LogPanel";
-
     [Theory]
     [InlineData(3)]
     [InlineData(400)]
@@ -22,15 +20,15 @@ public sealed class LogPanelTests
             Debug.Log($"line {i} of the testers' log, long enough to be read at a glance");
         }
 
-        app.Object(Panel).SetActive(true);
+        app.Object(ScreenPaths.LogPanel).SetActive(true);
         app.Frames(1);
-        var panel = app.Object(Panel);
+        var panel = app.Object(ScreenPaths.LogPanel);
         Assert.Equal(1f, panel.GetComponent<Image>()!.Color.A);
         Assert.True(panel.GetComponent<Image>()!.BlocksTouches, "Taps reach the app through the opaque panel.");
 
         var label = NotiManager.Instant!.Context!;
         var box = label.Owner.Rect.WorldRect;
-        var header = app.Object(Panel + "/Header").Rect.WorldRect;
+        var header = app.Object(ScreenPaths.LogPanel + "/Header").Rect.WorldRect;
         Assert.True(box.Y >= header.Y + header.Height, "The log text starts under the header.");
 
         using var fonts = new FontSet(FontSet.DefaultFolder);

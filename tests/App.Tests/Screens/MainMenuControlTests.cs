@@ -13,20 +13,16 @@ namespace FauxCall.App.Tests.Screens;
 /// <summary>The main menu's small controls (Rate, Privacy), the rating offered after calls, and consent outliving a reset.</summary>
 public sealed class MainMenuControlTests
 {
-    private const string RatePopup = "Lumo3rdLib/RatePopup";
-    private const string ConsentForm = "Overlay/ConsentForm";
-    private const string Confirm = "Canvas/confirmPopup";
-
     private static void CloseRatePopup() => Lumo3rdLib.Instant!.ShowPopUpRate(false);
 
     private static void CallAndEnd(CallFlowRun run, int caller)
     {
         run.TapCaller(caller);
-        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton") && !run.IsShown(Overlay), 10), $"Caller {caller} did not ring.");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.IncomingCall + "/answerButton") && !run.IsShown(ScreenPaths.CallOverlay), 10), $"Caller {caller} did not ring.");
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         run.App.Frames(1);
-        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
         run.App.Frames(1);
     }
 
@@ -35,12 +31,12 @@ public sealed class MainMenuControlTests
     {
         using var run = AtMainMenu();
 
-        run.App.Tap(MainMenu + "/rateButton");
-        Assert.True(run.IsShown(RatePopup));
+        run.App.Tap(ScreenPaths.MainMenu + "/rateButton");
+        Assert.True(run.IsShown(ScreenPaths.RatePopup));
         CloseRatePopup();
 
-        run.App.Tap(MainMenu + "/rateButton");
-        Assert.False(run.IsShown(RatePopup));
+        run.App.Tap(ScreenPaths.MainMenu + "/rateButton");
+        Assert.False(run.IsShown(ScreenPaths.RatePopup));
         Assert.True(RunServices.Find<ConfirmPopup>()!.IsShowing);
         Assert.Equal("rate_next_time", RunServices.Find<ConfirmPopup>()!._messageKey);
     }
@@ -51,16 +47,16 @@ public sealed class MainMenuControlTests
         using var run = AtSelection();
 
         CallAndEnd(run, 1);
-        Assert.False(run.IsShown(RatePopup), "offered after the first call");
+        Assert.False(run.IsShown(ScreenPaths.RatePopup), "offered after the first call");
         run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         CallAndEnd(run, 2);
-        Assert.True(run.IsShown(RatePopup), "not offered after the second call");
+        Assert.True(run.IsShown(ScreenPaths.RatePopup), "not offered after the second call");
         CloseRatePopup();
         run.App.Seconds(EndedSeconds + OverlaySeconds);
 
         CallAndEnd(run, 1);
-        Assert.False(run.IsShown(RatePopup), "offered twice in one run");
+        Assert.False(run.IsShown(ScreenPaths.RatePopup), "offered twice in one run");
     }
 
     public sealed class FailingOpener : IUrlOpener
@@ -81,11 +77,11 @@ public sealed class MainMenuControlTests
         Lumo3rdLib.Instant!.ShowPopUpRate(true);
         app.Frames(1);
 
-        app.Tap($"{RatePopup}/Panel/Stars/Star{stars}");
-        app.Tap($"{RatePopup}/Panel/Submit");
+        app.Tap($"{ScreenPaths.RatePopup}/Panel/Stars/Star{stars}");
+        app.Tap($"{ScreenPaths.RatePopup}/Panel/Submit");
         app.Frames(1);
 
-        Assert.False(app.IsShown(RatePopup));
+        Assert.False(app.IsShown(ScreenPaths.RatePopup));
         var opened = app.Runtime.Backends.UrlOpener is RecordingUrlOpener recorder ? recorder.Opened.Count : 0;
         Assert.Equal(storeOpened ? 1 : 0, opened);
         Assert.Equal(notice is not null, RunServices.Find<ConfirmPopup>()!.IsShowing);
@@ -103,9 +99,9 @@ public sealed class MainMenuControlTests
             .With("simulatedUser", new SimulatedUserSettings { ConsentAnswer = "do_not_consent", ConsentAnswerSeconds = 2 }));
         Assert.Equal(ConsentStatus.NotRequired, ConsentSdk.Status);
 
-        run.App.Tap(MainMenu + "/privacyButton");
-        Assert.True(run.App.RunUntil(() => run.IsShown(ConsentForm), 5), "The privacy control showed no form.");
-        Assert.True(run.App.RunUntil(() => !run.IsShown(ConsentForm), 5));
+        run.App.Tap(ScreenPaths.MainMenu + "/privacyButton");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.ConsentForm), 5), "The privacy control showed no form.");
+        Assert.True(run.App.RunUntil(() => !run.IsShown(ScreenPaths.ConsentForm), 5));
 
         Assert.Equal(ConsentAnswer.DoNotConsent, ConsentSdk.Answer);
         Assert.False(ConsentSdk.PersonalisedAds);
@@ -118,36 +114,30 @@ public sealed class MainMenuControlTests
         using var run = AtMainMenu();
         run.App.Runtime.Application.Reachability = NetworkReachability.NotReachable;
 
-        run.App.Tap(MainMenu + "/privacyButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/privacyButton");
         Assert.True(run.App.RunUntil(() => RunServices.Find<ConfirmPopup>()!.IsShowing, 5));
 
-        Assert.False(run.IsShown(ConsentForm));
+        Assert.False(run.IsShown(ScreenPaths.ConsentForm));
         Assert.Equal("privacy_unavailable", RunServices.Find<ConfirmPopup>()!._messageKey);
     }
 
     [Fact]
     public void The_apps_reset_deletes_its_settings_but_not_the_consent_answer()
     {
-        var folder = Directory.CreateTempSubdirectory("fauxcall-consent-reset-").FullName;
-        try
+        using var temp = new TempFolder("consent-reset");
+        var folder = temp.Path;
+        void Eea(ServicesFile services) => services.WithJson("consent", """{ "geography": "EEA" }""");
+        using (var first = AtMainMenu(folder, Eea))
         {
-            void Eea(ServicesFile services) => services.WithJson("consent", """{ "geography": "EEA" }""");
-            using (var first = AtMainMenu(folder, Eea))
-            {
-                Assert.Equal(ConsentAnswer.Consent, ConsentSdk.Answer);
-                first.App.Tap(MainMenu + "/resetButton");
-                first.App.Tap(Confirm + "/confirmButton");
-                Assert.Empty(first.App.Runtime.Settings.Snapshot());
-            }
+            Assert.Equal(ConsentAnswer.Consent, ConsentSdk.Answer);
+            first.App.Tap(ScreenPaths.MainMenu + "/resetButton");
+            first.App.Tap(ScreenPaths.ConfirmPopup + "/confirmButton");
+            Assert.Empty(first.App.Runtime.Settings.Snapshot());
+        }
 
-            using var second = CallFlowRun.Start(folder, Eea);
-            Assert.Equal(ConsentStatus.Obtained, ConsentSdk.Status);
-            Assert.False(second.IsShown(ConsentForm), "The consent form asked again after the app's reset.");
-            Assert.DoesNotContain("Consent: form shown.", second.App.Lines());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var second = CallFlowRun.Start(folder, Eea);
+        Assert.Equal(ConsentStatus.Obtained, ConsentSdk.Status);
+        Assert.False(second.IsShown(ScreenPaths.ConsentForm), "The consent form asked again after the app's reset.");
+        Assert.DoesNotContain("Consent: form shown.", second.App.Lines());
     }
 }

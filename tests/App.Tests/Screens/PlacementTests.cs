@@ -11,48 +11,46 @@ namespace FauxCall.App.Tests.Screens;
 /// <summary>What covers what: the app's popups above the inline ads, the offline strip over no control.</summary>
 public sealed class PlacementTests
 {
-    private const string Mrec = "Overlay/MediationMrec";
-
     private static System.Numerics.Vector2 Centre(SceneObject obj) => obj.Rect.WorldRect.Center;
 
     [Theory]
-    [InlineData("Lumo3rdLib/ForceUpdatePopup", "Lumo3rdLib/ForceUpdatePopup/Panel/NotNow")]
-    [InlineData("Lumo3rdLib/RatePopup", "Lumo3rdLib/RatePopup/Panel/Submit")]
-    [InlineData("Lumo3rdLib/LogPanel", "Lumo3rdLib/LogPanel/Header/Close")]
+    [InlineData(ScreenPaths.ForceUpdatePopup, ScreenPaths.ForceUpdatePopup + "/Panel/NotNow")]
+    [InlineData(ScreenPaths.RatePopup, ScreenPaths.RatePopup + "/Panel/Submit")]
+    [InlineData(ScreenPaths.LogPanel, ScreenPaths.LogPanel + "/Header/Close")]
     [InlineData("Lumo3rdLib/PopUpNoAd", "Lumo3rdLib/PopUpNoAd/Panel/Ok")]
     public void A_popup_over_the_main_menus_MREC_keeps_its_controls_and_covers_the_ad(string popup, string control)
     {
-        using var run = AdsRun.StartAndConfigure();
+        using var run = WholeAppAdsRun.StartAndConfigure();
         run.HandOver();
-        Assert.True(run.App.RunUntil(() => run.IsShown(Mrec), 10), "The main menu shows no MREC.");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.MediationMrec), 10), "The main menu shows no MREC.");
 
         // A first run asks for the language over everything; answered, the MREC takes its touches.
         LanguageManager.Instant!.ClosePopUp();
         run.App.Frames(1);
-        var mrecPoint = Centre(run.App.Object(Mrec));
-        Assert.Same(run.App.Object(Mrec).GetComponent<Button>(), run.App.Runtime.ControlAt(mrecPoint));
+        var mrecPoint = Centre(run.App.Object(ScreenPaths.MediationMrec));
+        Assert.Same(run.App.Object(ScreenPaths.MediationMrec).GetComponent<Button>(), run.App.Runtime.ControlAt(mrecPoint));
 
         run.App.Object(popup).SetActive(true);
         run.App.Frames(1);
 
         var button = run.App.Object(control).GetComponent<Button>();
         Assert.Same(button, run.App.Runtime.ControlAt(Centre(button!.Owner)));
-        Assert.NotSame(run.App.Object(Mrec).GetComponent<Button>(), run.App.Runtime.ControlAt(mrecPoint));
+        Assert.NotSame(run.App.Object(ScreenPaths.MediationMrec).GetComponent<Button>(), run.App.Runtime.ControlAt(mrecPoint));
     }
 
     [Fact]
     public void The_confirmation_popup_is_drawn_above_the_inline_ads()
     {
-        using var run = AdsRun.StartAndConfigure();
+        using var run = WholeAppAdsRun.StartAndConfigure();
         run.HandOver();
-        Assert.True(run.App.RunUntil(() => run.IsShown(Mrec), 10));
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.MediationMrec), 10));
 
         RunServices.Find<ConfirmPopup>()!.Ask("reset_confirm", "reset", () => { });
         run.App.Frames(1);
 
         foreach (var name in new[] { "confirmButton", "cancelButton" })
         {
-            var button = run.App.Object("Canvas/confirmPopup/" + name).GetComponent<Button>()!;
+            var button = run.App.Object(ScreenPaths.ConfirmPopup + "/" + name).GetComponent<Button>()!;
             Assert.Same(button, run.App.Runtime.ControlAt(Centre(button.Owner)));
         }
     }
@@ -62,7 +60,7 @@ public sealed class PlacementTests
     {
         using var run = AtMainMenu();
         run.App.Runtime.Application.Reachability = NetworkReachability.NotReachable;
-        var strip = run.App.Object("Lumo3rdLib/NoInternet");
+        var strip = run.App.Object(ScreenPaths.NoInternet);
 
         void AssertClear(string screen)
         {
@@ -78,14 +76,14 @@ public sealed class PlacementTests
         }
 
         AssertClear("the main menu");
-        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Seconds(OverlaySeconds);
         AssertClear("the caller selection");
         run.TapCaller(1);
-        Assert.True(run.App.RunUntil(() => run.IsShown(IncomingCall + "/answerButton") && !run.IsShown(Overlay), 10));
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.IncomingCall + "/answerButton") && !run.IsShown(ScreenPaths.CallOverlay), 10));
         AssertClear("the incoming call");
         run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
         AssertClear("the call");
     }
 

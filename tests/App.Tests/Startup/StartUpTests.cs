@@ -9,11 +9,7 @@ namespace FauxCall.App.Tests.Startup;
 
 public sealed class StartUpTests
 {
-    private const string Loading = "Canvas/LoadingScreen";
-    private const string MainMenu = "Canvas/call_text_video_sellect";
-    private const string Selection = "Canvas/sellect_caller_video";
-
-    private static LoadingScreen Screen(AppHarness app) => app.Object(Loading).GetComponent<LoadingScreen>()!;
+    private static LoadingScreen Screen(AppHarness app) => app.Object(ScreenPaths.LoadingScreen).GetComponent<LoadingScreen>()!;
 
     private static float Fill(AppHarness app) => Screen(app).loadingProgress!.FillAmount;
 
@@ -26,11 +22,11 @@ public sealed class StartUpTests
 
         app.Seconds(15);
         Assert.InRange(Fill(app), 0.48f, 0.52f);
-        Assert.True(app.IsShown(Loading));
+        Assert.True(app.IsShown(ScreenPaths.LoadingScreen));
 
-        Assert.True(app.RunUntil(() => app.IsShown(MainMenu), 20));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MainMenu), 20));
         Assert.InRange(app.Runtime.Clock.Time - consentAt, 29.95, 30.05);
-        Assert.False(app.IsShown(Loading));
+        Assert.False(app.IsShown(ScreenPaths.LoadingScreen));
         Assert.True(common.is_open_game);
         Assert.False(Screen(app).isShowLoading);
     }
@@ -41,7 +37,7 @@ public sealed class StartUpTests
         using var app = AppHarness.Start(services => StartWorld.NoAppOpenAd(services
             .WithJson("consent", """{ "geography": "EEA" }""")
             .With("simulatedUser", new SimulatedUserSettings { ConsentAnswer = "consent", ConsentAnswerSeconds = 20 })));
-        Assert.True(app.RunUntil(() => app.IsShown("Overlay/ConsentForm"), 5));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.ConsentForm), 5));
         var pausedAt = app.Runtime.Clock.Time;
 
         app.Seconds(15);
@@ -54,7 +50,7 @@ public sealed class StartUpTests
         Assert.True(app.RunUntil(() => Screen(app).isShowLoading, 10));
         Assert.Equal(1, app.Runtime.Clock.TimeScale);
         var consentAt = app.Runtime.Clock.Time;
-        Assert.True(app.RunUntil(() => app.IsShown(MainMenu), 40));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MainMenu), 40));
         Assert.InRange(app.Runtime.Clock.Time - consentAt, 29.95, 30.05);
     }
 
@@ -70,12 +66,12 @@ public sealed class StartUpTests
         Assert.True(app.RunUntil(() => Fill(app) >= 1, 2));
         Assert.InRange(app.Runtime.Clock.Time - readyAt, 0.2, 0.25);
         app.Frames(2);
-        Assert.True(app.IsShown("Overlay/MediationAppOpen"));
-        Assert.False(app.IsShown(MainMenu));
+        Assert.True(app.IsShown(ScreenPaths.MediationAppOpen));
+        Assert.False(app.IsShown(ScreenPaths.MainMenu));
         Assert.Equal(1, Fill(app));
 
-        Assert.True(app.RunUntil(() => app.IsShown(MainMenu), 10));
-        Assert.False(app.IsShown("Overlay/MediationAppOpen"));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MainMenu), 10));
+        Assert.False(app.IsShown(ScreenPaths.MediationAppOpen));
         var ads = Advertisements.Instance!;
         Assert.True(ads.start_countdown_show_inter);
         Assert.True(ads.start_countdown_app_open);
@@ -87,15 +83,15 @@ public sealed class StartUpTests
     public void A_second_start_of_the_scene_in_one_run_opens_the_main_menu_without_consent_bar_or_ad()
     {
         using var app = StartWorld.Start();
-        Assert.True(app.RunUntil(() => app.IsShown(MainMenu), 40));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MainMenu), 40));
         var library = Lumo3rdLib.Instant;
         var updates = app.Lines().Count(l => l.StartsWith("Consent: information updated", StringComparison.Ordinal));
 
         app.Runtime.LoadScene(StartScene.Name);
         app.Frames(2);
 
-        Assert.True(app.IsShown(MainMenu));
-        Assert.False(app.IsShown(Loading));
+        Assert.True(app.IsShown(ScreenPaths.MainMenu));
+        Assert.False(app.IsShown(ScreenPaths.LoadingScreen));
         Assert.Equal(0, Fill(app));
         Assert.Equal(updates, app.Lines().Count(l => l.StartsWith("Consent: information updated", StringComparison.Ordinal)));
         Assert.Same(library, Lumo3rdLib.Instant);
@@ -109,16 +105,16 @@ public sealed class StartUpTests
     public void Once_handed_over_a_further_hand_over_leaves_the_user_where_they_are()
     {
         using var app = StartWorld.Start();
-        Assert.True(app.RunUntil(() => app.IsShown(MainMenu), 40));
+        Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.MainMenu), 40));
         GameManager.instance!.Call_video_sellect();
-        Assert.True(app.IsShown(Selection));
+        Assert.True(app.IsShown(ScreenPaths.Selection));
 
         // As a late app-open completion or the ad facade's failure path would.
         LoadingScreen.instance!.waitAdOpen();
         app.Frames(2);
 
-        Assert.True(app.IsShown(Selection));
-        Assert.False(app.IsShown(MainMenu));
+        Assert.True(app.IsShown(ScreenPaths.Selection));
+        Assert.False(app.IsShown(ScreenPaths.MainMenu));
         Assert.Contains("[3rdLib]==> Loading already handed over; the screens are left as they are <==", app.Lines());
     }
 

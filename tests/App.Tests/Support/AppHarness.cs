@@ -14,13 +14,13 @@ namespace FauxCall.App.Tests.Support;
 /// </summary>
 public sealed class AppHarness : IDisposable
 {
-    private readonly bool _ownsFolder;
+    private readonly TempFolder? _ownFolder;
     private readonly Func<PlatformBackends, PlatformBackends>? _backends;
 
-    private AppHarness(AppRunSettings settings, bool ownsFolder, Func<PlatformBackends, PlatformBackends>? backends)
+    private AppHarness(AppRunSettings settings, TempFolder? ownFolder, Func<PlatformBackends, PlatformBackends>? backends)
     {
         Settings = settings;
-        _ownsFolder = ownsFolder;
+        _ownFolder = ownFolder;
         _backends = backends;
         EngineLog.Attach(Log);
         Run = NewRun();
@@ -45,14 +45,15 @@ public sealed class AppHarness : IDisposable
     {
         var services = ServicesFile.Empty();
         configure?.Invoke(services);
-        var folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
-        var settings = new AppRunSettings { DataFolder = folder, Services = services };
+        // Without a folder of the test's, a fresh one not made yet: the run makes it, as on a first start.
+        var ownFolder = dataFolder is null ? new TempFolder("app") : null;
+        var settings = new AppRunSettings { DataFolder = dataFolder ?? ownFolder!.PathOf("data"), Services = services };
         if (adjust is not null)
         {
             settings = adjust(settings);
         }
 
-        var harness = new AppHarness(settings, ownsFolder: dataFolder is null, backends);
+        var harness = new AppHarness(settings, ownFolder, backends);
         if (loadScene)
         {
             harness.Run.LoadStartScene();
@@ -128,7 +129,7 @@ public sealed class AppHarness : IDisposable
     /// <summary>Collapses the direct network's expanded banner, as its close control does, when it is expanded.</summary>
     public void CollapseBanner()
     {
-        const string collapse = "Overlay/DirectBanner/Collapse";
+        const string collapse = ScreenPaths.DirectBanner + "/Collapse";
         if (IsShown(collapse))
         {
             Tap(collapse);
@@ -139,10 +140,9 @@ public sealed class AppHarness : IDisposable
     /// <summary>Closes the first-run language popup with its OK control, when it is open.</summary>
     public void CloseLanguagePopup()
     {
-        const string popup = "Lumo3rdLib/LanguagePopup";
-        if (IsShown(popup))
+        if (IsShown(ScreenPaths.LanguagePopup))
         {
-            Tap(popup + "/Panel/OK");
+            Tap(ScreenPaths.LanguagePopup + "/Panel/OK");
             Frames(1);
         }
     }
@@ -154,16 +154,6 @@ public sealed class AppHarness : IDisposable
     {
         Run.Dispose();
         EngineLog.Detach(Log);
-        if (_ownsFolder)
-        {
-            try
-            {
-                Directory.Delete(DataFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A file still held by the OS is left for the temp cleaner.
-            }
-        }
+        _ownFolder?.Dispose();
     }
 }

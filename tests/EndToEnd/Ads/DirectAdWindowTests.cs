@@ -8,18 +8,9 @@ namespace FauxCall.EndToEnd.Ads;
 /// </summary>
 public sealed class DirectAdWindowTests : IDisposable
 {
-    private const string LoadingScreen = "Canvas/LoadingScreen";
-    private const string MainMenu = "Canvas/call_text_video_sellect";
-    private const string Selection = "Canvas/sellect_caller_video";
-    private const string LoadingOverlay = "Canvas/loadingPanel";
-    private const string AppOpenAd = "Overlay/DirectAppOpenAd";
-    private const string MediationAppOpenAd = "Overlay/MediationAppOpen";
-    private const string Banner = "Overlay/DirectBanner";
-    private const string MediationBanner = "Overlay/MediationBanner";
-    private const string Mrec = "Overlay/MediationMrec";
-    private const string StartNative = LoadingScreen + "/nativeLoading/content";
-    private const string MainMenuNative = MainMenu + "/nativeMainMenu/content";
-    private const string SelectionNative = Selection + "/nativeSellect/content";
+    private const string StartNative = ScreenPaths.LoadingScreen + "/nativeLoading/content";
+    private const string MainMenuNative = ScreenPaths.MainMenu + "/nativeMainMenu/content";
+    private const string SelectionNative = ScreenPaths.Selection + "/nativeSellect/content";
 
     /// <summary>
     /// The app-open ad comes from the direct network only (the mediation one never fills); the
@@ -38,11 +29,11 @@ public sealed class DirectAdWindowTests : IDisposable
         }
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-direct").FullName;
+    private readonly TempFolder _folder = new("e2e-direct");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     /// <summary>
     /// A first run's start, up to the main menu: the language popup, then the app-open ad closed from
@@ -50,11 +41,11 @@ public sealed class DirectAdWindowTests : IDisposable
     /// </summary>
     private static string StartToMainMenu(params string[] atAppOpen) => $"""
         wait 1
-        tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-        tap Lumo3rdLib/LanguagePopup/Panel/OK
+        tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+        tap {ScreenPaths.LanguagePopup}/Panel/OK
         wait 3
         {string.Join('\n', atAppOpen)}
-        tap {AppOpenAd}/ContinueToApp
+        tap {ScreenPaths.DirectAppOpen}/ContinueToApp
         wait 3
         """;
 
@@ -70,29 +61,29 @@ public sealed class DirectAdWindowTests : IDisposable
         AssertRanClean(result);
 
         var opening = SceneDump.Load(Output("app-open.json"));
-        Assert.True(opening.IsActive(AppOpenAd), "The direct network's app-open ad did not open the app.");
-        Assert.False(opening.Has(MediationAppOpenAd), "The mediation app-open ad shows although the direct network's is switched on.");
-        Assert.True(opening.IsActive(AppOpenAd + "/ContinueToApp"));
-        Assert.True(opening.IsActive(LoadingScreen), "The loading screen is gone behind the app-open ad.");
+        Assert.True(opening.IsActive(ScreenPaths.DirectAppOpen), "The direct network's app-open ad did not open the app.");
+        Assert.False(opening.Has(ScreenPaths.MediationAppOpen), "The mediation app-open ad shows although the direct network's is switched on.");
+        Assert.True(opening.IsActive(ScreenPaths.DirectAppOpen + "/ContinueToApp"));
+        Assert.True(opening.IsActive(ScreenPaths.LoadingScreen), "The loading screen is gone behind the app-open ad.");
         Assert.True(opening.IsActive(StartNative), "The loading screen's native ad is not filled.");
         Assert.NotEqual(string.Empty, opening.Text(StartNative + "/headLine"));
         var shot = Output("app-open.png");
         ShotChecks.AssertDrawn(shot, CanvasBox.All, "The app-open ad");
-        ShotChecks.AssertReads(shot, CanvasBox.All, opening.Text(AppOpenAd + "/Headline"), "The app-open ad's headline");
+        ShotChecks.AssertReads(shot, CanvasBox.All, opening.Text(ScreenPaths.DirectAppOpen + "/Headline"), "The app-open ad's headline");
         ShotChecks.AssertReads(shot, CanvasBox.All, "Continue to app", "The app-open ad's way back to the app");
         ShotChecks.AssertAdBadge(shot, CanvasBox.All, "The app-open ad");
 
         var menu = SceneDump.Load(Output("menu.json"));
-        Assert.True(menu.IsActive(MainMenu), "Closing the app-open ad did not lead to the main menu.");
-        Assert.False(menu.IsActive(LoadingScreen));
-        Assert.False(menu.Has(AppOpenAd), "The app-open ad is still up after its control.");
-        Assert.True(menu.IsActive(Mrec), "The main menu shows no MREC.");
+        Assert.True(menu.IsActive(ScreenPaths.MainMenu), "Closing the app-open ad did not lead to the main menu.");
+        Assert.False(menu.IsActive(ScreenPaths.LoadingScreen));
+        Assert.False(menu.Has(ScreenPaths.DirectAppOpen), "The app-open ad is still up after its control.");
+        Assert.True(menu.IsActive(ScreenPaths.MediationMrec), "The main menu shows no MREC.");
         Assert.True(menu.IsActive(MainMenuNative), "The main menu's native ad is not filled.");
         Assert.True(menu.IsActive(MainMenuNative + "/AdBadge"));
         Assert.True(menu.IsActive(MainMenuNative + "/adChoices"), "The native ad carries no AdChoices logo.");
         shot = Output("menu.png");
         ShotChecks.AssertDrawn(shot, AdBoxes.Mrec, "The MREC");
-        ShotChecks.AssertReads(shot, AdBoxes.Mrec, menu.Text(Mrec + "/Headline"), "The MREC's headline");
+        ShotChecks.AssertReads(shot, AdBoxes.Mrec, menu.Text(ScreenPaths.MediationMrec + "/Headline"), "The MREC's headline");
         ShotChecks.AssertAdBadge(shot, AdBoxes.Mrec, "The MREC");
         ShotChecks.AssertDrawn(shot, AdBoxes.MainMenuNative, "The main menu's native ad");
         ShotChecks.AssertReads(shot, AdBoxes.MainMenuNative, menu.Text(MainMenuNative + "/headLine"), "The main menu's native headline");
@@ -107,11 +98,11 @@ public sealed class DirectAdWindowTests : IDisposable
         // selection's native ad is requested a second after the overlay goes, so it is in by 6 s.
         var result = Run($"""
             {StartToMainMenu()}
-            tap {MainMenu}/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 0.8
             screenshot {Output("expanded.png")}
             dump {Output("expanded.json")}
-            tap {Banner}/Collapse
+            tap {ScreenPaths.DirectBanner}/Collapse
             wait 0.5
             screenshot {Output("collapsed.png")}
             dump {Output("collapsed.json")}
@@ -123,25 +114,25 @@ public sealed class DirectAdWindowTests : IDisposable
         AssertRanClean(result);
 
         var expanded = SceneDump.Load(Output("expanded.json"));
-        Assert.True(expanded.IsActive(LoadingOverlay));
-        Assert.True(expanded.IsActive(Banner), "The overlay shows no collapsible banner.");
-        Assert.True(expanded.IsActive(Banner + "/Collapse"), "The banner did not open expanded.");
-        Assert.True(expanded.IsActive(Banner + "/Body"), "The expanded banner is laid out as a strip.");
-        Assert.False(expanded.IsActive(Mrec), "The MREC stayed up over the overlay.");
-        Assert.False(expanded.Has(MediationBanner) && expanded.IsActive(MediationBanner), "The mediation banner shows beside the collapsible one.");
+        Assert.True(expanded.IsActive(ScreenPaths.CallOverlay));
+        Assert.True(expanded.IsActive(ScreenPaths.DirectBanner), "The overlay shows no collapsible banner.");
+        Assert.True(expanded.IsActive(ScreenPaths.DirectBanner + "/Collapse"), "The banner did not open expanded.");
+        Assert.True(expanded.IsActive(ScreenPaths.DirectBanner + "/Body"), "The expanded banner is laid out as a strip.");
+        Assert.False(expanded.IsActive(ScreenPaths.MediationMrec), "The MREC stayed up over the overlay.");
+        Assert.False(expanded.Has(ScreenPaths.MediationBanner) && expanded.IsActive(ScreenPaths.MediationBanner), "The mediation banner shows beside the collapsible one.");
         var expandedShot = Output("expanded.png");
         ShotChecks.AssertDrawn(expandedShot, AdBoxes.DirectBannerExpanded, "The expanded banner");
-        ShotChecks.AssertReads(expandedShot, AdBoxes.DirectBannerExpanded, expanded.Text(Banner + "/Headline"), "The expanded banner's headline");
-        ShotChecks.AssertReads(expandedShot, AdBoxes.DirectBannerExpanded, expanded.Text(Banner + "/Body"), "The expanded banner's body");
+        ShotChecks.AssertReads(expandedShot, AdBoxes.DirectBannerExpanded, expanded.Text(ScreenPaths.DirectBanner + "/Headline"), "The expanded banner's headline");
+        ShotChecks.AssertReads(expandedShot, AdBoxes.DirectBannerExpanded, expanded.Text(ScreenPaths.DirectBanner + "/Body"), "The expanded banner's body");
         ShotChecks.AssertAdBadge(expandedShot, AdBoxes.DirectBannerExpanded, "The expanded banner");
 
         var collapsed = SceneDump.Load(Output("collapsed.json"));
-        Assert.True(collapsed.IsActive(LoadingOverlay), "The overlay ended before the banner was collapsed.");
-        Assert.True(collapsed.IsActive(Banner), "Collapsing took the banner away.");
-        Assert.False(collapsed.IsActive(Banner + "/Collapse"));
-        Assert.False(collapsed.IsActive(Banner + "/Body"));
+        Assert.True(collapsed.IsActive(ScreenPaths.CallOverlay), "The overlay ended before the banner was collapsed.");
+        Assert.True(collapsed.IsActive(ScreenPaths.DirectBanner), "Collapsing took the banner away.");
+        Assert.False(collapsed.IsActive(ScreenPaths.DirectBanner + "/Collapse"));
+        Assert.False(collapsed.IsActive(ScreenPaths.DirectBanner + "/Body"));
         var collapsedShot = Output("collapsed.png");
-        ShotChecks.AssertReads(collapsedShot, AdBoxes.DirectBannerCollapsed, collapsed.Text(Banner + "/Headline"), "The collapsed banner's headline");
+        ShotChecks.AssertReads(collapsedShot, AdBoxes.DirectBannerCollapsed, collapsed.Text(ScreenPaths.DirectBanner + "/Headline"), "The collapsed banner's headline");
         using (var before = Screenshot.Load(expandedShot))
         using (var after = Screenshot.Load(collapsedShot))
         {
@@ -151,25 +142,25 @@ public sealed class DirectAdWindowTests : IDisposable
         }
 
         var selection = SceneDump.Load(Output("selection.json"));
-        Assert.True(selection.IsActive(Selection));
-        Assert.False(selection.IsActive(LoadingOverlay));
-        Assert.True(selection.IsActive(Banner), "The collapsed banner went with the overlay.");
+        Assert.True(selection.IsActive(ScreenPaths.Selection));
+        Assert.False(selection.IsActive(ScreenPaths.CallOverlay));
+        Assert.True(selection.IsActive(ScreenPaths.DirectBanner), "The collapsed banner went with the overlay.");
         Assert.True(selection.IsActive(SelectionNative), "The caller selection's native ad is not filled.");
         Assert.True(selection.IsActive(SelectionNative + "/AdBadge"));
         var selectionShot = Output("selection.png");
         ShotChecks.AssertDrawn(selectionShot, AdBoxes.SelectionNative, "The selection's native ad");
         ShotChecks.AssertReads(selectionShot, AdBoxes.SelectionNative, selection.Text(SelectionNative + "/headLine"), "The selection's native headline");
         ShotChecks.AssertAdBadge(selectionShot, AdBoxes.SelectionNative, "The selection's native ad");
-        ShotChecks.AssertReads(selectionShot, AdBoxes.DirectBannerCollapsed, selection.Text(Banner + "/Headline"), "The banner under the selection");
+        ShotChecks.AssertReads(selectionShot, AdBoxes.DirectBannerCollapsed, selection.Text(ScreenPaths.DirectBanner + "/Headline"), "The banner under the selection");
     }
 
-    private AppProcess.Result Run(string script)
+    private ChildProcess.Result Run(string script)
     {
         var services = Output("services.json");
         File.WriteAllText(services, DirectAds);
-        return AppProcess.Run(_folder, script, "--services", services, "--seed", "7");
+        return AppProcess.Run(_folder.Path, script, "--services", services, "--seed", "7");
     }
 
-    private static void AssertRanClean(AppProcess.Result result) =>
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+    private static void AssertRanClean(ChildProcess.Result result) =>
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 }

@@ -7,35 +7,30 @@ namespace FauxCall.EndToEnd.CallFlow;
 /// <summary>The call screen in the real window: the call timer counts, and the end shows "Call ended" with the talk time.</summary>
 public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const string VideoPanel = "Canvas/videoPlayerPanel";
-    private const string CallEnded = "Canvas/callEnded";
-    private const string Selection = "Canvas/sellect_caller_video";
-    private const string Overlay = "Canvas/loadingPanel";
+    private readonly TempFolder _folder = new("e2e-callscreen");
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-callscreen").FullName;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void The_timer_reads_the_talk_time_and_the_end_shows_call_ended_with_it_before_the_selection()
     {
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, QuietAds.Services);
-        string Output(string name) => Path.Combine(_folder, name);
+        string Output(string name) => _folder.PathOf(name);
 
         var script = $"""
             wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 32
-            tap Canvas/call_text_video_sellect/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4
-            tap {Selection}/callers/caller01
+            tap {ScreenPaths.Selection}/callers/caller01
             wait 5
-            tap Canvas/call_video/answerButton
+            tap {ScreenPaths.IncomingCall}/answerButton
             wait 2.5
             screenshot {Output("timer.png")}
-            tap {VideoPanel}/endCallButton
+            tap {ScreenPaths.VideoPanel}/endCallButton
             wait 0.5
             screenshot {Output("ended.png")}
             dump {Output("ended.json")}
@@ -44,8 +39,8 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", services, "--camera", "test");
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        var result = AppProcess.Run(_folder.Path, script, "--services", services, "--camera", "test");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 
         var timer = Ocr.Read(Output("timer.png"));
         var ended = Ocr.Read(Output("ended.png"));
@@ -55,10 +50,10 @@ public sealed partial class CallScreenWindowTests(ITestOutputHelper output) : ID
         Assert.Contains("Mia", ended);
         Assert.Matches(TalkTime(), ended);
 
-        Assert.True(SceneDump.Load(Output("ended.json")).IsActive(CallEnded), "The ended-call screen is not shown after the end.");
+        Assert.True(SceneDump.Load(Output("ended.json")).IsActive(ScreenPaths.CallEnded), "The ended-call screen is not shown after the end.");
         var after = SceneDump.Load(Output("after.json"));
-        Assert.True(after.IsActive(Selection), "The end did not lead back to the caller selection.");
-        Assert.False(after.IsActive(CallEnded) || after.IsActive(Overlay) || after.IsActive(VideoPanel), "The ended screen, the overlay or the video panel is still up.");
+        Assert.True(after.IsActive(ScreenPaths.Selection), "The end did not lead back to the caller selection.");
+        Assert.False(after.IsActive(ScreenPaths.CallEnded) || after.IsActive(ScreenPaths.CallOverlay) || after.IsActive(ScreenPaths.VideoPanel), "The ended screen, the overlay or the video panel is still up.");
     }
 
     // Two to four seconds of talk: the shots are taken 2.5 s and 3 s after the answer, in real time.

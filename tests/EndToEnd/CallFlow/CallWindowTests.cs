@@ -13,71 +13,64 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
     private const int Caller = 1;
     private const string CallerName = "Mia";
 
-    private const string MainMenu = "Canvas/call_text_video_sellect";
-    private const string Selection = "Canvas/sellect_caller_video";
-    private const string IncomingCall = "Canvas/call_video";
-    private const string VideoPanel = "Canvas/videoPlayerPanel";
-    private const string SelfView = "Canvas/camera";
-    private const string Overlay = "Canvas/loadingPanel";
-
     // Where things sit on the 360×640 canvas: the video panel below its name bar, left of the
     // self-view and above the end-call control; the camera picture inside the self-view's frame.
     private static readonly (float X, float Y, float Width, float Height) VideoArea = (0, 150, 360, 320);
     private static readonly (float X, float Y, float Width, float Height) SelfViewArea = (258, 48, 84, 32);
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-call").FullName;
+    private readonly TempFolder _folder = new("e2e-call");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_free_caller_rings_with_their_name_plays_a_moving_video_beside_the_self_view_and_ends_back_at_the_selection()
     {
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, QuietAds.Services);
-        string Output(string name) => Path.Combine(_folder, name);
+        string Output(string name) => _folder.PathOf(name);
 
         // Waits are generous in app time: the start-up bar takes 30 s, every overlay 3 s, and the
         // caller's local video prepares in well under a second behind the overlay.
         var script = $"""
             # a first run asks for the language
             wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 32
             dump {Output("menu.json")}
-            tap {MainMenu}/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4
             dump {Output("selection.json")}
-            tap {Selection}/callers/caller{Caller:00}
+            tap {ScreenPaths.Selection}/callers/caller{Caller:00}
             wait 5
             dump {Output("ring.json")}
             screenshot {Output("ring.png")}
-            tap {IncomingCall}/answerButton
+            tap {ScreenPaths.IncomingCall}/answerButton
             wait 1.5
             screenshot {Output("video-1.png")}
             wait 1
             screenshot {Output("video-2.png")}
             dump {Output("call.json")}
-            tap {VideoPanel}/endCallButton
+            tap {ScreenPaths.VideoPanel}/endCallButton
             wait 6
             dump {Output("after.json")}
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", services, "--camera", "test");
+        var result = AppProcess.Run(_folder.Path, script, "--services", services, "--camera", "test");
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 
         var menu = SceneDump.Load(Output("menu.json"));
-        Assert.True(menu.IsActive(MainMenu), "The start-up did not hand over to the main menu.");
+        Assert.True(menu.IsActive(ScreenPaths.MainMenu), "The start-up did not hand over to the main menu.");
 
         var selection = SceneDump.Load(Output("selection.json"));
-        Assert.True(selection.IsActive(Selection) && !selection.IsActive(Overlay), "The caller selection is not open with its overlay gone.");
+        Assert.True(selection.IsActive(ScreenPaths.Selection) && !selection.IsActive(ScreenPaths.CallOverlay), "The caller selection is not open with its overlay gone.");
 
         // The overlay closes only once the video is prepared, so the ring screen is on top here.
         var ring = SceneDump.Load(Output("ring.json"));
-        Assert.True(ring.IsActive(IncomingCall), "The incoming-call screen is not shown.");
-        Assert.False(ring.IsActive(Overlay), "The loading overlay is still up: the video did not become ready.");
+        Assert.True(ring.IsActive(ScreenPaths.IncomingCall), "The incoming-call screen is not shown.");
+        Assert.False(ring.IsActive(ScreenPaths.CallOverlay), "The loading overlay is still up: the video did not become ready.");
         Assert.True(ring.Field("VideoPlayerManager", "VideoPlayerManager", "isReady").GetBoolean(), "The video is not ready while the phone rings.");
         Assert.Equal(Caller, ring.Field("VideoPlayerManager", "VideoPlayerManager", "requestedCaller").GetInt32());
 
@@ -90,8 +83,8 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(CallerName, text);
 
         var call = SceneDump.Load(Output("call.json"));
-        Assert.True(call.IsActive(VideoPanel) && call.IsActive(SelfView), "The answered call does not show the video panel with the self-view.");
-        Assert.False(call.IsActive(IncomingCall), "The incoming-call screen stayed up after the answer.");
+        Assert.True(call.IsActive(ScreenPaths.VideoPanel) && call.IsActive(ScreenPaths.SelfView), "The answered call does not show the video panel with the self-view.");
+        Assert.False(call.IsActive(ScreenPaths.IncomingCall), "The incoming-call screen stayed up after the answer.");
 
         using var first = Screenshot.Load(Output("video-1.png"));
         using var second = Screenshot.Load(Output("video-2.png"));
@@ -108,8 +101,8 @@ public sealed class CallWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(cameraChange > 0.2, $"The self-view's test pattern did not move ({cameraChange:P1} of its pixels changed).");
 
         var after = SceneDump.Load(Output("after.json"));
-        Assert.True(after.IsActive(Selection), "Ending the call did not return to the caller selection.");
-        Assert.False(after.IsActive(VideoPanel) || after.IsActive(SelfView) || after.IsActive(Overlay), "The video panel, the self-view or the overlay is still up after the call ended.");
+        Assert.True(after.IsActive(ScreenPaths.Selection), "Ending the call did not return to the caller selection.");
+        Assert.False(after.IsActive(ScreenPaths.VideoPanel) || after.IsActive(ScreenPaths.SelfView) || after.IsActive(ScreenPaths.CallOverlay), "The video panel, the self-view or the overlay is still up after the call ended.");
         Assert.False(after.Field("VideoPlayerManager", "VideoPlayerManager", "isReady").GetBoolean(), "The ended call's video is still marked ready.");
     }
 }

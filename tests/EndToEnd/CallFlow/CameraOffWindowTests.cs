@@ -9,43 +9,42 @@ namespace FauxCall.EndToEnd.CallFlow;
 /// </summary>
 public sealed class CameraOffWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const string IncomingCall = "Canvas/call_video";
-    private const string Tile = "Canvas/camera/cameraOff";
+    private const string Tile = ScreenPaths.SelfView + "/cameraOff";
 
     // The self-view's frame on the 360×640 canvas: top right, 96×128, 12 from the edges.
     private static readonly CanvasBox SelfView = new(252, 12, 96, 128);
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-camera-off").FullName;
+    private readonly TempFolder _folder = new("e2e-camera-off");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Without_a_webcam_the_self_view_shows_the_camera_off_tile()
     {
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, QuietAds.Services);
-        string Output(string name) => Path.Combine(_folder, name);
+        string Output(string name) => _folder.PathOf(name);
 
         // This machine has no webcam, and a window run looks for one unless told otherwise.
         var script = $"""
             wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 32
-            tap Canvas/call_text_video_sellect/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4
-            tap Canvas/sellect_caller_video/callers/caller01
+            tap {ScreenPaths.Selection}/callers/caller01
             wait 5
-            tap {IncomingCall}/answerButton
+            tap {ScreenPaths.IncomingCall}/answerButton
             wait 1.5
             screenshot {Output("call.png")}
             dump {Output("call.json")}
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", services);
+        var result = AppProcess.Run(_folder.Path, script, "--services", services);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         Assert.Contains("no camera detected", result.StandardError);
         Assert.True(SceneDump.Load(Output("call.json")).IsActive(Tile), "The camera-off tile is not shown.");
 

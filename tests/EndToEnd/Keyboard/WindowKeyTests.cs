@@ -5,24 +5,24 @@ namespace FauxCall.EndToEnd.Keyboard;
 
 public sealed class WindowKeyTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-keys").FullName;
+    private readonly TempFolder _folder = new("e2e-keys");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public async Task Escape_goes_back_from_the_selection_and_F11_fills_the_screen_and_the_window_size_is_kept_for_the_next_run()
     {
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, """{ "consent": { "geography": "NotEEA" }, "simulatedUser": { "enabled": true } }""");
-        string Output(string name) => Path.Combine(_folder, name);
+        string Output(string name) => _folder.PathOf(name);
 
         // The script says when the selection is up (its dump); the keys are pressed then, and the
         // script gives them a few seconds before it looks again.
         var script = $"""
             wait 9
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 2
-            tap Canvas/call_text_video_sellect/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4.5
             dump {Output("selection.json")}
             wait 5
@@ -30,7 +30,8 @@ public sealed class WindowKeyTests : IDisposable
             screenshot {Output("after.png")}
             quit
             """;
-        var run = Task.Run(() => AppProcess.Run(_folder, script, "--services", services));
+        using var display = PrivateDisplay.Start();
+        var run = Task.Run(() => AppProcess.Run(display, _folder.Path, script, "--services", services));
         var cue = Output("selection.json");
         while (!File.Exists(cue) && !run.IsCompleted)
         {
@@ -39,25 +40,25 @@ public sealed class WindowKeyTests : IDisposable
 
         if (!File.Exists(cue))
         {
-            Assert.Fail($"The run ended before the selection was up:\n{AppProcess.Tail((await run).StandardError)}");
+            Assert.Fail($"The run ended before the selection was up:\n{ChildProcess.Tail((await run).StandardError)}");
         }
 
-        // The window opens centred on the 1280x1024 display; the pointer goes onto it for the keys.
-        XKeyboard.Press(640, 512, "Escape", "F11");
+        // The window opens centred on the display; the pointer goes onto it for the keys.
+        XKeyboard.Press(display, PrivateDisplay.Width / 2, PrivateDisplay.Height / 2, "Escape", "F11");
         var result = await run;
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
-        Assert.True(SceneDump.Load(cue).IsActive("Canvas/sellect_caller_video"));
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
+        Assert.True(SceneDump.Load(cue).IsActive(ScreenPaths.Selection));
         var after = SceneDump.Load(Output("after.json"));
-        Assert.True(after.IsActive("Canvas/call_text_video_sellect"), "Esc did not go back to the main menu.");
-        Assert.False(after.IsActive("Canvas/sellect_caller_video"));
+        Assert.True(after.IsActive(ScreenPaths.MainMenu), "Esc did not go back to the main menu.");
+        Assert.False(after.IsActive(ScreenPaths.Selection));
         using (var shot = Screenshot.Load(Output("after.png")))
         {
-            Assert.Equal((1280, 1024), (shot.Width, shot.Height));
+            Assert.Equal((PrivateDisplay.Width, PrivateDisplay.Height), (shot.Width, shot.Height));
         }
 
         // Full screen is not stored: the next run opens at the last windowed size.
-        using var placement = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "window.json")));
+        using var placement = JsonDocument.Parse(File.ReadAllText(_folder.PathOf("data", "window.json")));
         Assert.Equal(405, placement.RootElement.GetProperty("Width").GetInt32());
         Assert.Equal(720, placement.RootElement.GetProperty("Height").GetInt32());
     }

@@ -10,60 +10,56 @@ namespace FauxCall.EndToEnd.OwnCallers;
 /// </summary>
 public sealed class OwnCallerWindowTests : IDisposable
 {
-    private const string Selection = "Canvas/sellect_caller_video";
-    private const string Editor = "Canvas/ownCallerEditor";
-    private const string IncomingCall = "Canvas/call_video";
-
-    private const string ToMainMenu = """
+    private const string ToMainMenu = $"""
         wait 1
-        tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-        tap Lumo3rdLib/LanguagePopup/Panel/OK
+        tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+        tap {ScreenPaths.LanguagePopup}/Panel/OK
         wait 32
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-own").FullName;
+    private readonly TempFolder _folder = new("e2e-own");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static string Asset(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
 
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     [Fact]
     public void Files_dropped_on_the_window_fill_the_editor_and_the_own_caller_rings_with_its_name()
     {
-        Assert.Equal(0, CallersCommand.Run(["add", "--name", "Aunt May", "--video", Asset("videos/caller02.mp4"), "--data-dir", Path.Combine(_folder, "data")], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, CallersCommand.Run(["add", "--name", "Aunt May", "--video", Asset("videos/caller02.mp4"), "--data-dir", _folder.PathOf("data")], TextWriter.Null, TextWriter.Null));
         var script = $"""
             {ToMainMenu}
-            tap Canvas/call_text_video_sellect/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4
-            tap {Selection}/myCallersButton
-            tap {Selection}/ownCallers/cards/addCaller
+            tap {ScreenPaths.Selection}/myCallersButton
+            tap {ScreenPaths.Selection}/ownCallers/cards/addCaller
             wait 0.5
             drop {Asset("videos/caller05.mp4")} {Asset("sounds/Caller_2.wav")}
             wait 0.5
             dump {Output("editor.json")}
             screenshot {Output("editor.png")}
-            tap {Editor}/cancelButton
-            tap {Selection}/ownCallers/cards/caller17
+            tap {ScreenPaths.OwnCallerEditor}/cancelButton
+            tap {ScreenPaths.Selection}/ownCallers/cards/caller17
             wait 5
             dump {Output("ring.json")}
             screenshot {Output("ring.png")}
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", Services(), "--camera", "test");
+        var result = AppProcess.Run(_folder.Path, script, "--services", Services(), "--camera", "test");
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         var editor = SceneDump.Load(Output("editor.json"));
-        Assert.True(editor.IsActive(Editor), "The editor is not open.");
-        Assert.Equal(Asset("videos/caller05.mp4"), FieldText(editor, Editor + "/videoField"));
-        Assert.Equal(Asset("sounds/Caller_2.wav"), FieldText(editor, Editor + "/ringtoneField"));
-        Assert.Equal(string.Empty, FieldText(editor, Editor + "/photoField"));
+        Assert.True(editor.IsActive(ScreenPaths.OwnCallerEditor), "The editor is not open.");
+        Assert.Equal(Asset("videos/caller05.mp4"), FieldText(editor, ScreenPaths.OwnCallerEditor + "/videoField"));
+        Assert.Equal(Asset("sounds/Caller_2.wav"), FieldText(editor, ScreenPaths.OwnCallerEditor + "/ringtoneField"));
+        Assert.Equal(string.Empty, FieldText(editor, ScreenPaths.OwnCallerEditor + "/photoField"));
         Assert.Contains("caller05.mp4", Ocr.Read(Output("editor.png")), StringComparison.Ordinal);
 
         var ring = SceneDump.Load(Output("ring.json"));
-        Assert.True(ring.IsActive(IncomingCall), "The own caller's incoming call is not shown.");
+        Assert.True(ring.IsActive(ScreenPaths.IncomingCall), "The own caller's incoming call is not shown.");
         Assert.Equal(17, ring.Field("VideoPlayerManager", "VideoPlayerManager", "requestedCaller").GetInt32());
         Assert.Contains("Aunt May", Ocr.Read(Output("ring.png")), StringComparison.Ordinal);
     }
@@ -80,20 +76,20 @@ public sealed class OwnCallerWindowTests : IDisposable
             quit
             """;
 
-        var result = AppProcess.Run(_folder, script, "--services", Services(), "--camera", "test", "--ring-in", "40", "--caller", "2");
+        var result = AppProcess.Run(_folder.Path, script, "--services", Services(), "--camera", "test", "--ring-in", "40", "--caller", "2");
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         var raised = result.StandardError.Split('\n').SingleOrDefault(l => l.Contains("window raised for attention", StringComparison.Ordinal));
-        Assert.True(raised is not null, "The window was not raised:\n" + AppProcess.Tail(result.StandardError));
+        Assert.True(raised is not null, "The window was not raised:\n" + ChildProcess.Tail(result.StandardError));
         Assert.Contains("minimised now: no", raised, StringComparison.Ordinal);
         var ring = SceneDump.Load(Output("ring.json"));
-        Assert.True(ring.IsActive(IncomingCall), "The scheduled call's incoming call is not shown.");
+        Assert.True(ring.IsActive(ScreenPaths.IncomingCall), "The scheduled call's incoming call is not shown.");
         Assert.Contains("Leo", Ocr.Read(Output("ring.png")), StringComparison.Ordinal);
     }
 
     private string Services()
     {
-        var path = Path.Combine(_folder, "services.json");
+        var path = _folder.PathOf("services.json");
         File.WriteAllText(path, QuietAds.Services);
         return path;
     }

@@ -9,10 +9,6 @@ namespace FauxCall.EndToEnd.Screens;
 /// </summary>
 public sealed class LanguageWindowTests : IDisposable
 {
-    private const string MainMenu = "Canvas/call_text_video_sellect";
-    private const string Selection = "Canvas/sellect_caller_video";
-    private const string IncomingCall = "Canvas/call_video";
-
     // Where things sit on the canvas: the reset pill, the minigame's replay pill, the incoming call's
     // status line, the decline and end controls and the end control's caption above the banner.
     private static readonly CanvasBox ResetPill = new(274, 12, 76, 28);
@@ -31,11 +27,11 @@ public sealed class LanguageWindowTests : IDisposable
         }
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-language").FullName;
+    private readonly TempFolder _folder = new("e2e-language");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     // Tesseract's English model reads "ç" as "g", so the Portuguese replay caption is checked by its last words.
     [Theory]
@@ -46,33 +42,33 @@ public sealed class LanguageWindowTests : IDisposable
     {
         var services = Output("services.json");
         File.WriteAllText(services, QuietAds);
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/{language}
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/{language}
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 4
-            tap Overlay/MediationAppOpen/ContinueToApp
+            tap {ScreenPaths.MediationAppOpen}/ContinueToApp
             wait 2
             screenshot {Output("menu.png")}
-            tap {MainMenu}/resetButton
+            tap {ScreenPaths.MainMenu}/resetButton
             wait 0.5
             screenshot {Output("reset.png")}
-            tap Canvas/confirmPopup/confirmButton
+            tap {ScreenPaths.ConfirmPopup}/confirmButton
             wait 0.5
             screenshot {Output("reset-done.png")}
-            tap Canvas/confirmPopup/confirmButton
-            tap {MainMenu}/videoCallButton
+            tap {ScreenPaths.ConfirmPopup}/confirmButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 4
             screenshot {Output("selection.png")}
-            tap {Selection}/callers/caller01
+            tap {ScreenPaths.Selection}/callers/caller01
             wait 4
             screenshot {Output("incoming.png")}
-            tap {IncomingCall}/answerButton
+            tap {ScreenPaths.IncomingCall}/answerButton
             wait 1.5
             screenshot {Output("call.png")}
             quit
             """, "--services", services, "--seed", "5");
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 
         ShotChecks.AssertReads(Output("menu.png"), ResetPill, reset, "The reset control", scale: 5);
         ShotChecks.AssertReads(Output("reset.png"), CanvasBox.All, question, "The reset's question");

@@ -9,16 +9,11 @@ namespace FauxCall.EndToEnd.Screens;
 /// </summary>
 public sealed class LayerWindowTests : IDisposable
 {
-    private const string MainMenu = "Canvas/call_text_video_sellect";
-    private const string Interstitial = "Overlay/MediationInterstitial";
-    private const string Banner = "Overlay/DirectBanner";
-    private const string Mrec = "Overlay/MediationMrec";
+    private readonly TempFolder _folder = new("e2e-layers");
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-layers").FullName;
+    public void Dispose() => _folder.Dispose();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private string Output(string name) => Path.Combine(_folder, name);
+    private string Output(string name) => _folder.PathOf(name);
 
     [Fact]
     public void The_interstitial_covers_the_expanded_banner_and_its_main_button_stays_readable()
@@ -33,14 +28,14 @@ public sealed class LayerWindowTests : IDisposable
               "directAds": { "appOpen": { "fill": 1 }, "banner": { "fill": 1, "latencySeconds": 0 } }
             }
             """);
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 3
-            tap Overlay/DirectAppOpenAd/ContinueToApp
+            tap {ScreenPaths.DirectAppOpen}/ContinueToApp
             wait 4
-            tap {MainMenu}/videoCallButton
+            tap {ScreenPaths.MainMenu}/videoCallButton
             wait 0.8
             screenshot {Output("covered.png")}
             dump {Output("covered.json")}
@@ -49,14 +44,14 @@ public sealed class LayerWindowTests : IDisposable
         AssertRanClean(result);
 
         var dump = SceneDump.Load(Output("covered.json"));
-        Assert.True(dump.IsActive(Interstitial), "Leaving the main menu showed no interstitial.");
-        Assert.True(dump.IsActive(Banner + "/Collapse"), "The collapsible banner is not expanded under the interstitial.");
+        Assert.True(dump.IsActive(ScreenPaths.MediationInterstitial), "Leaving the main menu showed no interstitial.");
+        Assert.True(dump.IsActive(ScreenPaths.DirectBanner + "/Collapse"), "The collapsible banner is not expanded under the interstitial.");
         var shot = Output("covered.png");
         // The main button lies inside the box the expanded banner takes.
-        ShotChecks.AssertReads(shot, new CanvasBox(40, 468, 280, 56), dump.Text(Interstitial + "/CallToAction/Label"), "The interstitial's main button");
-        ShotChecks.AssertReads(shot, CanvasBox.All, dump.Text(Interstitial + "/Headline"), "The interstitial's headline");
+        ShotChecks.AssertReads(shot, new CanvasBox(40, 468, 280, 56), dump.Text(ScreenPaths.MediationInterstitial + "/CallToAction/Label"), "The interstitial's main button");
+        ShotChecks.AssertReads(shot, CanvasBox.All, dump.Text(ScreenPaths.MediationInterstitial + "/Headline"), "The interstitial's headline");
         var banner = BoxText.Read(shot, AdBoxes.DirectBannerExpanded);
-        Assert.False(BoxText.Holds(banner, dump.Text(Banner + "/Headline")), $"The expanded banner's headline shows over the interstitial:\n{banner}");
+        Assert.False(BoxText.Holds(banner, dump.Text(ScreenPaths.DirectBanner + "/Headline")), $"The expanded banner's headline shows over the interstitial:\n{banner}");
     }
 
     [Fact]
@@ -69,20 +64,20 @@ public sealed class LayerWindowTests : IDisposable
               "mediation": { "appOpen": { "fillRate": 1 }, "mrec": { "fillRate": 1 } }
             }
             """);
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             wait 5
-            tap Overlay/MediationAppOpen/ContinueToApp
+            tap {ScreenPaths.MediationAppOpen}/ContinueToApp
             wait 2
             screenshot {Output("update.png")}
             dump {Output("update.json")}
-            tap Lumo3rdLib/ForceUpdatePopup/Panel/NotNow
+            tap {ScreenPaths.ForceUpdatePopup}/Panel/NotNow
             # the first run's language popup waits under the update popup
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
-            tap {MainMenu}/resetButton
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
+            tap {ScreenPaths.MainMenu}/resetButton
             wait 0.5
             screenshot {Output("confirm.png")}
-            tap Canvas/confirmPopup/cancelButton
+            tap {ScreenPaths.ConfirmPopup}/cancelButton
             network off
             wait 0.5
             screenshot {Output("offline.png")}
@@ -91,8 +86,8 @@ public sealed class LayerWindowTests : IDisposable
         AssertRanClean(result);
 
         var dump = SceneDump.Load(Output("update.json"));
-        Assert.True(dump.IsActive(Mrec), "The main menu shows no MREC under the popup.");
-        Assert.True(dump.IsActive("Lumo3rdLib/ForceUpdatePopup"));
+        Assert.True(dump.IsActive(ScreenPaths.MediationMrec), "The main menu shows no MREC under the popup.");
+        Assert.True(dump.IsActive(ScreenPaths.ForceUpdatePopup));
         ShotChecks.AssertReads(Output("update.png"), AdBoxes.Mrec, "Not now", "The forced-update popup's decline control");
         ShotChecks.AssertReads(Output("confirm.png"), new CanvasBox(30, 340, 300, 70), "Cancel", "The confirmation's cancel control");
         ShotChecks.AssertReads(Output("confirm.png"), CanvasBox.All, "Reset everything?", "The confirmation's question");
@@ -111,6 +106,6 @@ public sealed class LayerWindowTests : IDisposable
         return path;
     }
 
-    private static void AssertRanClean(AppProcess.Result result) =>
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+    private static void AssertRanClean(ChildProcess.Result result) =>
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
 }

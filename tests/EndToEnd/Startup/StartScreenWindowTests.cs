@@ -4,28 +4,28 @@ namespace FauxCall.EndToEnd.Startup;
 
 public sealed class StartScreenWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-start").FullName;
+    private readonly TempFolder _folder = new("e2e-start");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void The_window_opens_on_the_start_screen_with_its_name_readable_and_a_script_quits_it()
     {
         // A world that needs no consent form; the first run's language popup is answered first.
-        var services = Path.Combine(_folder, "services.json");
+        var services = _folder.PathOf("services.json");
         File.WriteAllText(services, """{ "consent": { "geography": "NotEEA" } }""");
-        var shot = Path.Combine(_folder, "start.png");
+        var shot = _folder.PathOf("start.png");
 
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             wait 0.5
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            tap {ScreenPaths.LanguagePopup}/Panel/Buttons/EN
+            tap {ScreenPaths.LanguagePopup}/Panel/OK
             wait 1
             screenshot {shot}
             quit
             """, "--services", services);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         Assert.Contains("first frame drawn", result.StandardError);
         using var image = Screenshot.Load(shot);
         Assert.Equal((405, 720), (image.Width, image.Height));
@@ -38,14 +38,14 @@ public sealed class StartScreenWindowTests : IDisposable
     [Fact]
     public void A_screenshot_as_the_first_command_shows_the_first_frame_and_the_run_ends_normally()
     {
-        var shot = Path.Combine(_folder, "first.png");
+        var shot = _folder.PathOf("first.png");
 
-        var result = AppProcess.Run(_folder, $"""
+        var result = AppProcess.Run(_folder.Path, $"""
             screenshot {shot}
             quit
             """);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{AppProcess.Tail(result.StandardError)}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
         using var image = Screenshot.Load(shot);
         Assert.Equal((405, 720), (image.Width, image.Height));
     }

@@ -8,10 +8,10 @@ namespace FauxCall.EndToEnd.Support;
 /// </summary>
 public static partial class XKeyboard
 {
-    /// <summary>Moves the pointer to a screen point and presses each key (X key names: "Escape", "F11") in turn.</summary>
-    public static void Press(int x, int y, params string[] keys)
+    /// <summary>Moves the pointer to a point of the display and presses each key (X key names: "Escape", "F11") in turn.</summary>
+    public static void Press(PrivateDisplay on, int x, int y, params string[] keys)
     {
-        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+        var display = XOpenDisplay(on.Name);
         Assert.True(display != 0, "Cannot open the X display to press keys on.");
         try
         {

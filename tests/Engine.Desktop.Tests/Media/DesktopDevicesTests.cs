@@ -27,7 +27,8 @@ public sealed class DesktopDevicesTests
     {
         var log = new MemoryLogSink();
         EngineLog.Attach(log);
-        var clip = new AudioClip("Tone", WriteTone());
+        using var folder = new TempFolder("tone");
+        var clip = new AudioClip("Tone", WriteTone(folder.PathOf("tone.wav")));
         try
         {
             var audio = new RaylibAudioBackend();
@@ -50,16 +51,14 @@ public sealed class DesktopDevicesTests
         finally
         {
             EngineLog.Detach(log);
-            File.Delete(clip.Path);
         }
     }
 
     /// <summary>A quarter second of a 440 Hz tone as a 16-bit mono wav file.</summary>
-    private static string WriteTone()
+    private static string WriteTone(string path)
     {
         const int rate = 22050;
         var samples = rate / 4;
-        var path = Path.Combine(Path.GetTempPath(), $"fauxcall-tone-{Guid.NewGuid():N}.wav");
         using var writer = new BinaryWriter(File.Create(path));
         writer.Write("RIFF"u8);
         writer.Write(36 + samples * 2);

@@ -13,7 +13,8 @@ public sealed class FontSetTests
         EngineLog.Attach(log);
         try
         {
-            var folder = Path.Combine(Path.GetTempPath(), $"no-fonts-{Guid.NewGuid():N}");
+            using var temp = new TempFolder("fonts");
+            var folder = temp.PathOf("no-fonts");
             using var fonts = new FontSet(folder);
             var rasterizer = new TextRasterizer(fonts);
 
@@ -30,18 +31,12 @@ public sealed class FontSetTests
     [Fact]
     public void A_missing_bold_face_falls_back_to_the_regular_one()
     {
-        var folder = Directory.CreateTempSubdirectory("regular-only-").FullName;
-        try
-        {
-            File.Copy(Path.Combine(FontSet.DefaultFolder, "NotoSans-Regular.ttf"), Path.Combine(folder, "NotoSans-Regular.ttf"));
-            using var fonts = new FontSet(folder);
+        using var temp = new TempFolder("regular-only");
+        var folder = temp.Path;
+        File.Copy(Path.Combine(FontSet.DefaultFolder, "NotoSans-Regular.ttf"), Path.Combine(folder, "NotoSans-Regular.ttf"));
+        using var fonts = new FontSet(folder);
 
-            Assert.Same(fonts.Typeface(TextScript.Latin, bold: false), fonts.Typeface(TextScript.Latin, bold: true));
-            Assert.Equal("Noto Sans", fonts.Typeface(TextScript.Latin, bold: true).FamilyName);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Same(fonts.Typeface(TextScript.Latin, bold: false), fonts.Typeface(TextScript.Latin, bold: true));
+        Assert.Equal("Noto Sans", fonts.Typeface(TextScript.Latin, bold: true).FamilyName);
     }
 }

@@ -5,9 +5,9 @@ namespace FauxCall.Engine.Desktop.Tests.Window;
 
 public sealed class WindowHabitsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-window").FullName;
+    private readonly TempFolder _folder = new("window");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Every_engine_key_has_its_own_window_key()
@@ -23,7 +23,7 @@ public sealed class WindowHabitsTests : IDisposable
     [Fact]
     public void A_stored_placement_comes_back_as_it_was_saved()
     {
-        var file = Path.Combine(_folder, "window.json");
+        var file = _folder.PathOf("window.json");
         new WindowPlacement(120, 80, 450, 800).Save(file);
 
         Assert.Equal(new WindowPlacement(120, 80, 450, 800), WindowPlacement.Load(file));
@@ -38,7 +38,7 @@ public sealed class WindowHabitsTests : IDisposable
     [InlineData("[]")]
     public void A_missing_broken_or_unreasonable_placement_opens_the_default_window(string? content)
     {
-        var file = Path.Combine(_folder, "window.json");
+        var file = _folder.PathOf("window.json");
         if (content is not null)
         {
             File.WriteAllText(file, content);

@@ -78,7 +78,8 @@ public sealed class FigureTests
     [Fact]
     public void A_missing_figure_file_is_refused_with_its_path()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"no-such-figure-{Guid.NewGuid():N}.json");
+        using var folder = new TempFolder("figure");
+        var path = folder.PathOf("no-such-figure.json");
 
         var error = Assert.Throws<FigureFormatException>(() => Figure.Load(path));
 

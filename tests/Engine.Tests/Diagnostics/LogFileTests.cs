@@ -4,16 +4,16 @@ namespace FauxCall.Engine.Tests.Diagnostics;
 
 public sealed class LogFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-log").FullName;
+    private readonly TempFolder _folder = new("log");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static LogLine Line(int n, LogLevel level = LogLevel.Information) => new(level, $"line {n:0000} " + new string('.', 40), 0, null);
 
     [Fact]
     public void A_long_run_keeps_two_files_of_at_most_the_limit_and_the_newest_lines()
     {
-        var path = Path.Combine(_folder, "fauxcall.log");
+        var path = _folder.PathOf("fauxcall.log");
         using (var log = LogFileSink.Open(path, _ => Assert.Fail("the file was given up"), maxBytes: 2000))
         {
             for (var n = 0; n < 500; n++)
@@ -22,8 +22,8 @@ public sealed class LogFileTests : IDisposable
             }
         }
 
-        Assert.Equal(["fauxcall.log", "fauxcall.log.1"], Directory.GetFiles(_folder).Select(f => Path.GetFileName(f)).Order().ToArray());
-        Assert.All(Directory.GetFiles(_folder), file => Assert.InRange(new FileInfo(file).Length, 1, 2000));
+        Assert.Equal(["fauxcall.log", "fauxcall.log.1"], Directory.GetFiles(_folder.Path).Select(f => Path.GetFileName(f)).Order().ToArray());
+        Assert.All(Directory.GetFiles(_folder.Path), file => Assert.InRange(new FileInfo(file).Length, 1, 2000));
         var current = File.ReadAllLines(path);
         var previous = File.ReadAllLines(path + ".1");
         Assert.Contains("line 0499", current[^1]);
@@ -37,7 +37,7 @@ public sealed class LogFileTests : IDisposable
     [InlineData("full device")]
     public void A_log_file_that_cannot_be_written_is_given_up_with_one_line_and_never_throws(string kind)
     {
-        var path = kind == "folder" ? Path.Combine(_folder, "fauxcall.log") : "/dev/full";
+        var path = kind == "folder" ? _folder.PathOf("fauxcall.log") : "/dev/full";
         if (kind == "folder")
         {
             Directory.CreateDirectory(path);

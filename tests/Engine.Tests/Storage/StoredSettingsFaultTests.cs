@@ -11,21 +11,21 @@ public sealed class StoredSettingsFaultTests : IDisposable
 {
     private static readonly DateTime Moment = new(2026, 3, 4, 5, 6, 7);
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-faults").FullName;
+    private readonly TempFolder _folder = new("faults");
     private readonly MemoryLogSink _log = new();
 
     public StoredSettingsFaultTests() => EngineLog.Attach(_log);
 
-    private string StorePath => Path.Combine(_folder, SqliteStoredSettings.FileName);
+    private string StorePath => _folder.PathOf(SqliteStoredSettings.FileName);
 
     public void Dispose()
     {
         EngineLog.Detach(_log);
         SqliteConnection.ClearAllPools();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
-    private SqliteStoredSettings Open() => new(_folder, () => Moment, busySeconds: 1);
+    private SqliteStoredSettings Open() => new(_folder.Path, () => Moment, busySeconds: 1);
 
     private SqliteConnection Raw(string path)
     {
@@ -41,7 +41,7 @@ public sealed class StoredSettingsFaultTests : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private string[] Aside() => Directory.GetFiles(_folder, "*.corrupt-*").Select(Path.GetFileName).OfType<string>().Order().ToArray();
+    private string[] Aside() => Directory.GetFiles(_folder.Path, "*.corrupt-*").Select(Path.GetFileName).OfType<string>().Order().ToArray();
 
     [Fact]
     public void A_store_locked_by_another_process_is_left_untouched_and_the_run_keeps_its_settings_in_memory()
@@ -89,7 +89,7 @@ public sealed class StoredSettingsFaultTests : IDisposable
 
         Assert.Equal(2, settings.GetInt("LAN"));
         Assert.Equal(3, settings.GetInt("RATE"));
-        Assert.Single(_log.Lines, line => line.Message.Contains(_folder) && line.Message.Contains("locked by another process"));
+        Assert.Single(_log.Lines, line => line.Message.Contains(_folder.Path) && line.Message.Contains("locked by another process"));
         Assert.Empty(Aside());
     }
 
@@ -104,7 +104,7 @@ public sealed class StoredSettingsFaultTests : IDisposable
         SqliteConnection.ClearAllPools();
         // The child runs under a file-size limit of 256 KiB, with the limit's signal ignored so a
         // write past it fails as on a full disk instead of killing the process.
-        var start = new ProcessStartInfo("bash", ["-c", "trap '' XFSZ; ulimit -f 256; exec dotnet \"$0\" \"$1\" fill", WriterProgram.Path(), _folder])
+        var start = new ProcessStartInfo("bash", ["-c", "trap '' XFSZ; ulimit -f 256; exec dotnet \"$0\" \"$1\" fill", WriterProgram.Path(), _folder.Path])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -157,8 +157,8 @@ public sealed class StoredSettingsFaultTests : IDisposable
         Open().Dispose();
 
         Assert.Equal(["settings.db.corrupt-20260304-050607", "settings.db.corrupt-20260304-050607-2"], Aside());
-        Assert.StartsWith("first", File.ReadAllText(Path.Combine(_folder, "settings.db.corrupt-20260304-050607")));
-        Assert.StartsWith("second", File.ReadAllText(Path.Combine(_folder, "settings.db.corrupt-20260304-050607-2")));
+        Assert.StartsWith("first", File.ReadAllText(_folder.PathOf("settings.db.corrupt-20260304-050607")));
+        Assert.StartsWith("second", File.ReadAllText(_folder.PathOf("settings.db.corrupt-20260304-050607-2")));
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class StoredSettingsFaultTests : IDisposable
         {
             settings.SetInt("CONSENT", 1);
             Assert.True(settings.IsBackedByFile);
-            Assert.Equal(Path.Combine(_folder, SqliteStoredSettings.FreshFileName), settings.Path);
+            Assert.Equal(_folder.PathOf(SqliteStoredSettings.FreshFileName), settings.Path);
         }
 
         Assert.True(_log.Contains("left as it is", LogLevel.Error));
@@ -231,6 +231,6 @@ public sealed class StoredSettingsFaultTests : IDisposable
         using var settings = Open();
 
         Assert.Equal(1, settings.GetInt("LAN"));
-        Assert.DoesNotContain(_log.Lines, line => line.Message.Contains(_folder));
+        Assert.DoesNotContain(_log.Lines, line => line.Message.Contains(_folder.Path));
     }
 }

@@ -7,7 +7,7 @@ namespace FauxCall.Engine.Tests.Storage;
 
 public sealed class StoredSettingsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-settings").FullName;
+    private readonly TempFolder _folder = new("settings");
     private readonly MemoryLogSink _log = new();
 
     public StoredSettingsTests() => EngineLog.Attach(_log);
@@ -15,10 +15,10 @@ public sealed class StoredSettingsTests : IDisposable
     public void Dispose()
     {
         EngineLog.Detach(_log);
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
-    private SqliteStoredSettings Open() => new(_folder, () => new DateTime(2026, 3, 4, 5, 6, 7));
+    private SqliteStoredSettings Open() => new(_folder.Path, () => new DateTime(2026, 3, 4, 5, 6, 7));
 
     [Fact]
     public void Integers_and_texts_read_back_with_defaults_for_missing_keys_and_after_delete()
@@ -44,7 +44,7 @@ public sealed class StoredSettingsTests : IDisposable
     {
         // A child process writes, says so, and is killed before it can close anything.
         var testAssembly = typeof(StoredSettingsTests).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet", [WriterProgram.Path(), _folder])
+        var start = new ProcessStartInfo("dotnet", [WriterProgram.Path(), _folder.Path])
         {
             RedirectStandardOutput = true,
         };
@@ -63,13 +63,13 @@ public sealed class StoredSettingsTests : IDisposable
     [Fact]
     public void A_corrupt_store_is_moved_aside_with_an_error_line_and_a_fresh_one_is_used()
     {
-        File.WriteAllText(Path.Combine(_folder, SqliteStoredSettings.FileName), "this is not a database, it is garbage " + new string('x', 4000));
+        File.WriteAllText(_folder.PathOf(SqliteStoredSettings.FileName), "this is not a database, it is garbage " + new string('x', 4000));
 
         using var settings = Open();
         settings.SetInt("LAN", 2);
 
         Assert.Equal(2, settings.GetInt("LAN"));
-        Assert.True(File.Exists(Path.Combine(_folder, "settings.db.corrupt-20260304-050607")));
+        Assert.True(File.Exists(_folder.PathOf("settings.db.corrupt-20260304-050607")));
         Assert.True(_log.Contains("moved to", LogLevel.Error));
     }
 }

@@ -19,7 +19,8 @@ public sealed class AnalyticsStorageTests
     [Fact]
     public void Parameters_keep_their_order_and_kinds_in_the_store_and_the_events_file()
     {
-        var world = new CloudWorld(options: new CloudOptions { EventsOutPath = Path.Combine(Path.GetTempPath(), $"fauxcall-events-{Guid.NewGuid():N}", "events.jsonl") });
+        using var events = new TempFolder("events");
+        var world = new CloudWorld(options: new CloudOptions { EventsOutPath = events.PathOf("out", "events.jsonl") });
         var eventsFile = world.Analytics.EventsOutPath!;
         try
         {
@@ -54,7 +55,6 @@ public sealed class AnalyticsStorageTests
         finally
         {
             world.Dispose();
-            Directory.Delete(Path.GetDirectoryName(eventsFile)!, recursive: true);
         }
     }
 
@@ -89,50 +89,38 @@ public sealed class AnalyticsStorageTests
     [Fact]
     public void Events_not_yet_handed_over_are_stored_on_uninstall_and_kept_for_the_next_run()
     {
-        var folder = CloudWorld.NewTempFolder();
-        try
+        using var temp = new TempFolder("cloud");
+        var folder = temp.Path;
+        using (var first = new CloudWorld(folder: folder))
         {
-            using (var first = new CloudWorld(folder: folder))
-            {
-                first.Analytics.LogEvent("call_video_select_menu");
-                first.Analytics.LogEvent("Video_watched_3");
-            }
-
-            using var second = new CloudWorld(folder: folder);
-            Assert.Empty(second.Analytics.EventsThisRun);
-            second.Analytics.LogEvent("back_caller_select");
-
-            var stored = second.Analytics.ReadStoredEvents();
-            Assert.Equal(["call_video_select_menu", "Video_watched_3", "back_caller_select"], stored.Select(e => e.Name));
-            Assert.Equal([1, 1, 2], stored.Select(e => e.Run));
-            Assert.Equal("back_caller_select", Assert.Single(second.Analytics.ReadStoredEvents("back_caller_select")).Name);
+            first.Analytics.LogEvent("call_video_select_menu");
+            first.Analytics.LogEvent("Video_watched_3");
         }
-        finally
-        {
-            CloudWorld.DeleteFolder(folder);
-        }
+
+        using var second = new CloudWorld(folder: folder);
+        Assert.Empty(second.Analytics.EventsThisRun);
+        second.Analytics.LogEvent("back_caller_select");
+
+        var stored = second.Analytics.ReadStoredEvents();
+        Assert.Equal(["call_video_select_menu", "Video_watched_3", "back_caller_select"], stored.Select(e => e.Name));
+        Assert.Equal([1, 1, 2], stored.Select(e => e.Run));
+        Assert.Equal("back_caller_select", Assert.Single(second.Analytics.ReadStoredEvents("back_caller_select")).Name);
     }
 
     [Fact]
     public void A_corrupt_store_is_moved_aside_and_events_go_to_a_fresh_one()
     {
-        var folder = CloudWorld.NewTempFolder();
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder, "data"));
-            File.WriteAllText(Path.Combine(folder, "data", "analytics.db"), "this is not a database, just text that fills the page " + new string('#', 4096));
+        using var temp = new TempFolder("cloud");
+        var folder = temp.Path;
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", "analytics.db"), "this is not a database, just text that fills the page " + new string('#', 4096));
 
-            using var world = new CloudWorld(folder: folder);
-            world.Analytics.LogEvent("End_video_call");
+        using var world = new CloudWorld(folder: folder);
+        world.Analytics.LogEvent("End_video_call");
 
-            Assert.True(world.Log.Contains("[Analytics] The event store at"));
-            Assert.Single(world.Analytics.ReadStoredEvents());
-            Assert.Single(Directory.GetFiles(world.DataFolder, "analytics.db.corrupt-*"));
-        }
-        finally
-        {
-            CloudWorld.DeleteFolder(folder);
-        }
+        Assert.True(world.Log.Contains("[Analytics] The event store at"));
+        Assert.Single(world.Analytics.ReadStoredEvents());
+        Assert.Single(Directory.GetFiles(world.DataFolder, "analytics.db.corrupt-*"));
     }
 
     [Fact]

@@ -18,8 +18,8 @@ internal sealed class CloudWorld : IDisposable
 
     public CloudWorld(string services = "{}", CloudOptions? options = null, string? values = DefaultValues, string? folder = null)
     {
-        _ownsFolder = folder is null;
-        Folder = folder ?? NewTempFolder();
+        _ownFolder = folder is null ? new TempFolder("cloud") : null;
+        Folder = folder ?? _ownFolder!.Path;
         Directory.CreateDirectory(AssetsFolder);
         if (values is not null)
         {
@@ -46,7 +46,7 @@ internal sealed class CloudWorld : IDisposable
         }
     }
 
-    private readonly bool _ownsFolder;
+    private readonly TempFolder? _ownFolder;
 
     /// <summary>The world's folder; one handed in is left for the test to remove, so a second run can reuse it.</summary>
     public string Folder { get; }
@@ -92,8 +92,6 @@ internal sealed class CloudWorld : IDisposable
         Activate();
     }
 
-    public static string NewTempFolder() => Path.Combine(Path.GetTempPath(), "fauxcall-cloud-" + Guid.NewGuid().ToString("N"));
-
     public static RemoteConfigFetchException FailureOf(Task fetch)
     {
         Assert.Equal(TaskStatus.Faulted, fetch.Status);
@@ -105,21 +103,6 @@ internal sealed class CloudWorld : IDisposable
         CloudServices.Uninstall();
         Runtime.Dispose();
         EngineLog.Detach(Log);
-        if (_ownsFolder)
-        {
-            DeleteFolder(Folder);
-        }
-    }
-
-    public static void DeleteFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temp folder left behind is harmless.
-        }
+        _ownFolder?.Dispose();
     }
 }

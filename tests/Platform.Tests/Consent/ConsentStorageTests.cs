@@ -5,9 +5,9 @@ namespace FauxCall.Platform.Tests.Consent;
 
 public sealed class ConsentStorageTests : IDisposable
 {
-    private readonly string _dataFolder = Directory.CreateTempSubdirectory("consent-store-").FullName;
+    private readonly TempFolder _dataFolder = new("consent-store");
 
-    public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
+    public void Dispose() => _dataFolder.Dispose();
 
     [Theory]
     [InlineData("consent", ConsentAnswer.Consent)]
@@ -66,7 +66,7 @@ public sealed class ConsentStorageTests : IDisposable
 
     private ConsentRun NewRun(string answer, string? seedValue = null)
     {
-        var settings = new SqliteStoredSettings(_dataFolder, () => DateTime.Now);
+        var settings = new SqliteStoredSettings(_dataFolder.Path, () => DateTime.Now);
         if (seedValue is not null)
         {
             settings.SetString("consent.answer", seedValue);

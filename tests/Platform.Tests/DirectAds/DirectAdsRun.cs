@@ -20,7 +20,7 @@ internal sealed class DirectAdsRun : IDisposable
 
     private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg==";
 
-    private readonly string _assets = Directory.CreateTempSubdirectory("direct-ads-").FullName;
+    private readonly TempFolder _assets = new("direct-ads");
 
     public DirectAdsRun(string directAdsJson = "{}", bool headless = true, int seed = 11, string ads = "kite,lamp", string simulatedUserJson = "{}", bool networkUp = true)
     {
@@ -28,7 +28,7 @@ internal sealed class DirectAdsRun : IDisposable
         Opener = new RecordingUrlOpener();
         Runtime = new GameRuntime(new RuntimeOptions
         {
-            Application = new ApplicationInfo("1.0", "com.example.fauxcall", _assets, _assets, Opener),
+            Application = new ApplicationInfo("1.0", "com.example.fauxcall", _assets.Path, _assets.Path, Opener),
             Settings = new MemoryStoredSettings(),
             Backends = new PlatformBackends(new UnavailableVideoBackend("no video in tests"), new NoCameraBackend(), new SilentAudioBackend(), Opener),
             Headless = headless,
@@ -78,19 +78,19 @@ internal sealed class DirectAdsRun : IDisposable
         ConsentSdk.Uninstall();
         EngineLog.Detach(Log);
         Runtime.Dispose();
-        Directory.Delete(_assets, recursive: true);
+        _assets.Dispose();
     }
 
     private void WriteAssets(string[] ads)
     {
-        Directory.CreateDirectory(Path.Combine(_assets, "ads"));
-        File.WriteAllBytes(Path.Combine(_assets, "ads", "kite.png"), Convert.FromBase64String(OnePixelPng));
-        File.WriteAllBytes(Path.Combine(_assets, "ads", "adchoices.png"), Convert.FromBase64String(OnePixelPng));
+        Directory.CreateDirectory(_assets.PathOf("ads"));
+        File.WriteAllBytes(_assets.PathOf("ads", "kite.png"), Convert.FromBase64String(OnePixelPng));
+        File.WriteAllBytes(_assets.PathOf("ads", "adchoices.png"), Convert.FromBase64String(OnePixelPng));
         var entries = ads.Select(id => id switch
         {
             "kite" => $$"""{"id": "kite", "advertiser": "Kite Co", "headline": "Fly a kite", "body": "Wind included.", "callToAction": "Install", "icon": "ads/kite.png", "clickUrl": "{{KiteUrl}}"}""",
             _ => $$"""{"id": "lamp", "advertiser": "Lamp Ltd", "headline": "A warm lamp", "body": "Reads with you.", "callToAction": "Buy", "clickUrl": "{{LampUrl}}"}""",
         });
-        File.WriteAllText(Path.Combine(_assets, "house-ads.json"), $$"""{"ads": [{{string.Join(",", entries)}}]}""");
+        File.WriteAllText(_assets.PathOf("house-ads.json"), $$"""{"ads": [{{string.Join(",", entries)}}]}""");
     }
 }

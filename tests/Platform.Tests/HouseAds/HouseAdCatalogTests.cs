@@ -7,7 +7,7 @@ public sealed class HouseAdCatalogTests : IDisposable
 {
     private const string GoodAd = """{"id": "good", "advertiser": "Good Co", "headline": "Good", "callToAction": "Go", "clickUrl": "https://good.example/"}""";
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-house-ads-").FullName;
+    private readonly TempFolder _folder = new("house-ads");
 
     [Theory]
     [InlineData("{\"ads\": [", "not valid JSON")]
@@ -50,7 +50,7 @@ public sealed class HouseAdCatalogTests : IDisposable
     [InlineData(null)]
     public void A_service_reading_an_unusable_file_logs_the_error_and_shows_the_built_in_ad(string? json)
     {
-        var path = json is null ? Path.Combine(_folder, "absent.json") : Write(json);
+        var path = json is null ? _folder.PathOf("absent.json") : Write(json);
         var log = new MemoryLogSink();
         EngineLog.Attach(log);
         try
@@ -84,7 +84,7 @@ public sealed class HouseAdCatalogTests : IDisposable
         });
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string thisFile = "")
     {
@@ -101,7 +101,7 @@ public sealed class HouseAdCatalogTests : IDisposable
 
     private string Write(string json)
     {
-        var path = Path.Combine(_folder, $"ads-{Guid.NewGuid():N}.json");
+        var path = _folder.PathOf($"ads-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, json);
         return path;
     }

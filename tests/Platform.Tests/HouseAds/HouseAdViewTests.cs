@@ -10,7 +10,7 @@ namespace FauxCall.Platform.Tests.HouseAds;
 
 public sealed class HouseAdViewTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-house-ad-views-").FullName;
+    private readonly TempFolder _folder = new("house-ad-views");
     private readonly RecordingUrlOpener _opener = new();
     private readonly GameRuntime _runtime;
 
@@ -18,13 +18,13 @@ public sealed class HouseAdViewTests : IDisposable
     {
         _runtime = new GameRuntime(new RuntimeOptions
         {
-            Application = new ApplicationInfo("1.0.0", "com.fauxcall.test", _folder, _folder, _opener),
+            Application = new ApplicationInfo("1.0.0", "com.fauxcall.test", _folder.Path, _folder.Path, _opener),
             Settings = new MemoryStoredSettings(),
             Backends = new PlatformBackends(new UnavailableVideoBackend("test"), new NoCameraBackend(), new SilentAudioBackend(), _opener),
         });
-        Directory.CreateDirectory(Path.Combine(_folder, "ads"));
-        File.WriteAllBytes(Path.Combine(_folder, "ads", "real.png"), PngHeader(128, 128));
-        File.WriteAllText(Path.Combine(_folder, "ads", "broken.png"), "not a picture at all");
+        Directory.CreateDirectory(_folder.PathOf("ads"));
+        File.WriteAllBytes(_folder.PathOf("ads", "real.png"), PngHeader(128, 128));
+        File.WriteAllText(_folder.PathOf("ads", "broken.png"), "not a picture at all");
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class HouseAdViewTests : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
     private HouseAdCatalog Catalog(string? icon)
@@ -97,7 +97,7 @@ public sealed class HouseAdViewTests : IDisposable
         return HouseAdCatalog.Parse(
             $$"""{"ads": [{"id": "zebra", "advertiser": "zebra tools", "headline": "Zebra", "body": "Stripes.", "callToAction": "Get", {{iconField}} "accent": "#AA3300", "clickUrl": "https://zebra.example/get"}]}""",
             "test ads",
-            _folder);
+            _folder.Path);
     }
 
     private static byte[] PngHeader(int width, int height)

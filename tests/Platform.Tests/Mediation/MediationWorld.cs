@@ -17,14 +17,13 @@ internal sealed class MediationWorld : IDisposable
 {
     public const string Key = "k3y_0f_the_operator_that_must_never_reach_the_log_0123456789";
 
-    private readonly string _assets;
+    private readonly TempFolder _assets = new("mediation");
 
     public MediationWorld(string? mediation = null, bool headless = true, string? simulatedUser = """{"enabled": false}""", bool reachable = true, int seed = 7)
     {
-        _assets = Directory.CreateTempSubdirectory("fauxcall-mediation-").FullName;
-        File.WriteAllText(Path.Combine(_assets, "house-ads.json"), HouseAdsJson);
+        File.WriteAllText(_assets.PathOf("house-ads.json"), HouseAdsJson);
         EngineLog.Attach(Log);
-        var application = new ApplicationInfo("1.0.0", "com.fauxcall.test", _assets, _assets, Opener);
+        var application = new ApplicationInfo("1.0.0", "com.fauxcall.test", _assets.Path, _assets.Path, Opener);
         Runtime = new GameRuntime(new RuntimeOptions
         {
             Application = application,
@@ -126,7 +125,7 @@ internal sealed class MediationWorld : IDisposable
         MediationSdk.Uninstall();
         Runtime.Dispose();
         EngineLog.Detach(Log);
-        Directory.Delete(_assets, recursive: true);
+        _assets.Dispose();
     }
 
     private void Trace()

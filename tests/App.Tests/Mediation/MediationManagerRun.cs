@@ -16,11 +16,11 @@ namespace FauxCall.App.Tests.Mediation;
 /// the services file's "mediation", "simulatedUser" and "network" sections. No loading screen, no call
 /// flow: nothing asks for an ad unless the test does.
 /// </summary>
-internal sealed class AdsRun : IDisposable
+internal sealed class MediationManagerRun : IDisposable
 {
     public const string PopupPath = "Popups/" + NoAdPopup.Name;
 
-    private AdsRun(AppHarness app, AdManager manager, Advertisements facade)
+    private MediationManagerRun(AppHarness app, AdManager manager, Advertisements facade)
     {
         App = app;
         Manager = manager;
@@ -56,7 +56,7 @@ internal sealed class AdsRun : IDisposable
     /// Builds the scene; <paramref name="configure"/> sets the manager's and the facade's fields as the
     /// scene would, before anything starts. With <paramref name="init"/> the manager is started at once.
     /// </summary>
-    public static AdsRun Start(
+    public static MediationManagerRun Start(
         string mediation = "{}",
         bool simulatedUser = true,
         Action<AdManager, Advertisements>? configure = null,
@@ -88,7 +88,7 @@ internal sealed class AdsRun : IDisposable
         cloud.Init(() => { });
         Assert.True(app.RunUntil(() => cloud.isFetchDOne && ConsentSdk.CanRequestAds, 5), "The analytics fetch or the consent update did not finish.");
 
-        var run = new AdsRun(app, manager, facade);
+        var run = new MediationManagerRun(app, manager, facade);
         if (init)
         {
             run.Init();

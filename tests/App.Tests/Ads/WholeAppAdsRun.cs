@@ -4,39 +4,27 @@ using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Platform;
 using FauxCall.Platform.Cloud;
-using FauxCall.Platform.DirectAds;
 using Lumo;
 
 namespace FauxCall.App.Tests.Ads;
 
 /// <summary>
-/// A headless app for the ad tests: the remote ad settings and the ad services configured per case,
+/// The whole app, headless, for the ad tests: the remote ad settings and the ad services configured per case,
 /// and what a test reads: the facade, the placements, ad views on the overlay, analytics events, log lines.
 /// </summary>
-internal sealed class AdsRun : IDisposable
+internal sealed class WholeAppAdsRun : IDisposable
 {
-    public const string MainMenu = "Canvas/call_text_video_sellect";
-    public const string Selection = "Canvas/sellect_caller_video";
-    public const string Overlay = "Canvas/loadingPanel";
-    public const string LoadingScreen = "Canvas/LoadingScreen";
-    public const string MainMenuNative = MainMenu + "/nativeMainMenu";
-    public const string SelectionNative = Selection + "/nativeSellect";
-    public const string GameLoadingNative = Overlay + "/nativeGameLoading";
-    public const string LoadingNative = LoadingScreen + "/nativeLoading";
-    public const string DirectBanner = "Overlay/" + BannerView.ViewName;
-    public const string DirectAppOpen = "Overlay/" + AppOpenAd.ViewName;
-
     /// <summary>Production-like units: unlike the network's test units they follow the configured fill.</summary>
     public const string AppOpenUnit = "direct/app-open-1";
     public const string BannerUnit = "direct/banner-1";
     public const string NativeUnit = "direct/native-1";
 
-    private readonly string _valuesFile;
+    private readonly TempFolder _valuesFolder;
 
-    private AdsRun(AppHarness app, string valuesFile)
+    private WholeAppAdsRun(AppHarness app, TempFolder valuesFolder)
     {
         App = app;
-        _valuesFile = valuesFile;
+        _valuesFolder = valuesFolder;
     }
 
     public AppHarness App { get; }
@@ -91,27 +79,27 @@ internal sealed class AdsRun : IDisposable
     /// Starts the app with the given remote values (null entries are left out of the configuration
     /// altogether) and the services shaped by <paramref name="configure"/>; runs until the start-up began.
     /// </summary>
-    public static AdsRun Start(Dictionary<string, object?>? remote = null, Action<ServicesFile>? configure = null, double fetchLatencySeconds = 0)
+    public static WholeAppAdsRun Start(Dictionary<string, object?>? remote = null, Action<ServicesFile>? configure = null, double fetchLatencySeconds = 0)
     {
         // The case's values are the whole remote configuration: a key left out is missing on the server.
         var values = remote ?? RemoteValues();
-        var valuesFile = Path.Combine(Path.GetTempPath(), "fauxcall-tests", "remote-" + Guid.NewGuid().ToString("N") + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(valuesFile)!);
+        var valuesFolder = new TempFolder("remote-values");
+        var valuesFile = valuesFolder.PathOf("remote.json");
         File.WriteAllText(valuesFile, JsonSerializer.Serialize(values.Where(v => v.Value is not null).ToDictionary(v => v.Key, v => v.Value)));
-        var run = new AdsRun(
+        var run = new WholeAppAdsRun(
             AppHarness.Start(services =>
             {
                 services.WithJson("remoteConfig", new JsonObject { ["source"] = valuesFile, ["fetchLatencySeconds"] = fetchLatencySeconds }.ToJsonString());
                 configure?.Invoke(services);
             }),
-            valuesFile);
+            valuesFolder);
         var started = run.App.RunUntil(() => Lumo.LoadingScreen.instance is { isShowLoading: true } && run.App.Runtime.Clock.TimeScale > 0, 60);
         Assert.True(started, "The start-up did not run (consent was not settled).");
         return run;
     }
 
     /// <summary>Starts the app and runs it until every remote ad setting has arrived.</summary>
-    public static AdsRun StartAndConfigure(Dictionary<string, object?>? remote = null, Action<ServicesFile>? configure = null)
+    public static WholeAppAdsRun StartAndConfigure(Dictionary<string, object?>? remote = null, Action<ServicesFile>? configure = null)
     {
         var run = Start(remote, configure);
         Assert.True(run.App.RunUntil(() => run.Ads.cur_param_done == 13, 30), $"Only {run.Ads.cur_param_done} remote ad settings arrived.");
@@ -134,7 +122,7 @@ internal sealed class AdsRun : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        File.Delete(_valuesFile);
+        _valuesFolder.Dispose();
     }
 
     /// <summary>
