@@ -11,6 +11,8 @@ public sealed record CommandLineOptions
                FauxCall callers add|list|remove ...   (see FauxCall callers --help)
                FauxCall history [--data-dir DIR] [--json]
                FauxCall report [--data-dir DIR] [--events FILE-OR-GLOB ...] [--out DIR] [--json]
+               FauxCall install --user | uninstall --user [--purge]   (see FauxCall install --help)
+               FauxCall --version
 
           --headless             run the same scene with no window, on the stepped clock
           --data-dir DIR         where stored settings, analytics and the log live
