@@ -11,6 +11,8 @@ public static class Program
         if (args is [Commands.VersionCommand.Name]) return Commands.VersionCommand.Run(Console.Out);
         if (args.Length > 0 && args[0] == Commands.ReportCommand.Name) return Commands.ReportCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.HistoryCommand.Name) return Commands.HistoryCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == Commands.InstallCommand.Name) return Commands.InstallCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == Commands.UninstallCommand.Name) return Commands.UninstallCommand.Run(args[1..], Console.In, Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == Commands.CallersCommand.Name) return Commands.CallersCommand.Run(args[1..], Console.Out, Console.Error);
 
         CommandLineOptions options;
