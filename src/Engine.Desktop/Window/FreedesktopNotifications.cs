@@ -15,12 +15,12 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
     private readonly string? _address;
     private readonly string _desktopEntry;
 
-    /// <param name="address">The bus address; by default the session bus of this desktop, if one runs.</param>
     /// <param name="desktopEntry">
     /// The app's desktop entry (its file name without ".desktop"), which is also its icon's name: the
     /// notification server takes the app's name and icon from it, and groups its notifications under it.
     /// </param>
-    public FreedesktopNotifications(string? address = null, string desktopEntry = "com.fauxcall.app")
+    /// <param name="address">The bus address; by default the session bus of this desktop, if one runs.</param>
+    public FreedesktopNotifications(string desktopEntry, string? address = null)
     {
         _address = address ?? DBusAddress.Session;
         _desktopEntry = desktopEntry;

@@ -26,15 +26,14 @@ public sealed class UserInstaller
             throw new InstallException($"This copy already runs from the install folder {_locations.Lib}; install from a published folder instead.");
         }
 
-        if (File.Exists(_locations.Manifest))
-        {
-            output.WriteLine($"Replacing the earlier install ({InstallManifest.Load(_locations.Manifest).Version}).");
-            new UserUninstaller(_locations).Uninstall(TextWriter.Null);
-        }
-
+        // An earlier install is taken back first; what it wrote, unchanged, is not in the way.
+        var earlier = File.Exists(_locations.Manifest) ? InstallManifest.Load(_locations.Manifest) : null;
+        var earlierFiles = earlier?.Files.ToDictionary(f => f.Path, f => f.Sha256, StringComparer.Ordinal) ?? new Dictionary<string, string>(StringComparer.Ordinal);
         var plan = Plan(published);
-        var taken = plan.Select(p => p.Target).Where(t => File.Exists(t) || Directory.Exists(t)).ToList();
-        if (Directory.Exists(_locations.Lib) && Directory.EnumerateFileSystemEntries(_locations.Lib).Any())
+        var taken = plan.Select(p => p.Target)
+            .Where(t => Directory.Exists(t) || (File.Exists(t) && !(earlierFiles.TryGetValue(t, out var digest) && InstallManifest.Digest(t) == digest)))
+            .ToList();
+        if (earlier is null && Directory.Exists(_locations.Lib) && Directory.EnumerateFileSystemEntries(_locations.Lib).Any())
         {
             taken.Insert(0, _locations.Lib);
         }
@@ -42,6 +41,12 @@ public sealed class UserInstaller
         if (taken.Count > 0)
         {
             throw new InstallException($"{taken[0]} is already there and is not FauxCall's install{(taken.Count > 1 ? $" (and {taken.Count - 1} more)" : string.Empty)}; nothing was installed.");
+        }
+
+        if (earlier is not null)
+        {
+            output.WriteLine($"Replacing the earlier install ({earlier.Version}).");
+            new UserUninstaller(_locations).Uninstall(TextWriter.Null);
         }
 
         var manifest = new InstallManifest(BuildVersion.OfThisBuild().Version);

@@ -7,7 +7,8 @@ namespace FauxCall.Install;
 /// </summary>
 public sealed record UserLocations(string Bin, string Lib, string DataHome)
 {
-    public const string DesktopId = "com.fauxcall.app";
+    /// <summary>The menu entry's and the icon's name: the app's identifier.</summary>
+    public const string DesktopId = Composition.AppRun.AppIdentifier;
 
     public static UserLocations FromEnvironment()
     {

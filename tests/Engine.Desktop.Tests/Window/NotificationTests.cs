@@ -21,7 +21,7 @@ public sealed class NotificationTests
         EngineLog.Attach(log);
         try
         {
-            var notifications = new FreedesktopNotifications(bus?.Address ?? address);
+            var notifications = new FreedesktopNotifications("com.fauxcall.app", bus?.Address ?? address);
             notifications.Show("Incoming video call — Mia", string.Empty);
             await notifications.LastShown.WaitAsync(TimeSpan.FromSeconds(20));
             Assert.Contains(log.Lines, l => l.Message.Contains(expected, StringComparison.Ordinal));
@@ -41,7 +41,7 @@ public sealed class NotificationTests
         EngineLog.Attach(log);
         try
         {
-            var notifications = new FreedesktopNotifications(bus.Address, desktopEntry: "com.fauxcall.app");
+            var notifications = new FreedesktopNotifications("com.fauxcall.app", bus.Address);
             notifications.Show("Incoming video call — Mia", string.Empty);
             await notifications.LastShown.WaitAsync(TimeSpan.FromSeconds(20));
 

@@ -126,6 +126,21 @@ public sealed class UserInstallTests : IDisposable
     }
 
     [Fact]
+    public void A_second_install_over_an_entry_the_user_changed_stops_and_keeps_the_first_install_whole()
+    {
+        Assert.Equal(0, Install().Exit);
+        File.AppendAllText(Path.Combine(Home, ".local/share/applications/com.fauxcall.app.desktop"), "NoDisplay=true\n");
+        var before = Snapshot();
+
+        var (exit, _, error) = Install();
+
+        Assert.Equal(1, exit);
+        Assert.Contains("com.fauxcall.app.desktop is already there and is not FauxCall's install", error, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot());
+        Assert.True(File.Exists(Locations.Manifest), "The first install's record is gone: it can no longer be uninstalled.");
+    }
+
+    [Fact]
     public void A_file_changed_since_the_install_is_left_in_place_and_named()
     {
         Assert.Equal(0, Install().Exit);
