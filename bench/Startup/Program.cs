@@ -8,6 +8,8 @@ using FauxCall.Bench.Startup;
 //   measure --app dotnet out/fauxcall/FauxCall.dll --data-dir DIR
 // A warm ./run.sh against the binary it publishes (run from the repository, or pass --repo):
 //   warm-start [--runs N] [--repo FOLDER]
+// The installed package (dpkg into a temporary root, no SDK on the PATH) against the SDK's runs:
+//   installed [--runs N] [--repo FOLDER] [--deb FILE]
 var mode = args.Length > 0 ? args[0] : "measure";
 return mode switch
 {
@@ -15,11 +17,12 @@ return mode switch
     "scene" => StandInScene.Run(),
     "measure" => StartupMeasurement.Run(args.Skip(1).ToArray()),
     "warm-start" => WarmStartMeasurement.Run(args.Skip(1).ToArray()),
+    "installed" => InstalledStartMeasurement.Run(args.Skip(1).ToArray()),
     _ => Usage(mode),
 };
 
 static int Usage(string mode)
 {
-    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: measure [--runs N] [--app COMMAND ARGS...] | warm-start [--runs N] [--repo FOLDER] | bare | scene");
+    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: measure [--runs N] [--app COMMAND ARGS...] | warm-start [--runs N] [--repo FOLDER] | installed [--runs N] [--repo FOLDER] [--deb FILE] | bare | scene");
     return 2;
 }

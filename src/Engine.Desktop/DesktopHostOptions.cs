@@ -10,7 +10,14 @@ public sealed record DesktopHostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>
+    /// The title, which is also the window's class (WM_CLASS): GLFW names the class after the title, and
+    /// the desktop entry's StartupWMClass must match it for the dock to group the window under its icon.
+    /// </summary>
     public string Title { get; init; } = "FauxCall";
+
+    /// <summary>The window's icon (a PNG), shown by the window manager and the dock; a missing file leaves the default.</summary>
+    public string? IconFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "app.png");
 
     /// <summary>The folder with the Noto fonts; by default assets/fonts next to the executable.</summary>
     public string FontsFolder { get; init; } = FontSet.DefaultFolder;

@@ -75,6 +75,8 @@ public sealed class DesktopWindow : IDisposable
                 "Could not open a window. A display is needed (DISPLAY; under CI start Xvfb) with OpenGL 3.3.");
         }
 
+        WindowIcon.Set(options.IconFile);
+
         // Escape is the app's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);

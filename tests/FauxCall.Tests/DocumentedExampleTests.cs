@@ -56,7 +56,7 @@ public sealed partial class DocumentedExampleTests : IDisposable
         Assert.True(code == 0, $"{path} ended with exit code {code}: {error.ToString().Split('\n').LastOrDefault(l => l.Length > 0)}");
     }
 
-    private static string RepositoryRoot
+    internal static string RepositoryRoot
     {
         get
         {

@@ -47,6 +47,7 @@ public static partial class CommandErrors
         CallersCommand.Name => CallersCommand.Usage,
         FauxCallCli.History => HistoryCommand.Usage,
         FauxCallCli.Report => ReportCommand.Usage,
+        InstallCommand.Verb or UninstallCommand.Verb => InstallCommand.Usage,
         _ => RunCommand.Usage,
     };
 

@@ -1,4 +1,5 @@
 using FauxCall.Engine.Media;
+using FauxCall.Install;
 
 namespace FauxCall.Commands;
 
@@ -8,5 +9,11 @@ namespace FauxCall.Commands;
 /// </summary>
 public sealed record CommandHost(TextWriter Output, TextWriter Error, Func<IVideoBackend>? VideoBackend = null)
 {
+    /// <summary>Where `uninstall --purge` reads the user's answer.</summary>
+    public TextReader Input { get; init; } = Console.In;
+
+    /// <summary>Where `install --user` puts the app; null for the user's own folders.</summary>
+    public UserLocations? Locations { get; init; }
+
     public static CommandHost Process() => new(Console.Out, Console.Error);
 }

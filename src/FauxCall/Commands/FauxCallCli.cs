@@ -39,6 +39,10 @@ public static class FauxCallCli
             CallersCommand.AddTo(config);
             config.AddCommand<HistoryCommand>(History)
                 .WithDescription("the call history of a data folder, newest first (the last 50 calls), as a table or JSON");
+            config.AddCommand<InstallCommand>(InstallCommand.Verb)
+                .WithDescription("install the app for you alone under ~/.local, with its menu entry and icons");
+            config.AddCommand<UninstallCommand>(UninstallCommand.Verb)
+                .WithDescription("remove exactly what install --user put there");
             config.AddCommand<ReportCommand>(Report)
                 .WithDescription("the operator's report: funnel, ad revenue and fill, from the analytics store or JSON-lines exports");
         });

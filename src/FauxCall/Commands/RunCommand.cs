@@ -14,6 +14,8 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
                FauxCall callers add|list|remove ...
                FauxCall history [--data-dir DIR] [--json]
                FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]
+               FauxCall install --user | uninstall --user [--purge]
+               FauxCall --version
         FauxCall --help lists the options; FauxCall COMMAND --help those of a command.
         """;
 
@@ -23,6 +25,11 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
 
     public override int Execute(CommandContext context, RunSettings settings, CancellationToken cancellationToken)
     {
+        if (settings.Version)
+        {
+            return VersionCommand.Run(host.Output);
+        }
+
         var options = settings.Options;
         if (!options.Headless && System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly)
         {

@@ -13,6 +13,10 @@ namespace FauxCall.Commands;
 /// </summary>
 public sealed class RunSettings : DataFolderSettings
 {
+    [CommandOption("--version")]
+    [Description("print the version and the commit the build was made from, and stop")]
+    public bool Version { get; init; }
+
     [CommandOption("--headless")]
     [Description("run the same scene with no window, on the stepped clock (1/60 s a frame, as fast as the machine allows)")]
     public bool Headless { get; init; }

@@ -32,8 +32,7 @@ public sealed class AppRun : IDisposable
 
     public AppRunSettings Settings { get; }
 
-    public static string AppVersion =>
-        typeof(AppRun).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "1.0.0";
+    public static string AppVersion => BuildVersion.OfThisBuild().Version;
 
     /// <summary>Composes a run; the platform backends come from the caller (desktop or headless).</summary>
     public static AppRun Create(AppRunSettings settings, Func<ServicesFile, PlatformBackends> backends) =>

@@ -24,7 +24,7 @@ public static class DesktopBackends
             new SystemUrlOpener())
         {
             MediaFiles = new DesktopMediaFiles(),
-            Notifications = new FreedesktopNotifications(),
+            Notifications = new FreedesktopNotifications(AppRun.AppIdentifier),
             FileChooser = new PortalFileChooser(),
         };
     }
