@@ -12,7 +12,7 @@ mode="${1:-run}"
 [ $# -gt 0 ] && shift
 want=(libvlc5 vlc-plugin-base)
 if [ "$mode" = "test" ]; then
-  want+=(xvfb libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium)
+  want+=(xvfb libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium clickhouse-server clickhouse-client)
 fi
 
 missing=()

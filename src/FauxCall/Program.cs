@@ -10,6 +10,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == Commands.ReportCommand.Name) return Commands.ReportCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.HistoryCommand.Name) return Commands.HistoryCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == Commands.AnalyticsCommand.Name) return Commands.AnalyticsCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == Commands.CallersCommand.Name) return Commands.CallersCommand.Run(args[1..], Console.Out, Console.Error);
 
         CommandLineOptions options;
@@ -49,6 +50,7 @@ public static class Program
                 Headless = options.Headless,
                 EventsOut = options.EventsOut,
                 RemoteConfigUrl = options.RemoteConfigUrl,
+                AnalyticsUrl = options.AnalyticsUrl,
                 Camera = options.Camera,
                 LogToStandardError = true,
                 Schedule = options.Schedule,

@@ -11,6 +11,7 @@ public sealed record CommandLineOptions
                FauxCall callers add|list|remove ...   (see FauxCall callers --help)
                FauxCall history [--data-dir DIR] [--json]
                FauxCall report [--data-dir DIR] [--events FILE-OR-GLOB ...] [--out DIR] [--json]
+               FauxCall analytics create-table --url URL [--table T] [--cluster NAME] [--print]
 
           --headless             run the same scene with no window, on the stepped clock
           --data-dir DIR         where stored settings, analytics and the log live
@@ -19,6 +20,7 @@ public sealed record CommandLineOptions
           --script FILE          run a scenario script (see docs/scenarios.md)
           --events-out FILE      write each analytics event as one JSON line
           --remote-config URL    fetch remote values from an http(s) address
+          --analytics-url URL    also ship analytics events to a ClickHouse HTTP address
           --camera CAMERA        auto: the first webcam (the window's default); test: the
                                  moving test pattern; none: no camera; N or a name: that
                                  camera of the list, counting from 0 (headless default:
@@ -44,6 +46,8 @@ public sealed record CommandLineOptions
     public string? EventsOut { get; init; }
 
     public string? RemoteConfigUrl { get; init; }
+
+    public string? AnalyticsUrl { get; init; }
 
     public string? Camera { get; init; }
 
@@ -85,6 +89,7 @@ public sealed record CommandLineOptions
                 "--script" => options with { Script = Value() },
                 "--events-out" => options with { EventsOut = Value() },
                 "--remote-config" => options with { RemoteConfigUrl = RemoteConfigAddress(Value()) },
+                "--analytics-url" => options with { AnalyticsUrl = AnalyticsAddress(Value()) },
                 "--camera" => options with { Camera = CameraName(Value()) },
                 "--seed" => options with { Seed = Whole(arg, Value()) },
                 "--seconds" => options with { Seconds = SecondsValue(arg, Value()) },
@@ -128,6 +133,11 @@ public sealed record CommandLineOptions
         string.IsNullOrWhiteSpace(value)
             ? throw new UsageException("--camera takes auto, test, none, a camera's number or its name, not an empty text.")
             : value;
+
+    private static string AnalyticsAddress(string value) =>
+        Platform.Cloud.ClickHouseAddress.Problem(value) is null
+            ? value
+            : throw new UsageException("--analytics-url takes the http or https address of a ClickHouse server.");
 
     private static string RemoteConfigAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
