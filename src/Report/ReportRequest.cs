@@ -5,4 +5,11 @@ namespace FauxCall.Report;
 /// <param name="EventPatterns">JSON-lines files, folders (their *.jsonl files) or patterns with * and ? in the file name.</param>
 /// <param name="OutFolder">Where report.html is written; created when missing.</param>
 /// <param name="Json">Print the figures as JSON instead of the summary table.</param>
-public sealed record ReportRequest(string? StoreFolder, IReadOnlyList<string> EventPatterns, string OutFolder, bool Json);
+public sealed record ReportRequest(string? StoreFolder, IReadOnlyList<string> EventPatterns, string OutFolder, bool Json)
+{
+    /// <summary>A ClickHouse HTTP address whose shipped events are reported on, in place of the store and files.</summary>
+    public string? ClickHouseUrl { get; init; }
+
+    /// <summary>The shipped events' table there (a distributed one for a fleet).</summary>
+    public string ClickHouseTable { get; init; } = FauxCall.Platform.Cloud.ClickHouseTable.DefaultName;
+}

@@ -14,11 +14,15 @@ public static class ReportCommand
 
     public const string Usage = """
         Usage: FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]
+               FauxCall report --clickhouse URL [--table T] [--out DIR] [--json]
 
           --data-dir DIR         read the analytics store of this data folder
                                  (default: the per-user data folder, when no --events is given)
           --events FILE ...      JSON-lines files as --events-out writes them: files, folders
                                  (their *.jsonl files) or patterns such as exports/*.jsonl
+          --clickhouse URL       report on the events shipped to this ClickHouse HTTP address
+          --table T              their table there (default: fauxcall_events; for a fleet, the
+                                 distributed table)
           --out DIR              where report.html is written (default: the current folder)
           --json                 print the figures as JSON instead of the summary table
           --help                 show this text
@@ -60,7 +64,7 @@ public static class ReportCommand
     /// <summary>The request, or null when the usage was asked for.</summary>
     internal static ReportRequest? Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null;
+        string? dataDir = null, clickHouse = null, table = null;
         string outFolder = ".";
         var json = false;
         var patterns = new List<string>();
@@ -77,6 +81,22 @@ public static class ReportCommand
                     break;
                 case "--json":
                     json = true;
+                    break;
+                case "--clickhouse":
+                    clickHouse = Value(args, ref i);
+                    if (FauxCall.Platform.Cloud.ClickHouseAddress.Problem(clickHouse) is not null)
+                    {
+                        throw new UsageException("--clickhouse takes the http or https address of a ClickHouse server.");
+                    }
+
+                    break;
+                case "--table":
+                    table = Value(args, ref i);
+                    if (FauxCall.Platform.Cloud.ClickHouseTable.Problem(table) is { } problem)
+                    {
+                        throw new UsageException($"--table {problem}.");
+                    }
+
                     break;
                 case "--help":
                     return null;
@@ -96,6 +116,18 @@ public static class ReportCommand
                 default:
                     throw new UsageException($"Unknown option for report: {arg}");
             }
+        }
+
+        if (clickHouse is not null)
+        {
+            return dataDir is null && patterns.Count == 0
+                ? new ReportRequest(null, [], outFolder, json) { ClickHouseUrl = clickHouse, ClickHouseTable = table ?? FauxCall.Platform.Cloud.ClickHouseTable.DefaultName }
+                : throw new UsageException("--clickhouse reports on the server's events alone: leave out --data-dir and --events.");
+        }
+
+        if (table is not null)
+        {
+            throw new UsageException("--table names a table of --clickhouse.");
         }
 
         var storeFolder = dataDir ?? (patterns.Count == 0 ? DataFolder.Default() : null);

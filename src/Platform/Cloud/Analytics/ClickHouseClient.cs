@@ -22,9 +22,13 @@ public sealed class ClickHouseClient : IDisposable
     public string Shown => _address.Shown;
 
     /// <summary>Runs one statement and gives back the answer's text (TabSeparated unless the statement says otherwise).</summary>
-    public async Task<string> ExecuteAsync(string sql, CancellationToken cancellation = default)
+    public Task<string> ExecuteAsync(string sql, CancellationToken cancellation = default) => ExecuteAsync(sql, [], cancellation);
+
+    /// <summary>As above, with settings of the request (such as a session_id, whose temporary tables live between requests).</summary>
+    public async Task<string> ExecuteAsync(string sql, IEnumerable<KeyValuePair<string, string>> settings, CancellationToken cancellation = default)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, _address.Root)
+        var query = string.Join('&', settings.Select(setting => $"{Uri.EscapeDataString(setting.Key)}={Uri.EscapeDataString(setting.Value)}"));
+        using var request = new HttpRequestMessage(HttpMethod.Post, query.Length == 0 ? _address.Root : new Uri(_address.Root, "?" + query))
         {
             Content = new StringContent(sql, Encoding.UTF8, "text/plain"),
         };
