@@ -71,14 +71,29 @@ internal sealed class EventShipper : IDisposable
         _drainAsked.Dispose();
     }
 
+    // Nothing the shipping meets may end the process: a fault of its own ends shipping for this run, with a line.
     private void Run()
+    {
+        try
+        {
+            Ship();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error($"[Analytics] Shipping stopped for this run: {exception}");
+        }
+    }
+
+    private void Ship()
     {
         var backoff = FirstBackoffSeconds;
         var failing = false;
         Stopwatch? drainClock = null;
         while (!_stop.IsCancellationRequested)
         {
-            if (_draining)
+            // Read once a round: the shut-down may ask for the drain at any moment.
+            var draining = _draining;
+            if (draining)
             {
                 drainClock ??= Stopwatch.StartNew();
                 if (drainClock.Elapsed.TotalSeconds >= _settings.DrainSeconds)
@@ -100,7 +115,7 @@ internal sealed class EventShipper : IDisposable
 
             if (batch.Count == 0)
             {
-                if (_draining)
+                if (draining)
                 {
                     return;
                 }
@@ -156,8 +171,8 @@ internal sealed class EventShipper : IDisposable
             }
 
             // A shut-down cuts the wait short: the drain tries once more at once, then waits within its own time.
-            var wait = _draining ? Math.Min(backoff, Math.Max(0, _settings.DrainSeconds - drainClock!.Elapsed.TotalSeconds)) : backoff;
-            WaitHandle.WaitAny(_draining ? [_stop.Token.WaitHandle] : [_stop.Token.WaitHandle, _drainAsked], TimeSpan.FromSeconds(wait));
+            var wait = draining ? Math.Min(backoff, Math.Max(0, _settings.DrainSeconds - drainClock!.Elapsed.TotalSeconds)) : backoff;
+            WaitHandle.WaitAny(draining ? [_stop.Token.WaitHandle] : [_stop.Token.WaitHandle, _drainAsked], TimeSpan.FromSeconds(wait));
             backoff = Math.Min(backoff * 2, _settings.MaxBackoffSeconds);
         }
     }
