@@ -113,16 +113,18 @@ internal static class ClickHouseQueries
             )
             GROUP BY format ORDER BY loads DESC, format
             """,
-        // DuckDB's lag over each run's moments, as neighbours in the run's sorted array of (moment, not a reward, name).
+        // DuckDB's lag over each run's moments, as each element of the run's sorted array of (moment, not
+        // a reward, name) beside the element before it. The lambda takes both arrays as arguments: one that
+        // captured the whole array would copy it once an element.
         RewardedUnlocks = """
-            SELECT toInt32OrNull(substring(moments[i].3, 15)) AS caller, count() AS unlocks
+            SELECT toInt32OrNull(substring(unlock.3, 15)) AS caller, count() AS unlocks
             FROM (
                 SELECT arraySort(groupArray((assumeNotNull(moment), name != 'Reward_ads_count', name))) AS moments
                 FROM agg WHERE NOT by_minute AND valid AND moment IS NOT NULL
                 GROUP BY file
             )
-            ARRAY JOIN arrayFilter(i -> i > 1 AND startsWith(moments[i].3, 'Video_watched_') AND moments[i - 1].3 = 'Reward_ads_count'
-                                        AND moments[i].1 - moments[i - 1].1 <= 2, arrayEnumerate(moments)) AS i
+            ARRAY JOIN arrayFilter((current, before) -> startsWith(current.3, 'Video_watched_') AND before.3 = 'Reward_ads_count' AND current.1 - before.1 <= 2,
+                                   moments, arrayPushFront(arrayPopBack(moments), (toFloat64(0), 1, ''))) AS unlock
             GROUP BY caller HAVING caller IS NOT NULL ORDER BY caller
             """,
         Span = """
