@@ -62,8 +62,16 @@ public sealed class AnalyticsService : IDisposable
 
         if (ships && _store is not null)
         {
-            _shipper = new EventShipper(_store, shipping!, InstallId.ReadOrCreate(runtime.Application.DataFolder));
-            EngineLog.Info($"[Analytics] Events are also shipped to {_shipper.Destination}.");
+            try
+            {
+                _shipper = new EventShipper(_store, shipping!, InstallId.ReadOrCreate(runtime.Application.DataFolder));
+                EngineLog.Info($"[Analytics] Events are also shipped to {_shipper.Destination}.");
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // The events still go to the outbox, and leave it in a run that can ship them.
+                EngineLog.Error($"[Analytics] No install id can be kept in {runtime.Application.DataFolder} ({exception.Message}); this run ships nothing.");
+            }
         }
         else if (ships)
         {
