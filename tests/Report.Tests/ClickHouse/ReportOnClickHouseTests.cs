@@ -114,17 +114,13 @@ public sealed class ReportOnClickHouseTests(ClickHouseServer server) : IDisposab
         return table;
     }
 
+    // Through the real executable's command line, as an operator runs it.
     private JsonElement Report(string table)
     {
-        var output = new StringWriter();
-        var messages = new StringWriter();
-        var exitCode = OperatorReport.Run(
-            new ReportRequest(null, [], _folder.File("clickhouse"), Json: true) { ClickHouseUrl = server.Url, ClickHouseTable = table },
-            Console(output),
-            Console(messages));
-        Assert.True(exitCode == 0, messages.ToString());
+        var result = Executable.FauxCall(_folder.Path, "report", "--clickhouse", server.Url, "--table", table, "--out", "clickhouse", "--json");
+        Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.True(File.Exists(_folder.File("clickhouse/" + HtmlReport.FileName)));
-        return JsonDocument.Parse(output.ToString()).RootElement.Clone();
+        return JsonDocument.Parse(result.StandardOutput).RootElement.Clone();
     }
 
     // Every figure but the names of the inputs, which are files on one side and installs' runs on the other.
