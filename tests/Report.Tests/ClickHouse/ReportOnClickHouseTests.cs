@@ -76,8 +76,7 @@ public sealed class ReportOnClickHouseTests(ClickHouseServer server) : IDisposab
         foreach (var install in new[] { "north", "south" })
         {
             var run = new ShippingRun(Path.Combine(_folder.Path, install), table, batchSize: 50);
-            var arguments = run.Arguments(1, server.Url, seed: install == "north" ? 1 : 2).Where((_, i) => i is not (2 or 3)).ToList();
-            var result = Executable.Run("dotnet", _folder.Path, [.. arguments, "--script", script]);
+            var result = Executable.Run("dotnet", _folder.Path, run.Arguments(1, server.Url, seed: install == "north" ? 1 : 2, script: script));
             Assert.True(result.ExitCode == 0, result.StandardError);
             exports.Add(run.EventsOut(1));
         }

@@ -37,10 +37,14 @@ internal sealed class ShippingRun
 
     public string EventsOut(int run) => Path.Combine(_folder, $"events-{run}.jsonl");
 
-    /// <summary>The app's arguments for its <paramref name="run"/>th run shipping to <paramref name="url"/> (none: no shipping).</summary>
-    public string[] Arguments(int run, string? url, int seed = 1) =>
+    /// <summary>
+    /// The app's arguments for its <paramref name="run"/>th run shipping to <paramref name="url"/> (none: no
+    /// shipping), for <see cref="AppSeconds"/> or, with a script, until the script quits.
+    /// </summary>
+    public string[] Arguments(int run, string? url, int seed = 1, string? script = null) =>
     [
-        Path.Combine(AppContext.BaseDirectory, "FauxCall.dll"), "--headless", "--seconds", AppSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Path.Combine(AppContext.BaseDirectory, "FauxCall.dll"), "--headless",
+        .. script is null ? new[] { "--seconds", AppSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) } : ["--script", script],
         "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
         "--data-dir", DataFolder, "--services", ServicesFile, "--events-out", EventsOut(run),
         .. url is null ? Array.Empty<string>() : ["--analytics-url", url],
