@@ -3,7 +3,8 @@
 # with sound) and, for the tests, Xvfb (the window tests run on a virtual display), x11-utils (they
 # read the window's properties with xprop), libxtst6 (they press keys on it), tesseract (they read
 # the text on their screenshots), chromium (the report's page is opened headless), desktop-file-utils
-# and appstream (they validate the package's desktop entry and metainfo). The package manager's own
+# and appstream (they validate the package's desktop entry and metainfo) and clickhouse-server with
+# its client (the fleet-analytics tests start a private server). The package manager's own
 # output goes to system-packages.log in the data folder (--data-dir DIR among the app's arguments,
 # else the per-user data folder, ~/.local/share/FauxCall on Linux); the terminal gets one line.
 # Usage: scripts/system-packages.sh [run|test] [the app's arguments...]
@@ -13,7 +14,7 @@ mode="${1:-run}"
 [ $# -gt 0 ] && shift
 want=(libvlc5 vlc-plugin-base)
 if [ "$mode" = "test" ]; then
-  want+=(xvfb x11-utils libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium desktop-file-utils appstream)
+  want+=(xvfb x11-utils libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium desktop-file-utils appstream clickhouse-server clickhouse-client)
 fi
 
 missing=()

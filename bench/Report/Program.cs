@@ -2,8 +2,14 @@ using FauxCall.Bench.Report;
 
 // generate DIR EVENTS FILES     writes FILES runs of EVENTS/FILES events each into DIR
 // measure EXE DIR [OUT]         runs `EXE report --events DIR --out OUT --json` and prints time and peak memory
+// ship URL TABLE EVENTS BATCH   fills an outbox with EVENTS events and times the shipper emptying it into TABLE
+// load URL TABLE DIR            inserts DIR's generated files into TABLE on ClickHouse, one install a file
+// measure-clickhouse EXE URL TABLE OUT   runs `EXE report --clickhouse URL --table TABLE --out OUT --json` as measure does
 return args switch
 {
+    ["ship", var url, var table, var events, var batch] => ClickHouseBench.Ship(url, table, long.Parse(events, System.Globalization.CultureInfo.InvariantCulture), int.Parse(batch, System.Globalization.CultureInfo.InvariantCulture)),
+    ["load", var url, var table, var folder] => ClickHouseBench.Load(url, table, folder),
+    ["measure-clickhouse", var executable, var url, var table, var output] => ReportBench.Measure(executable, ["report", "--clickhouse", url, "--table", table, "--out", output, "--json"]),
     ["generate", var folder, var events, var files] => ReportBench.Generate(folder, long.Parse(events, System.Globalization.CultureInfo.InvariantCulture), int.Parse(files, System.Globalization.CultureInfo.InvariantCulture)),
     ["measure", var executable, var folder] => ReportBench.Measure(executable, folder, Path.Combine(folder, "report-out")),
     ["measure", var executable, var folder, var output] => ReportBench.Measure(executable, folder, output),
@@ -12,6 +18,6 @@ return args switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: FauxCall.Bench.Report generate DIR EVENTS FILES | measure FAUXCALL-EXECUTABLE DIR [OUT]");
+    Console.Error.WriteLine("Usage: FauxCall.Bench.Report generate DIR EVENTS FILES | measure FAUXCALL-EXECUTABLE DIR [OUT] | ship URL TABLE EVENTS BATCH | load URL TABLE DIR | measure-clickhouse FAUXCALL-EXECUTABLE URL TABLE OUT");
     return 2;
 }

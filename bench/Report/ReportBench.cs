@@ -19,14 +19,18 @@ internal static class ReportBench
     }
 
     /// <summary>Peak memory is the kernel's high-water mark of the process (VmHWM), read until it exits.</summary>
-    public static int Measure(string executable, string folder, string output)
+    public static int Measure(string executable, string folder, string output) =>
+        Measure(executable, ["report", "--events", folder, "--out", output, "--json"]);
+
+    /// <summary>Runs the executable with <paramref name="arguments"/> (a report with --json) and prints its time and peak memory.</summary>
+    public static int Measure(string executable, IReadOnlyList<string> arguments)
     {
         var start = new ProcessStartInfo(executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { "report", "--events", folder, "--out", output, "--json" })
+        foreach (var arg in arguments)
         {
             start.ArgumentList.Add(arg);
         }

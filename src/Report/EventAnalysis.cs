@@ -6,13 +6,23 @@ namespace FauxCall.Report;
 
 /// <summary>
 /// The report's query engine: an in-memory DuckDB that scans JSON-lines files into the small "agg"
-/// table (see <see cref="ReportQueries"/>) and reads every figure from it.
+/// table (see <see cref="ReportQueries"/>) and reads every figure from it; or, given a warehouse's
+/// rows, the same figures read from its "agg" in its own dialect (see <see cref="ClickHouseQueries"/>).
 /// </summary>
 internal sealed class EventAnalysis : IDisposable
 {
     private const int MaximumThreads = 8;
 
-    private readonly DuckDBConnection _connection;
+    private readonly DuckDBConnection? _connection;
+    private readonly IQueryRows? _warehouse;
+    private readonly ReportDialect _sql = ReportDialect.DuckDb;
+
+    /// <summary>The figures over a warehouse whose "agg" has been filled.</summary>
+    public EventAnalysis(IQueryRows warehouse, ReportDialect dialect)
+    {
+        _warehouse = warehouse;
+        _sql = dialect;
+    }
 
     public EventAnalysis()
     {
@@ -34,7 +44,7 @@ internal sealed class EventAnalysis : IDisposable
             return;
         }
 
-        using var command = _connection.CreateCommand();
+        using var command = (_connection ?? throw new InvalidOperationException("Files are scanned by the embedded engine only.")).CreateCommand();
         command.CommandText = ReportQueries.Scan;
         command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
         command.ExecuteNonQuery();
@@ -44,7 +54,7 @@ internal sealed class EventAnalysis : IDisposable
     public Dictionary<string, (long Events, long Malformed)> PerFile()
     {
         var result = new Dictionary<string, (long, long)>(StringComparer.Ordinal);
-        foreach (var row in Rows(ReportQueries.PerFile))
+        foreach (var row in Rows(_sql.PerFile))
         {
             result[(string)row[0]!] = (Whole(row[1]), Whole(row[2]));
         }
@@ -56,9 +66,9 @@ internal sealed class EventAnalysis : IDisposable
     public (IReadOnlyList<FunnelStep> Funnel, IReadOnlyList<NamedCount> Calls) FunnelAndCalls(int runs)
     {
         var columns = FunnelDefinition.Steps
-            .SelectMany(step => new[] { $"count(DISTINCT file) FILTER (WHERE {step.Reached})", $"COALESCE(sum(n) FILTER (WHERE {step.Times}), 0)" })
-            .Concat(FunnelDefinition.CallCounts.Select(call => $"COALESCE(sum(n) FILTER (WHERE {call.Condition}), 0)"));
-        var row = Rows(string.Format(CultureInfo.InvariantCulture, ReportQueries.Counts, string.Join(",\n       ", columns)))[0];
+            .SelectMany(step => new[] { _sql.RunsReaching(step.Reached), _sql.TimesOf(step.Times) })
+            .Concat(FunnelDefinition.CallCounts.Select(call => _sql.TimesOf(call.Condition)));
+        var row = Rows(string.Format(CultureInfo.InvariantCulture, _sql.Counts, string.Join(",\n       ", columns)))[0];
 
         var funnel = new List<FunnelStep> { new("start", runs, null, runs) };
         var column = 0;
@@ -74,24 +84,24 @@ internal sealed class EventAnalysis : IDisposable
         return (funnel, calls);
     }
 
-    public double? MeanCallSeconds() => Rows(ReportQueries.MeanCallSeconds)[0][0] is { } mean ? Real(mean) : null;
+    public double? MeanCallSeconds() => Rows(_sql.MeanCallSeconds)[0][0] is { } mean ? Real(mean) : null;
 
     public IReadOnlyList<NamedCount> EventCounts() =>
-        Rows(ReportQueries.EventCounts).Select(row => new NamedCount((string)row[0]!, Whole(row[1]))).ToList();
+        Rows(_sql.EventCounts).Select(row => new NamedCount((string)row[0]!, Whole(row[1]))).ToList();
 
     public IReadOnlyList<FormatRevenue> RevenueByFormat() =>
-        Rows(ReportQueries.RevenueByFormat)
+        Rows(_sql.RevenueByFormat)
             .Select(row => new FormatRevenue((string)row[0]!, (string)row[1]!, Whole(row[2]), Real(row[3]), row[4] is { } ecpm ? Real(ecpm) : null))
             .ToList();
 
     public IReadOnlyList<SourceRevenue> RevenueBySource() =>
-        Rows(ReportQueries.RevenueBySource).Select(row => new SourceRevenue((string)row[0]!, (string)row[1]!, Whole(row[2]), Real(row[3]))).ToList();
+        Rows(_sql.RevenueBySource).Select(row => new SourceRevenue((string)row[0]!, (string)row[1]!, Whole(row[2]), Real(row[3]))).ToList();
 
     public IReadOnlyList<CurrencyTotal> RevenueTotals() =>
-        Rows(ReportQueries.RevenueTotals).Select(row => new CurrencyTotal((string)row[0]!, Whole(row[1]), Real(row[2]))).ToList();
+        Rows(_sql.RevenueTotals).Select(row => new CurrencyTotal((string)row[0]!, Whole(row[1]), Real(row[2]))).ToList();
 
     public IReadOnlyList<FormatFill> Fill() =>
-        Rows(ReportQueries.Fill)
+        Rows(_sql.Fill)
             .Select(row =>
             {
                 var loads = Whole(row[1]);
@@ -107,7 +117,7 @@ internal sealed class EventAnalysis : IDisposable
     public IReadOnlyList<SlotUnlocks> RewardedUnlocks(IReadOnlyList<int> slotCallers)
     {
         var unlocks = new List<SlotUnlocks>();
-        foreach (var row in Rows(ReportQueries.RewardedUnlocks))
+        foreach (var row in Rows(_sql.RewardedUnlocks))
         {
             var caller = (int)Whole(row[0]);
             var slot = IndexOf(slotCallers, caller);
@@ -123,21 +133,18 @@ internal sealed class EventAnalysis : IDisposable
     /// <summary>Events over app time, per minute for up to three hours, per hour for up to three days, else per day.</summary>
     public TimeSeries OverTime()
     {
-        var lastMinute = Rows(ReportQueries.Span)[0][0] is { } last ? Whole(last) : -1;
+        var lastMinute = Rows(_sql.Span)[0][0] is { } last ? Whole(last) : -1;
         var (bucket, minutes) = lastMinute switch
         {
             < 180 => ("minute", 1L),
             < 72 * 60 => ("hour", 60L),
             _ => ("day", 24 * 60L),
         };
-        using var command = _connection.CreateCommand();
-        command.CommandText = ReportQueries.OverTime;
-        command.Parameters.Add(new DuckDBParameter("minutes", minutes));
-        var points = Read(command).Select(row => new TimePoint(Whole(row[0]), Whole(row[1]), Whole(row[2]), Whole(row[3]))).ToList();
+        var points = RowsPer(minutes).Select(row => new TimePoint(Whole(row[0]), Whole(row[1]), Whole(row[2]), Whole(row[3]))).ToList();
         return new TimeSeries(bucket, points);
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose() => _connection?.Dispose();
 
     private static int IndexOf(IReadOnlyList<int> values, int value)
     {
@@ -166,14 +173,32 @@ internal sealed class EventAnalysis : IDisposable
 
     private void Execute(string sql)
     {
-        using var command = _connection.CreateCommand();
+        using var command = _connection!.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
 
+    private List<object?[]> RowsPer(long minutes)
+    {
+        if (_warehouse is not null)
+        {
+            return _warehouse.Rows(_sql.OverTime.Replace("$minutes", minutes.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        }
+
+        using var command = _connection!.CreateCommand();
+        command.CommandText = _sql.OverTime;
+        command.Parameters.Add(new DuckDBParameter("minutes", minutes));
+        return Read(command);
+    }
+
     private List<object?[]> Rows(string sql)
     {
-        using var command = _connection.CreateCommand();
+        if (_warehouse is not null)
+        {
+            return _warehouse.Rows(sql);
+        }
+
+        using var command = _connection!.CreateCommand();
         command.CommandText = sql;
         return Read(command);
     }

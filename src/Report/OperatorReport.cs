@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using DuckDB.NET.Data;
+using FauxCall.Platform.Cloud;
 using Spectre.Console;
 
 namespace FauxCall.Report;
@@ -38,9 +39,10 @@ public static class OperatorReport
             ReportFigures figures;
             try
             {
-                figures = Compute(request, scratch?.FullName, messages);
+                figures = request.ClickHouseUrl is null ? Compute(request, scratch?.FullName, messages) : ClickHouseReport.Compute(request);
             }
-            catch (Exception exception) when (exception is DuckDBException or DllNotFoundException or TypeInitializationException or IOException or UnauthorizedAccessException)
+            catch (Exception exception) when (exception is DuckDBException or DllNotFoundException or TypeInitializationException or IOException or UnauthorizedAccessException
+                                                  or ClickHouseException or HttpRequestException or TaskCanceledException or ArgumentException)
             {
                 messages.MarkupLineInterpolated($"[red]The events could not be queried: {exception.Message}[/]");
                 return 1;
@@ -122,10 +124,16 @@ public static class OperatorReport
         var sources = read.Select(input => perFile.TryGetValue(input.Path, out var counts)
             ? new SourceSummary(input.Label, counts.Events, counts.Malformed)
             : new SourceSummary(input.Label, 0, 0)).ToList();
-        var (funnel, calls) = analysis.FunnelAndCalls(read.Count);
+        return Figures(analysis, sources, skipped, read.Count, request.RewardCallers);
+    }
+
+    /// <summary>Every figure from an analysis whose "agg" holds the inputs' <paramref name="runs"/> runs.</summary>
+    internal static ReportFigures Figures(EventAnalysis analysis, IReadOnlyList<SourceSummary> sources, IReadOnlyList<SkippedSource> skipped, int runs, IReadOnlyList<int> rewardCallers)
+    {
+        var (funnel, calls) = analysis.FunnelAndCalls(runs);
         return new ReportFigures
         {
-            Runs = read.Count,
+            Runs = runs,
             Events = sources.Sum(source => source.Events),
             MalformedLines = sources.Sum(source => source.MalformedLines),
             Sources = sources,
@@ -137,7 +145,7 @@ public static class OperatorReport
             RevenueBySource = analysis.RevenueBySource(),
             RevenueTotals = analysis.RevenueTotals(),
             Fill = analysis.Fill(),
-            RewardedUnlocks = analysis.RewardedUnlocks(request.RewardCallers),
+            RewardedUnlocks = analysis.RewardedUnlocks(rewardCallers),
             OverTime = analysis.OverTime(),
             TopEvents = analysis.EventCounts().Take(20).ToList(),
         };

@@ -9,4 +9,10 @@ public sealed record ReportRequest(string? StoreFolder, IReadOnlyList<string> Ev
 {
     /// <summary>The caller that each reward slot unlocks, slot 1 first: the app's own list, handed in by the command.</summary>
     public IReadOnlyList<int> RewardCallers { get; init; } = [];
+
+    /// <summary>A ClickHouse HTTP address whose shipped events are reported on, in place of the store and files.</summary>
+    public string? ClickHouseUrl { get; init; }
+
+    /// <summary>The shipped events' table there (a distributed one for a fleet).</summary>
+    public string ClickHouseTable { get; init; } = FauxCall.Platform.Cloud.ClickHouseTable.DefaultName;
 }

@@ -9,12 +9,13 @@ public sealed class CommandLineTests
     public void Every_option_is_read_with_its_value()
     {
         var options = RunOptionsParse.Of("--headless", "--data-dir", "d", "--services", "s.json", "--script", "a.txt",
-            "--events-out", "e.jsonl", "--seed", "7", "--remote-config", "https://example.test/rc", "--camera", "test", "--seconds", "2.5");
+            "--events-out", "e.jsonl", "--seed", "7", "--remote-config", "https://example.test/rc", "--camera", "test", "--seconds", "2.5",
+            "--analytics-url", "http://127.0.0.1:8123/");
 
         Assert.Equal(new RunOptions
         {
             Headless = true, DataDir = "d", ServicesFile = "s.json", Script = "a.txt", EventsOut = "e.jsonl", Seed = 7,
-            RemoteConfigUrl = "https://example.test/rc", Camera = "test", Seconds = 2.5,
+            RemoteConfigUrl = "https://example.test/rc", Camera = "test", Seconds = 2.5, AnalyticsUrl = "http://127.0.0.1:8123/",
         }, options);
     }
 
@@ -25,6 +26,7 @@ public sealed class CommandLineTests
     [InlineData("--script", "--headless")]
     [InlineData("--camera", " ")]
     [InlineData("--remote-config", "file:///etc/passwd")]
+    [InlineData("--analytics-url", "clickhouse.example")]
     [InlineData("--start-time", "tomorrow")]
     [InlineData("--start-time", "2026-13-01T10:00")]
     [InlineData("--start-time", "01/05/2026 09:30")]

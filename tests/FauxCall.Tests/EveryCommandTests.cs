@@ -24,6 +24,9 @@ public sealed class EveryCommandTests : IDisposable
     [InlineData("Unexpected argument 'extra'.", "--headless", "extra")]
     [InlineData("Unknown command 'histroy'.", "histroy")]
     [InlineData("--events needs at least one file or pattern.", "report", "--events", "--out", "x")]
+    [InlineData("analytics needs a subcommand: create-table.", "analytics")]
+    [InlineData("--url needs the http or https address of a ClickHouse server.", "analytics", "create-table", "--url", "clickhouse.example")]
+    [InlineData("install needs --user: it installs for you alone, under ~/.local (the package installs for everyone).", "install")]
     public void A_usage_error_is_one_line_then_the_commands_usage_and_exit_code_2(string line, params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -70,7 +73,10 @@ public sealed class EveryCommandTests : IDisposable
     [InlineData(new[] { "callers", "add", "--help" }, new[] { "--name", "--video", "--photo", "--ringtone", "--data-dir" })]
     [InlineData(new[] { "callers", "remove", "-h" }, new[] { "NUMBER", "--data-dir" })]
     [InlineData(new[] { "history", "--help" }, new[] { "--json", "--data-dir" })]
-    [InlineData(new[] { "report", "--help" }, new[] { "--events", "--out", "--json", "--data-dir" })]
+    [InlineData(new[] { "report", "--help" }, new[] { "--events", "--out", "--json", "--data-dir", "--clickhouse", "--table" })]
+    [InlineData(new[] { "analytics", "create-table", "--help" }, new[] { "--url", "--table", "--cluster", "--print" })]
+    [InlineData(new[] { "install", "--help" }, new[] { "--user", "--from" })]
+    [InlineData(new[] { "uninstall", "--help" }, new[] { "--user", "--purge" })]
     public void The_help_of_each_command_lists_its_options_and_exits_with_0(string[] args, string[] listed)
     {
         var (code, output, error) = Run(args);

@@ -13,6 +13,10 @@ public sealed class ReportCommandTests : IDisposable
     [InlineData("--events --json", "--events needs at least one file or pattern.")]
     [InlineData("--out", "--out needs a value.")]
     [InlineData("--data-dir --json", "--data-dir needs a value.")]
+    [InlineData("--clickhouse ftp://127.0.0.1/", "--clickhouse takes the http or https address of a ClickHouse server.")]
+    [InlineData("--clickhouse http://127.0.0.1:8123/ --events a.jsonl", "--clickhouse reports on the server's events alone")]
+    [InlineData("--clickhouse http://127.0.0.1:8123/ --table x;DROP", "--table is \"x;DROP\"")]
+    [InlineData("--table events", "--table names a table of --clickhouse.")]
     public void A_bad_option_prints_the_reason_and_the_usage_and_exits_with_2(string args, string reason)
     {
         var result = ChildProcess.RunFauxCall(_folder.Path, ["report", .. args.Split(' ')]);

@@ -48,6 +48,7 @@ public static partial class CommandErrors
         FauxCallCli.History => HistoryCommand.Usage,
         FauxCallCli.Report => ReportCommand.Usage,
         InstallCommand.Verb or UninstallCommand.Verb => InstallCommand.Usage,
+        AnalyticsCommand.Verb => AnalyticsCommand.Usage,
         _ => RunCommand.Usage,
     };
 

@@ -12,7 +12,10 @@ namespace FauxCall.Commands;
 /// </summary>
 public sealed class ReportCommand : FauxCallCommand<ReportSettings>
 {
-    public const string Usage = "Usage: FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]";
+    public const string Usage = """
+        Usage: FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]
+               FauxCall report --clickhouse URL [--table T] [--out DIR] [--json]
+        """;
 
     protected override string Name => "report";
 
@@ -21,11 +24,11 @@ public sealed class ReportCommand : FauxCallCommand<ReportSettings>
     /// <summary>Exit codes as for a run: 0 written, 1 the report cannot be written, 2 a usage error.</summary>
     public override int Execute(CommandContext context, ReportSettings settings, CancellationToken cancellationToken)
     {
-        var storeFolder = settings.DataDir ?? (settings.Events.Length == 0 ? DataFolder.Default() : null);
-        return Write(storeFolder is null ? null : Path.GetFullPath(storeFolder), settings.Events, settings.Out, settings.Json);
+        var storeFolder = settings.ClickHouse is null ? settings.DataDir ?? (settings.Events.Length == 0 ? DataFolder.Default() : null) : null;
+        return Write(storeFolder is null ? null : Path.GetFullPath(storeFolder), settings.Events, settings.Out, settings.Json, settings.ClickHouse, settings.Table);
     }
 
-    private static int Write(string? storeFolder, IReadOnlyList<string> patterns, string outFolder, bool json)
+    private static int Write(string? storeFolder, IReadOnlyList<string> patterns, string outFolder, bool json, string? clickHouse, string? table)
     {
         var output = AnsiConsole.Console;
         if (Console.IsOutputRedirected)
@@ -35,7 +38,12 @@ public sealed class ReportCommand : FauxCallCommand<ReportSettings>
         }
 
         var messages = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
-        var request = new ReportRequest(storeFolder, patterns, outFolder, json) { RewardCallers = FauxCall.App.Shared.Callers.RewardCallers };
+        var request = new ReportRequest(storeFolder, patterns, outFolder, json)
+        {
+            RewardCallers = FauxCall.App.Shared.Callers.RewardCallers,
+            ClickHouseUrl = clickHouse,
+            ClickHouseTable = table ?? FauxCall.Platform.Cloud.ClickHouseTable.DefaultName,
+        };
         return OperatorReport.Run(request, output, messages);
     }
 }

@@ -11,6 +11,14 @@ public sealed class ReportSettings : DataFolderSettings
         "several may follow one --events. Without --events the data folder's analytics store is read")]
     public string[] Events { get; init; } = [];
 
+    [CommandOption("--clickhouse <URL>")]
+    [Description("report on the events shipped to this ClickHouse HTTP address, in place of the store and files")]
+    public string? ClickHouse { get; init; }
+
+    [CommandOption("--table <T>")]
+    [Description("the shipped events' table there (default: fauxcall_events; for a fleet, the distributed table)")]
+    public string? Table { get; init; }
+
     [CommandOption("--out <DIR>")]
     [Description("where report.html is written")]
     [DefaultValue(".")]
@@ -23,7 +31,40 @@ public sealed class ReportSettings : DataFolderSettings
     public override Spectre.Console.ValidationResult Validate()
     {
         var dataDir = base.Validate();
-        return dataDir.Successful ? NotEmpty("--out", Out) : dataDir;
+        if (!dataDir.Successful)
+        {
+            return dataDir;
+        }
+
+        if (ClickHouse is not null)
+        {
+            // The address may carry a password: the line never repeats it.
+            if (Platform.Cloud.ClickHouseAddress.Problem(ClickHouse) is not null)
+            {
+                return Spectre.Console.ValidationResult.Error("--clickhouse takes the http or https address of a ClickHouse server.");
+            }
+
+            if (DataDir is not null || Events.Length > 0)
+            {
+                return Spectre.Console.ValidationResult.Error("--clickhouse reports on the server's events alone: leave out --data-dir and --events.");
+            }
+        }
+
+        if (Table is not null)
+        {
+            if (ClickHouse is null)
+            {
+                return Spectre.Console.ValidationResult.Error("--table names a table of --clickhouse.");
+            }
+
+            // The name goes into the queries: letters, digits and underscores only.
+            if (Platform.Cloud.ClickHouseTable.Problem(Table) is { } problem)
+            {
+                return Spectre.Console.ValidationResult.Error($"--table {problem}.");
+            }
+        }
+
+        return NotEmpty("--out", Out);
     }
 
     /// <summary>

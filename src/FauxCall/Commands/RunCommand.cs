@@ -14,6 +14,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
                FauxCall callers add|list|remove ...
                FauxCall history [--data-dir DIR] [--json]
                FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]
+               FauxCall analytics create-table --url URL [--table T] [--cluster NAME] [--print]
                FauxCall install --user | uninstall --user [--purge]
                FauxCall --version
         FauxCall --help lists the options; FauxCall COMMAND --help those of a command.
@@ -48,6 +49,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
             Headless = options.Headless,
             EventsOut = options.EventsOut,
             RemoteConfigUrl = options.RemoteConfigUrl,
+            AnalyticsUrl = options.AnalyticsUrl,
             Camera = options.Camera,
             LogToStandardError = true,
             Schedule = options.Schedule,

@@ -17,6 +17,9 @@ public sealed record RunOptions
 
     public string? RemoteConfigUrl { get; init; }
 
+    /// <summary>A ClickHouse HTTP address the analytics events are also shipped to.</summary>
+    public string? AnalyticsUrl { get; init; }
+
     public string? Camera { get; init; }
 
     public int Seed { get; init; } = 1;

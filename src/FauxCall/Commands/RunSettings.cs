@@ -37,6 +37,10 @@ public sealed class RunSettings : DataFolderSettings
     [Description("fetch remote values from an http or https address instead of the file")]
     public string? RemoteConfig { get; init; }
 
+    [CommandOption("--analytics-url <URL>")]
+    [Description("also ship analytics events to a ClickHouse HTTP address (see docs/report.md)")]
+    public string? AnalyticsUrl { get; init; }
+
     [CommandOption("--camera <CAMERA>")]
     [Description("auto: the first webcam (the window's default); test: the moving test pattern; none: no camera; " +
         "a number (counting from 0) or a name: that camera of the list. Headless, auto (the default) means the services file's test cameras")]
@@ -75,7 +79,7 @@ public sealed class RunSettings : DataFolderSettings
         var empty = new[]
         {
             ("--data-dir", DataDir), ("--services", ServicesFile), ("--script", Script), ("--events-out", EventsOut),
-            ("--remote-config", RemoteConfig), ("--camera", Camera), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
+            ("--remote-config", RemoteConfig), ("--analytics-url", AnalyticsUrl), ("--camera", Camera), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
             ("--ring-at", RingAt), ("--caller", Caller), ("--start-time", StartTime),
         }.Select(option => NotEmpty(option.Item1, option.Item2)).FirstOrDefault(result => !result.Successful);
         if (empty is not null)
@@ -93,6 +97,7 @@ public sealed class RunSettings : DataFolderSettings
                 Script = Script,
                 EventsOut = EventsOut,
                 RemoteConfigUrl = RemoteConfig is null ? null : RemoteConfigAddress(RemoteConfig),
+                AnalyticsUrl = AnalyticsUrl is null ? null : AnalyticsAddress(AnalyticsUrl),
                 Camera = Camera is null ? null : CameraName(Camera),
                 Seed = Whole("--seed", Seed),
                 Seconds = Seconds is null ? null : SecondsValue("--seconds", Seconds),
@@ -133,6 +138,12 @@ public sealed class RunSettings : DataFolderSettings
         string.IsNullOrWhiteSpace(value)
             ? throw new UsageException("--camera takes auto, test, none, a camera's number or its name, not an empty text.")
             : value;
+
+    // The address may carry a password: the line never repeats it.
+    private static string AnalyticsAddress(string value) =>
+        Platform.Cloud.ClickHouseAddress.Problem(value) is null
+            ? value
+            : throw new UsageException("--analytics-url takes the http or https address of a ClickHouse server.");
 
     private static string RemoteConfigAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"

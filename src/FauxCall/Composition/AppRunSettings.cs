@@ -20,6 +20,9 @@ public sealed record AppRunSettings
 
     public string? RemoteConfigUrl { get; init; }
 
+    /// <summary>A ClickHouse HTTP address the analytics events are shipped to; null keeps the services file's choice.</summary>
+    public string? AnalyticsUrl { get; init; }
+
     /// <summary>"auto", "test", "none", a camera's number or name (see <c>--camera</c>); null for what the services file says.</summary>
     public string? Camera { get; init; }
 

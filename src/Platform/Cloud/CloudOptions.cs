@@ -11,4 +11,7 @@ public sealed record CloudOptions
 
     /// <summary>A file that receives each analytics event as one JSON line; null writes none.</summary>
     public string? EventsOutPath { get; init; }
+
+    /// <summary>A ClickHouse HTTP address the analytics events are shipped to, over the services file's "analyticsShipping"."url".</summary>
+    public string? AnalyticsUrl { get; init; }
 }

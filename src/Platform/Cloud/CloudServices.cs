@@ -40,13 +40,20 @@ public static class CloudServices
         var settings = services.Section<RemoteConfigSettings>(SectionName);
         settings.Validate(services.Path ?? "services");
         var source = ChooseSource(runtime, services, settings, options);
+        var shipping = services.Section<ShippingSettings>(ShippingSettings.SectionName);
+        if (!string.IsNullOrWhiteSpace(options.AnalyticsUrl))
+        {
+            shipping.Url = options.AnalyticsUrl;
+        }
+
+        shipping.Validate(services.Path ?? "services");
 
         AnalyticsService analytics;
         lock (Gate)
         {
             UninstallLocked();
             _remoteConfig = new RemoteConfigService(runtime, settings, source);
-            _analytics = analytics = new AnalyticsService(runtime, options.EventsOutPath);
+            _analytics = analytics = new AnalyticsService(runtime, options.EventsOutPath, shipping);
             AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         }
 

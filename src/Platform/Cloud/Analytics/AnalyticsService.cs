@@ -26,6 +26,7 @@ public sealed class AnalyticsService : IDisposable
     private readonly AnalyticsStore? _store;
     private readonly object _gate = new();
     private readonly Queue<AnalyticsEvent> _recent = new();
+    private readonly EventShipper? _shipper;
     private EventLineWriter? _lines;
     private List<AnalyticsEvent> _batch = new();
     private List<AnalyticsEvent> _unwritten = new();
@@ -34,12 +35,13 @@ public sealed class AnalyticsService : IDisposable
     private int _committedBatches;
     private bool _closed;
 
-    internal AnalyticsService(GameRuntime runtime, string? eventsOutPath)
+    internal AnalyticsService(GameRuntime runtime, string? eventsOutPath, ShippingSettings? shipping = null)
     {
         _runtime = runtime;
+        var ships = shipping is { Enabled: true };
         try
         {
-            _store = new AnalyticsStore(runtime.Application.DataFolder, () => runtime.Clock.LocalNow);
+            _store = new AnalyticsStore(runtime.Application.DataFolder, () => runtime.Clock.LocalNow, ships ? shipping!.OutboxLimit : 0);
         }
         catch (Exception exception)
         {
@@ -58,8 +60,29 @@ public sealed class AnalyticsService : IDisposable
             }
         }
 
+        if (ships && _store is not null)
+        {
+            try
+            {
+                _shipper = new EventShipper(_store, shipping!, InstallId.ReadOrCreate(runtime.Application.DataFolder));
+                EngineLog.Info($"[Analytics] Events are also shipped to {_shipper.Destination}.");
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // The events still go to the outbox, and leave it in a run that can ship them.
+                EngineLog.Error($"[Analytics] No install id can be kept in {runtime.Application.DataFolder} ({exception.Message}); this run ships nothing.");
+            }
+        }
+        else if (ships)
+        {
+            EngineLog.Error("[Analytics] Events cannot be shipped without an event store to hold them until the server has them.");
+        }
+
         runtime.FrameEnded += HandOverFrame;
     }
+
+    /// <summary>Events the shipping server has acknowledged in this run (0 when nothing is shipped).</summary>
+    public long ShippedThisRun => _shipper?.Shipped ?? 0;
 
     /// <summary>This run's number in the store (0 when there is no store).</summary>
     public int Run => _store?.Run ?? 0;
@@ -146,6 +169,7 @@ public sealed class AnalyticsService : IDisposable
 
         _runtime.FrameEnded -= HandOverFrame;
         Flush();
+        _shipper?.Dispose();
         _store?.Dispose();
         _lines?.Dispose();
     }
@@ -214,9 +238,15 @@ public sealed class AnalyticsService : IDisposable
             var toWrite = _unwritten.Count == 0 ? batch : [.. _unwritten, .. batch];
             try
             {
-                _store.Write(toWrite);
+                var dropped = _store.Write(toWrite);
                 _unwritten = new List<AnalyticsEvent>();
                 Interlocked.Increment(ref _committedBatches);
+                if (dropped > 0)
+                {
+                    EngineLog.Warning($"[Analytics] The outbox is full: its {dropped} oldest events were dropped unshipped (they stay in the local store).");
+                }
+
+                _shipper?.Wake();
             }
             catch (Exception exception)
             {

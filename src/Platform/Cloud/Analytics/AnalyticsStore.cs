@@ -22,9 +22,13 @@ internal sealed class AnalyticsStore : IDisposable
     private readonly SqliteConnection _connection;
     private readonly sqlite3_stmt _insertEvent;
     private readonly sqlite3_stmt _insertParameter;
+    private readonly sqlite3_stmt? _insertOutbox;
+    private readonly int _outboxLimit;
     private long _lastEventId;
+    private long _outboxCount;
 
-    public AnalyticsStore(string dataFolder, Func<DateTime> localNow)
+    /// <param name="outboxLimit">Above 0, each event is also put in the outbox, which keeps at most this many.</param>
+    public AnalyticsStore(string dataFolder, Func<DateTime> localNow, int outboxLimit = 0)
     {
         PrivateFiles.CreateFolder(dataFolder);
         Path = System.IO.Path.Combine(dataFolder, FileName);
@@ -52,6 +56,12 @@ internal sealed class AnalyticsStore : IDisposable
 
         _insertEvent = Prepare("INSERT INTO events (id, run, seq, t, name) VALUES (?1, ?2, ?3, ?4, ?5)");
         _insertParameter = Prepare("INSERT INTO event_params (event_id, position, name, value) VALUES (?1, ?2, ?3, ?4)");
+        _outboxLimit = outboxLimit;
+        if (outboxLimit > 0)
+        {
+            _insertOutbox = Prepare("INSERT INTO outbox (event_id, uid) VALUES (?1, ?2)");
+            _outboxCount = Scalar("SELECT COUNT(*) FROM outbox");
+        }
     }
 
     public string Path { get; }
@@ -59,12 +69,17 @@ internal sealed class AnalyticsStore : IDisposable
     /// <summary>This run's number in the store: one more than the last run's.</summary>
     public int Run { get; }
 
-    /// <summary>Stores the events in one transaction; on a fault nothing of them is stored.</summary>
-    public void Write(IReadOnlyList<AnalyticsEvent> events)
+    /// <summary>
+    /// Stores the events in one transaction; on a fault nothing of them is stored. With an outbox, the
+    /// same transaction puts them there, dropping the oldest waiting ones past the limit: the number
+    /// dropped is the answer.
+    /// </summary>
+    public long Write(IReadOnlyList<AnalyticsEvent> events)
     {
         lock (_gate)
         {
             var nextId = _lastEventId;
+            long dropped = 0;
             using var transaction = _connection.BeginTransaction();
             foreach (var analyticsEvent in events)
             {
@@ -89,10 +104,107 @@ internal sealed class AnalyticsStore : IDisposable
                     });
                     Step(_insertParameter);
                 }
+
+                if (_insertOutbox is not null)
+                {
+                    Check(raw.sqlite3_bind_int64(_insertOutbox, 1, nextId));
+                    Check(raw.sqlite3_bind_text(_insertOutbox, 2, Guid.NewGuid().ToString("N")));
+                    Step(_insertOutbox);
+                }
+            }
+
+            var waiting = _outboxCount + (_insertOutbox is null ? 0 : events.Count);
+            if (_insertOutbox is not null && waiting > _outboxLimit)
+            {
+                dropped = waiting - _outboxLimit;
+                using var drop = _connection.CreateCommand();
+                drop.CommandText = "DELETE FROM outbox WHERE event_id IN (SELECT event_id FROM outbox ORDER BY event_id LIMIT $dropped)";
+                drop.Parameters.AddWithValue("$dropped", dropped);
+                drop.ExecuteNonQuery();
+                waiting = _outboxLimit;
             }
 
             transaction.Commit();
             _lastEventId = nextId;
+            _outboxCount = waiting;
+            return dropped;
+        }
+    }
+
+    /// <summary>How many events wait in the outbox.</summary>
+    public long OutboxCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _outboxCount;
+            }
+        }
+    }
+
+    /// <summary>The oldest events of the outbox, at most <paramref name="limit"/>, with their ids for the server.</summary>
+    public IReadOnlyList<OutboxEntry> ReadOutbox(int limit)
+    {
+        lock (_gate)
+        {
+            var entries = new List<OutboxEntry>();
+            var byId = new Dictionary<long, List<AnalyticsParameter>>();
+            using (var read = _connection.CreateCommand())
+            {
+                read.CommandText = "SELECT o.event_id, o.uid, e.run, e.seq, e.t, e.name FROM outbox o JOIN events e ON e.id = o.event_id ORDER BY o.event_id LIMIT $limit";
+                read.Parameters.AddWithValue("$limit", limit);
+                using var reader = read.ExecuteReader();
+                while (reader.Read())
+                {
+                    var parameters = new List<AnalyticsParameter>();
+                    byId[reader.GetInt64(0)] = parameters;
+                    entries.Add(new OutboxEntry(reader.GetInt64(0), reader.GetString(1),
+                        new AnalyticsEvent(reader.GetInt32(2), reader.GetInt64(3), reader.GetDouble(4), reader.GetString(5), parameters)));
+                }
+            }
+
+            if (entries.Count == 0)
+            {
+                return entries;
+            }
+
+            using (var read = _connection.CreateCommand())
+            {
+                read.CommandText = "SELECT event_id, name, value FROM event_params WHERE event_id BETWEEN $first AND $last ORDER BY event_id, position";
+                read.Parameters.AddWithValue("$first", entries[0].LocalId);
+                read.Parameters.AddWithValue("$last", entries[^1].LocalId);
+                using var reader = read.ExecuteReader();
+                while (reader.Read())
+                {
+                    if (byId.TryGetValue(reader.GetInt64(0), out var parameters))
+                    {
+                        parameters.Add(ParameterFrom(reader.GetString(1), reader.GetValue(2)));
+                    }
+                }
+            }
+
+            return entries;
+        }
+    }
+
+    /// <summary>Takes the acknowledged events out of the outbox, durably, before the next batch is read.</summary>
+    public void RemoveFromOutbox(IReadOnlyList<OutboxEntry> shipped)
+    {
+        if (shipped.Count == 0)
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            using var remove = _connection.CreateCommand();
+            // The outbox is read oldest first, so the shipped entries are every one up to the last of them
+            // (less any the limit dropped meanwhile).
+            remove.CommandText = "DELETE FROM outbox WHERE event_id <= $last";
+            remove.Parameters.AddWithValue("$last", shipped[^1].LocalId);
+            var removed = remove.ExecuteNonQuery();
+            _outboxCount = Math.Max(0, _outboxCount - removed);
         }
     }
 
@@ -131,18 +243,19 @@ internal sealed class AnalyticsStore : IDisposable
             using var reader = read.ExecuteReader();
             while (reader.Read())
             {
-                var parameterName = reader.GetString(1);
-                byId[reader.GetInt64(0)].Add(reader.GetValue(2) switch
-                {
-                    long whole => new AnalyticsParameter(parameterName, whole),
-                    double real => new AnalyticsParameter(parameterName, real),
-                    var other => new AnalyticsParameter(parameterName, Convert.ToString(other, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty),
-                });
+                byId[reader.GetInt64(0)].Add(ParameterFrom(reader.GetString(1), reader.GetValue(2)));
             }
         }
 
         return events;
     }
+
+    private static AnalyticsParameter ParameterFrom(string name, object value) => value switch
+    {
+        long whole => new AnalyticsParameter(name, whole),
+        double real => new AnalyticsParameter(name, real),
+        var other => new AnalyticsParameter(name, Convert.ToString(other, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty),
+    };
 
     public long Count()
     {
@@ -158,6 +271,7 @@ internal sealed class AnalyticsStore : IDisposable
         {
             _insertEvent.Dispose();
             _insertParameter.Dispose();
+            _insertOutbox?.Dispose();
             _connection.Dispose();
         }
     }
@@ -168,7 +282,9 @@ internal sealed class AnalyticsStore : IDisposable
         "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY, run INTEGER NOT NULL, seq INTEGER NOT NULL, t REAL NOT NULL, name TEXT NOT NULL)",
         // The value column has no declared type, so each value keeps the storage class it was written with.
         "CREATE TABLE IF NOT EXISTS event_params (event_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, value, " +
-        "PRIMARY KEY (event_id, position)) WITHOUT ROWID");
+        "PRIMARY KEY (event_id, position)) WITHOUT ROWID",
+        // The events still to be shipped, each with the id the server deduplicates on.
+        "CREATE TABLE IF NOT EXISTS outbox (event_id INTEGER PRIMARY KEY, uid TEXT NOT NULL)");
 
     private sqlite3_stmt Prepare(string sql)
     {

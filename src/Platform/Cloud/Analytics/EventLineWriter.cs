@@ -43,24 +43,8 @@ internal sealed class EventLineWriter : IDisposable
             _json.WriteStartObject();
             _json.WriteNumber("t", Math.Round(analyticsEvent.AppSeconds, 6));
             _json.WriteString("name", analyticsEvent.Name);
-            _json.WriteStartObject("params");
-            foreach (var parameter in analyticsEvent.Parameters)
-            {
-                switch (parameter.Kind)
-                {
-                    case AnalyticsValueKind.Real:
-                        _json.WriteNumber(parameter.Name, parameter.Real);
-                        break;
-                    case AnalyticsValueKind.Integer:
-                        _json.WriteNumber(parameter.Name, parameter.Integer);
-                        break;
-                    default:
-                        _json.WriteString(parameter.Name, parameter.Text);
-                        break;
-                }
-            }
-
-            _json.WriteEndObject();
+            _json.WritePropertyName("params");
+            WriteParameters(_json, analyticsEvent.Parameters);
             _json.WriteEndObject();
             _json.Flush();
             _buffer.Write("\n"u8);
@@ -69,6 +53,31 @@ internal sealed class EventLineWriter : IDisposable
         _stream.Write(_buffer.WrittenSpan);
         _stream.Flush();
     }
+
+    /// <summary>The "params" object of a line: the parameters in the order sent, numbers as numbers.</summary>
+    internal static void WriteParameters(Utf8JsonWriter json, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        json.WriteStartObject();
+        foreach (var parameter in parameters)
+        {
+            switch (parameter.Kind)
+            {
+                case AnalyticsValueKind.Real:
+                    json.WriteNumber(parameter.Name, parameter.Real);
+                    break;
+                case AnalyticsValueKind.Integer:
+                    json.WriteNumber(parameter.Name, parameter.Integer);
+                    break;
+                default:
+                    json.WriteString(parameter.Name, parameter.Text);
+                    break;
+            }
+        }
+
+        json.WriteEndObject();
+    }
+
+    internal static JsonWriterOptions LineOptions => Options;
 
     public void Dispose()
     {
