@@ -26,7 +26,7 @@ public static class FileKind
 
         if (!File.Exists(path))
         {
-            return File.ResolveLinkTarget(path, returnFinalTarget: false) is not null ? "a link to nothing" : "not there";
+            return new FileInfo(path).LinkTarget is not null ? "a link to nothing" : "not there";
         }
 
         if (!OperatingSystem.IsLinux())
@@ -40,7 +40,8 @@ public static class FileKind
         {
             if (Statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0)
             {
-                return null;
+                // .NET reports a link whose target is gone as an existing file; following it fails.
+                return new FileInfo(path).LinkTarget is not null ? "a link to nothing" : null;
             }
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)

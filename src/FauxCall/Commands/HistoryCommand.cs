@@ -5,7 +5,6 @@ using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Shared;
 using FauxCall.Composition;
-using FauxCall.Engine.Storage;
 using Spectre.Console;
 
 namespace FauxCall.Commands;
@@ -48,13 +47,11 @@ public static class HistoryCommand
         IReadOnlyList<CallRecord> calls;
         try
         {
-            var folder = DataFolder.Prepare(dataDir);
-            using var settings = new SqliteStoredSettings(folder, () => DateTime.Now);
-            calls = CallHistoryStore.Parse(settings.GetString(CallHistoryStore.SettingsKey, string.Empty), error.WriteLine);
+            calls = CallHistoryFile.Read(Path.GetFullPath(dataDir ?? DataFolder.Default()), error.WriteLine);
         }
-        catch (DataFolderException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine(exception.Message);
+            error.WriteLine($"The call history cannot be read: {exception.Message}");
             return 1;
         }
 
