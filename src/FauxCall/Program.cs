@@ -56,6 +56,7 @@ public static class Program
                 // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.
                 StartLocalTime = options.StartTime ?? (options.Headless ? AppRunSettings.HeadlessStartLocalTime : DateTime.Now),
             };
+            using var runLock = DataFolderLock.ForRun(settings.DataFolder);
             if (OwnCallerCheck.Missing(settings) is { } missing)
             {
                 Console.Error.WriteLine(missing);
@@ -71,6 +72,12 @@ public static class Program
         {
             Console.Error.WriteLine(exception.Message);
             return 1;
+        }
+        catch (DataFolderLockedException exception)
+        {
+            // The open window is the one the user wanted: a second start says so and is not a failure.
+            Console.Error.WriteLine(exception.Message);
+            return options.Headless ? 1 : 0;
         }
         catch (ScenarioException exception)
         {

@@ -62,6 +62,8 @@ public static class FileKind
         };
     }
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+#pragma warning disable SYSLIB1054 // one plain call: no marshalling worth generating
+    [DllImport("libc", EntryPoint = "statx")]
     private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+#pragma warning restore SYSLIB1054
 }

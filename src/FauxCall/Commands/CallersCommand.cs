@@ -36,11 +36,22 @@ public static class CallersCommand
         try
         {
             var (verb, values, positional) = Parse(args);
-            var dataFolder = DataFolder.Prepare(values.GetValueOrDefault("--data-dir"));
+            var dataFolder = verb == "remove" ? DataFolder.Existing(values.GetValueOrDefault("--data-dir")) : DataFolder.Prepare(values.GetValueOrDefault("--data-dir"));
+            using var writing = verb is "add" or "remove" && Directory.Exists(dataFolder) ? DataFolderLock.ForWriter(dataFolder) : null;
+            if (OwnCallerFolder.Problem(dataFolder) is { } problem)
+            {
+                throw new OwnCallerException(problem);
+            }
+
+            if (writing is not null)
+            {
+                OwnCallerFolder.SweepLeftovers(dataFolder);
+            }
+
             return verb switch
             {
                 "add" => Add(dataFolder, values, output, videoBackend ?? (() => new LibVlcVideoBackend(silentAudio: true))),
-                "list" => List(dataFolder, output),
+                "list" => List(dataFolder, output, error),
                 "remove" => Remove(dataFolder, positional, output),
                 _ => throw new UsageException($"callers takes add, list or remove, not '{verb}'."),
             };
@@ -59,6 +70,16 @@ public static class CallersCommand
         catch (DataFolderException exception)
         {
             error.WriteLine(exception.Message);
+            return 1;
+        }
+        catch (DataFolderLockedException exception)
+        {
+            error.WriteLine(exception.Message);
+            return 1;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The own callers cannot be changed: {exception.Message}");
             return 1;
         }
     }
@@ -141,9 +162,15 @@ public static class CallersCommand
         return 0;
     }
 
-    private static int List(string dataFolder, TextWriter output)
+    private static int List(string dataFolder, TextWriter output, TextWriter error)
     {
         var book = OwnCallerBook.Open(dataFolder);
+        if (book.SetAside is { } setAside)
+        {
+            error.WriteLine(setAside);
+            return 1;
+        }
+
         if (book.Callers.Count == 0)
         {
             output.WriteLine("No own callers yet.");
@@ -154,7 +181,7 @@ public static class CallersCommand
         {
             var caller = book.Callers[i];
             var files = string.Join(", ", OwnCallerBook.FilesOf(caller).Select(book.PathOf));
-            output.WriteLine($"{OwnCallerBook.NumberOf(i)}\t{caller.Name}\t{files}");
+            output.WriteLine($"{OwnCallerBook.NumberOf(i)}\t{OwnCallerNames.ForTerminal(caller.Name)}\t{files}");
         }
 
         return 0;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Files;
 
 namespace FauxCall.App.Features.OwnCallers;
 
@@ -13,6 +14,9 @@ public sealed class OwnCallerBook
 {
     public const string FolderName = "callers";
     public const string ListFileName = "callers.json";
+
+    /// <summary>The list being written carries this suffix until it replaces the old one.</summary>
+    public const string SavingSuffix = ".saving";
 
     /// <summary>The number of the first own caller: they come after the sixteen built-in ones.</summary>
     public const int FirstNumber = FauxCall.App.Shared.Callers.FirstOwnNumber;
@@ -28,6 +32,9 @@ public sealed class OwnCallerBook
 
     /// <summary>The callers/ folder that holds the list and the copied files.</summary>
     public string Folder { get; }
+
+    /// <summary>Set when the list on disk could not be read and was moved aside: the line that says where it went.</summary>
+    public string? SetAside { get; private init; }
 
     public IReadOnlyList<OwnCaller> Callers => _callers;
 
@@ -45,15 +52,25 @@ public sealed class OwnCallerBook
 
         try
         {
-            var list = JsonSerializer.Deserialize<List<OwnCaller>>(File.ReadAllText(path), Json) ?? new List<OwnCaller>();
-            return new OwnCallerBook(folder, list.Where(c => c is not null && IsSafeName(c.Video) && IsSafeName(c.Photo) && (c.Ringtone is null || IsSafeName(c.Ringtone))).ToList());
+            if (FileKind.NotRegularFile(path) is { } kind)
+            {
+                throw new IOException($"it is {kind}");
+            }
+
+            var list = JsonSerializer.Deserialize<List<OwnCaller>>(BoundedText.Read(path), Json) ?? new List<OwnCaller>();
+            return new OwnCallerBook(folder, list
+                .Where(c => c is not null && c.Name is not null && IsSafeName(c.Video) && IsSafeName(c.Photo) && (c.Ringtone is null || IsSafeName(c.Ringtone)))
+                .Select(c => c with { Name = OwnCallerNames.Cut(c.Name) })
+                .ToList());
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {
             var aside = path + ".unreadable-" + DateTime.UtcNow.Ticks;
-            EngineLog.Error($"The own caller list {path} cannot be read ({exception.Message}); it is kept as {aside} and the list starts empty.");
-            TryMove(path, aside);
-            return new OwnCallerBook(folder, new List<OwnCaller>());
+            var line = TryMove(path, aside)
+                ? $"The own caller list {path} cannot be read ({exception.Message}); it is kept as {aside} and the list starts empty."
+                : $"The own caller list {path} cannot be read ({exception.Message}) nor moved aside; the list starts empty.";
+            EngineLog.Error(line);
+            return new OwnCallerBook(folder, new List<OwnCaller>()) { SetAside = line };
         }
     }
 
@@ -114,7 +131,22 @@ public sealed class OwnCallerBook
     {
         var caller = ById(id) ?? throw new OwnCallerException($"There is no own caller {id}.");
         var next = _callers.Where(c => c.Id != id).ToList();
-        Save(next);
+        try
+        {
+            Save(next);
+        }
+        catch (IOException) when (File.Exists(PathOf(caller.Video)))
+        {
+            // A full disk cannot take even the shorter list: the caller's files go first to make room,
+            // then the list is saved again (a list naming a missing video drops that caller on reading).
+            foreach (var file in FilesOf(caller))
+            {
+                TryDelete(PathOf(file));
+            }
+
+            Save(next);
+        }
+
         _callers.Clear();
         _callers.AddRange(next);
         foreach (var file in FilesOf(caller))
@@ -135,16 +167,26 @@ public sealed class OwnCallerBook
 
     private void Save(List<OwnCaller> callers)
     {
-        Directory.CreateDirectory(Folder);
+        PrivateFiles.CreateFolder(Folder);
         var path = Path.Combine(Folder, ListFileName);
-        var temporary = path + ".saving";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        var temporary = path + SavingSuffix;
+        try
         {
-            JsonSerializer.Serialize(stream, callers, Json);
-            stream.Flush(flushToDisk: true);
-        }
+            TryDelete(temporary);
+            PrivateFiles.CreateFile(temporary);
+            using (var stream = new FileStream(temporary, FileMode.Truncate, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, callers, Json);
+                stream.Flush(flushToDisk: true);
+            }
 
-        File.Move(temporary, path, overwrite: true);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (IOException)
+        {
+            TryDelete(temporary);
+            throw;
+        }
     }
 
     // Stored names are ones the app made; a hand-edited list must not point outside the folder.
@@ -163,15 +205,17 @@ public sealed class OwnCallerBook
         }
     }
 
-    private static void TryMove(string from, string to)
+    private static bool TryMove(string from, string to)
     {
         try
         {
             File.Move(from, to);
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"{from} could not be moved aside: {exception.Message}");
+            return false;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FauxCall.Engine;
+using FauxCall.Engine.Files;
 using FauxCall.Engine.Media;
 
 namespace FauxCall.App.Features.OwnCallers;
@@ -20,6 +21,7 @@ public sealed class OwnCallerImport
     private readonly string _name;
     private readonly string _stamp;
     private readonly List<string> _staged = new();
+    private readonly List<string> _moved = new();
     private string? _video;
     private string? _photo;
     private string? _ringtone;
@@ -108,14 +110,9 @@ public sealed class OwnCallerImport
             throw new OwnCallerException($"There is room for {OwnCallerLimits.MostCallers} own callers; remove one before adding another.");
         }
 
-        if (_name.Length == 0)
+        if (OwnCallerNames.Problem(_name) is { } nameProblem)
         {
-            throw new OwnCallerException("The caller needs a name.");
-        }
-
-        if (_name.Length > OwnCallerLimits.NameCharacters || _name.Any(char.IsControl))
-        {
-            throw new OwnCallerException($"The name must be at most {OwnCallerLimits.NameCharacters} characters of plain text.");
+            throw new OwnCallerException(nameProblem);
         }
 
         if (draft.VideoPath is null && _existing is null)
@@ -125,7 +122,7 @@ public sealed class OwnCallerImport
 
         var media = _runtime.Backends.MediaFiles
             ?? throw new OwnCallerException("Pictures and sounds cannot be checked on this machine, so no caller can be added.");
-        Directory.CreateDirectory(_book.Folder);
+        PrivateFiles.CreateFolder(_book.Folder);
 
         if (draft.PhotoPath is not null)
         {
@@ -187,7 +184,10 @@ public sealed class OwnCallerImport
         }
     }
 
-    private const string Staging = ".incoming-";
+    /// <summary>Copies being checked carry this prefix until the caller is stored.</summary>
+    public const string StagingPrefix = ".incoming-";
+
+    private const string Staging = StagingPrefix;
 
     private string FinalName(string kind, string ending) => $"{_id}-{_stamp}-{kind}{ending}";
 
@@ -195,31 +195,38 @@ public sealed class OwnCallerImport
 
     private string Copy(string source, string kind, long limit)
     {
-        var info = new FileInfo(source);
-        if (!info.Exists)
+        var name = Path.GetFileName(source);
+        if (!File.Exists(source) && new FileInfo(source).LinkTarget is null && !Directory.Exists(source))
         {
             throw new OwnCallerException($"The {kind} file {source} does not exist.");
         }
 
-        if (info.Length > limit)
+        // Links are followed: what counts is the file at their end, and only a plain file is copied
+        // (a FIFO would block the copy for good, a device such as /dev/zero never ends).
+        if (FileKind.NotRegularFile(source) is { } notFile)
         {
-            throw new OwnCallerException($"The {kind} {info.Name} is {Megabytes(info.Length)} MB; at most {Megabytes(limit)} MB is accepted.");
-        }
-
-        if (info.Length == 0)
-        {
-            throw new OwnCallerException($"The {kind} {info.Name} is empty.");
+            throw new OwnCallerException($"The {kind} {name} is {notFile}; pick the file itself.");
         }
 
         var target = StagedName(FinalName(kind, SafeEnding(source)));
         _staged.Add(target);
+        long copied;
         try
         {
-            File.Copy(source, target, overwrite: true);
+            copied = CountedCopy.Copy(source, target, limit);
+        }
+        catch (CountedCopy.TooLargeException)
+        {
+            throw new OwnCallerException($"The {kind} {name} is larger than {Megabytes(limit)} MB; at most {Megabytes(limit)} MB is accepted.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new OwnCallerException($"The {kind} {info.Name} cannot be copied: {exception.Message}");
+            throw new OwnCallerException($"The {kind} {name} cannot be copied: {exception.Message}");
+        }
+
+        if (copied == 0)
+        {
+            throw new OwnCallerException($"The {kind} {name} is empty.");
         }
 
         return target;
@@ -254,7 +261,14 @@ public sealed class OwnCallerImport
             CloseProbe();
             foreach (var staged in _staged.Where(File.Exists))
             {
-                File.Move(staged, Path.Combine(_book.Folder, Path.GetFileName(staged)[Staging.Length..]), overwrite: true);
+                var final = Path.Combine(_book.Folder, Path.GetFileName(staged)[Staging.Length..]);
+                File.Move(staged, final, overwrite: true);
+                _moved.Add(final);
+                if (!OperatingSystem.IsWindows())
+                {
+                    // The photo is written by the picture encoder, whose files follow the umask.
+                    File.SetUnixFileMode(final, PrivateFiles.FileMode);
+                }
             }
 
             _staged.Clear();
@@ -280,6 +294,12 @@ public sealed class OwnCallerImport
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException or OwnCallerException)
         {
+            // The list was not saved: the copies it would have named go too, so nothing is left behind.
+            foreach (var moved in _moved)
+            {
+                OwnCallerBook.TryDelete(moved);
+            }
+
             Fail($"The caller could not be stored: {exception.Message}");
         }
     }

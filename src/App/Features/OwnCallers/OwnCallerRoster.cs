@@ -29,6 +29,8 @@ public sealed class OwnCallerRoster : Behaviour, IOwnCallerDirectory
     /// <summary>Opens the book under the run's data folder.</summary>
     public void Open(string dataFolder)
     {
+        // The run holds the data folder, so what is staged there now was left by a copy that was cut short.
+        OwnCallerFolder.SweepLeftovers(dataFolder);
         Book = OwnCallerBook.Open(dataFolder);
         Runtime.Application.AllowMediaFolder(Book.Folder);
     }
