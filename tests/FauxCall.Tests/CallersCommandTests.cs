@@ -34,6 +34,41 @@ public sealed class CallersCommandTests : IDisposable
         Assert.Equal(3, Directory.GetFiles(book.Folder).Length); // the list, Bo's video and the photo taken from its first frame
     }
 
+    [Fact]
+    public void A_caller_keeps_its_number_for_good_and_a_removed_number_is_never_given_again()
+    {
+        var folder = NewFolder();
+        foreach (var name in new[] { "Ann", "Bo", "Cy" })
+        {
+            Assert.Equal(0, Run("add", "--name", name, "--video", Asset("videos/caller01.mp4"), "--data-dir", folder).Exit);
+        }
+
+        Assert.Equal(0, Run("remove", "17", "--data-dir", folder).Exit);
+        var again = Run("remove", "17", "--data-dir", folder);
+        Assert.Equal(2, again.Exit);
+        Assert.Contains("There is no own caller 17", again.Error, StringComparison.Ordinal);
+        Assert.Equal("20", Run("add", "--name", "Di", "--video", Asset("videos/caller01.mp4"), "--data-dir", folder).Output.Trim());
+
+        var listed = Run("list", "--data-dir", folder).Output.Trim().Split('\n').Select(line => string.Join(' ', line.Split('\t')[..2])).ToArray();
+        Assert.Equal(["18 Bo", "19 Cy", "20 Di"], listed);
+    }
+
+    [Fact]
+    public void A_list_of_an_older_version_without_numbers_is_numbered_by_place_as_it_was()
+    {
+        var folder = NewFolder();
+        var callers = OwnCallerBook.FolderIn(folder);
+        Directory.CreateDirectory(callers);
+        File.WriteAllText(Path.Combine(callers, OwnCallerBook.ListFileName), """
+            [ { "Id": "a1", "Name": "Ann", "Video": "a1-video.mp4", "Photo": "a1-photo.png" },
+              { "Id": "b2", "Name": "Bo", "Video": "b2-video.mp4", "Photo": "b2-photo.png" } ]
+            """);
+
+        var book = OwnCallerBook.Open(folder);
+
+        Assert.Equal([(17, "Ann"), (18, "Bo")], book.Callers.Select(c => (c.Number, c.Name)).ToArray());
+    }
+
     [Theory]
     [InlineData("video", "The video cannot be played")]
     [InlineData("photo", "The photo bad.png cannot be used")]

@@ -181,7 +181,7 @@ public static class CallersCommand
         {
             var caller = book.Callers[i];
             var files = string.Join(", ", OwnCallerBook.FilesOf(caller).Select(book.PathOf));
-            output.WriteLine($"{OwnCallerBook.NumberOf(i)}\t{OwnCallerNames.ForTerminal(caller.Name)}\t{files}");
+            output.WriteLine($"{caller.Number}\t{OwnCallerNames.ForTerminal(caller.Name)}\t{files}");
         }
 
         return 0;

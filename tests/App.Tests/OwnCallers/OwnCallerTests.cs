@@ -206,6 +206,34 @@ public sealed class OwnCallerTests : IDisposable
     }
 
     [Fact]
+    public void After_a_removal_the_callers_behind_it_keep_their_numbers_and_ring_as_themselves()
+    {
+        var folder = NewFolder();
+        foreach (var (name, video) in new[] { ("Ann", "caller02"), ("Bo", "caller03"), ("Cy", "caller04") })
+        {
+            Assert.Equal(0, CallersCommand.Run(["add", "--name", name, "--video", Asset($"videos/{video}.mp4"), "--data-dir", folder], TextWriter.Null, TextWriter.Null));
+        }
+
+        Assert.Equal(0, CallersCommand.Run(["remove", "18", "--data-dir", folder], TextWriter.Null, TextWriter.Null));
+        using var run = AtSelection(folder);
+        run.App.Tap(Selection + "/myCallersButton");
+        run.App.Frames(1);
+        Assert.Null(run.App.Runtime.FindObject(Page + "/caller18"));
+        Assert.Equal("Cy", run.App.Object(Page + "/caller19/name").GetComponent<TextLabel>()!.Text);
+
+        run.App.Tap(Page + "/caller19");
+        run.App.Seconds(OverlaySeconds);
+        Assert.Equal("Cy", run.App.Object(IncomingCall + "/callerName").GetComponent<TextLabel>()!.Text);
+        run.App.CollapseBanner();
+        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Frames(2);
+
+        var cy = OwnCallerBook.Open(folder).ByNumber(19)!;
+        Assert.Equal("Cy", cy.Name);
+        Assert.Equal(OwnCallerBook.Open(folder).PathOf(cy.Video), run.Player.Url);
+    }
+
+    [Fact]
     public void Renaming_a_caller_keeps_its_files_and_shows_the_new_name()
     {
         var folder = NewFolder();
