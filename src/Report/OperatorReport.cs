@@ -60,7 +60,7 @@ public static class OperatorReport
             {
                 htmlPath = Path.GetFullPath(htmlPath);
                 Directory.CreateDirectory(request.OutFolder);
-                File.WriteAllText(htmlPath, HtmlReport.Render(figures));
+                ReportFile.Write(htmlPath, HtmlReport.Render(figures));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -152,6 +152,23 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
+    public void A_link_in_place_of_the_page_is_replaced_and_the_file_it_points_at_is_left_as_it_was()
+    {
+        File.WriteAllText(_folder.File("good.jsonl"), GoodLine + "\n");
+        File.WriteAllText(_folder.File("notes.txt"), "the user's notes");
+        Directory.CreateDirectory(_folder.File("out"));
+        File.CreateSymbolicLink(_folder.File("out/report.html"), _folder.File("notes.txt"));
+
+        var (exitCode, _, messages) = ReportRun.Json(_folder.File("out"), null, _folder.File("good.jsonl"));
+
+        Assert.True(exitCode == 0, messages);
+        Assert.Equal("the user's notes", File.ReadAllText(_folder.File("notes.txt")));
+        Assert.Null(new FileInfo(_folder.File("out/report.html")).LinkTarget);
+        Assert.Contains("<html", File.ReadAllText(_folder.File("out/report.html")), StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(["report.html"], Directory.GetFiles(_folder.File("out")).Select(f => Path.GetFileName(f)).ToArray());
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_fails_with_exit_code_1()
     {
         File.WriteAllText(_folder.File("good.jsonl"), GoodLine + "\n");
