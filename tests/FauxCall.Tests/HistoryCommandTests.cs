@@ -74,9 +74,11 @@ public sealed class HistoryCommandTests : IDisposable
             settings.Rows.Add(CallHistoryStore.RowList, """{"caller":3,"caller":4,"outcome":"missed","at":"2026-12-31T11:00:00","seconds":0}""", CallHistoryStore.Capacity);
         }
 
+        var before = Directory.GetFileSystemEntries(_folder).Order().ToArray();
         var (code, output, error) = Run("--data-dir", _folder, "--json");
 
         Assert.Equal(0, code);
+        Assert.Equal(before, Directory.GetFileSystemEntries(_folder).Order().ToArray());
         Assert.Equal(["Rose", "Leo", "Mia"], JsonNode.Parse(output)!.AsArray().Select(c => (string)c!["name"]!).ToArray());
         Assert.Equal(
             ["Call history: row 1 is skipped (a key is written twice).", "Call history: row 4 is skipped (not a JSON object)."],

@@ -32,7 +32,9 @@ internal sealed class Seeds
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         _template = Path.Combine(scratch, "template");
         Directory.CreateDirectory(_template);
-        var add = Process.Start("dotnet", [executable, "callers", "add", "--name", "Base", "--video", Path.Combine(assets, "videos", "caller01.mp4"), "--data-dir", _template])!;
+        var start = new ProcessStartInfo("dotnet", [executable, "callers", "add", "--name", "Base", "--video", Path.Combine(assets, "videos", "caller01.mp4"), "--data-dir", _template]) { RedirectStandardOutput = true };
+        using var add = Process.Start(start)!;
+        add.StandardOutput.ReadToEnd();
         add.WaitForExit();
         if (add.ExitCode != 0)
         {
@@ -131,14 +133,16 @@ internal sealed class Seeds
 
         arguments.AddRange(["--data-dir", data]);
         var before = damage == "callers-file" ? File.ReadAllText(callers) : null;
+        var listBefore = damage == "odd-fields" ? Hash(list) : null;
         return new Case("callers", $"{damage}, {verb}", arguments.ToArray(), () => damage switch
         {
             "callers-file" => File.ReadAllText(callers) == before ? null : "the user's file in place of callers/ changed",
             "callers-dangling" => new FileInfo(callers).LinkTarget is null ? "the link in place of callers/ was removed" : null,
-            "garbage-list" or "fifo-list" => File.Exists(list) || new FileInfo(list).LinkTarget is not null
-                                               || Directory.GetFileSystemEntries(callers, OwnCallerBook.ListFileName + ".unreadable-*").Length == 1
+            "garbage-list" or "fifo-list" => File.Exists(list) || new FileInfo(list).LinkTarget is not null || MovedAside(callers)
                 ? null
                 : "the damaged list was neither kept nor moved aside",
+            // Opening the list here would move it aside: a list the command left alone must be as it was.
+            "odd-fields" => MovedAside(callers) || Hash(list) == listBefore ? null : CallersKept(data),
             _ => CallersKept(data),
         });
     }
@@ -250,6 +254,9 @@ internal sealed class Seeds
             : File.ReadAllText(victim) != "the user's own file" ? "report.html was written through a link into another file"
             : null);
     }
+
+    private static bool MovedAside(string callers) =>
+        Directory.GetFileSystemEntries(callers, OwnCallerBook.ListFileName + ".unreadable-*").Length == 1;
 
     // A caller that was there must still be there with all its files; every listed caller's files must be there.
     private string? CallersKept(string data)

@@ -28,9 +28,13 @@ public static class StoredFileReader
 
         try
         {
+            // A read-only look at a store in write-ahead mode still makes its -wal and -shm files. With no
+            // -wal there is nothing beyond the file itself to read: it is opened as unchanging, which
+            // creates nothing. With one, a writer is at work (or was cut off) and SQLite must see it.
+            var unchanging = !File.Exists(path + "-wal");
             using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
-                DataSource = path,
+                DataSource = unchanging ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
                 Mode = SqliteOpenMode.ReadOnly,
                 Pooling = false,
                 DefaultTimeout = 5,
