@@ -15,7 +15,7 @@ public static class CountedCopy
     }
 
     /// <summary>Copies <paramref name="source"/> to a new <paramref name="target"/> (replacing one); returns the bytes copied.</summary>
-    public static long Copy(string source, string target, long limit)
+    public static long Copy(string source, string target, long limit, CancellationToken cancel = default, Action<long>? copiedBytes = null)
     {
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
@@ -32,6 +32,7 @@ public static class CountedCopy
             int read;
             while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
             {
+                cancel.ThrowIfCancellationRequested();
                 copied += read;
                 if (copied > limit)
                 {
@@ -39,6 +40,7 @@ public static class CountedCopy
                 }
 
                 output.Write(buffer, 0, read);
+                copiedBytes?.Invoke(read);
             }
 
             output.Flush(flushToDisk: true);

@@ -22,6 +22,9 @@ public sealed class OwnCallerImport
     private readonly string _stamp;
     private readonly List<string> _staged = new();
     private readonly List<string> _moved = new();
+    private readonly CancellationTokenSource _cancel = new();
+    private Task<string?>? _copying;
+    private long _copiedBytes;
     private string? _video;
     private string? _photo;
     private string? _ringtone;
@@ -41,6 +44,14 @@ public sealed class OwnCallerImport
     }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>True while the picked files are being copied (before the video is played through).</summary>
+    public bool IsCopying => _copying is not null;
+
+    /// <summary>Bytes copied so far, for the progress on screen.</summary>
+    public long CopiedBytes => Interlocked.Read(ref _copiedBytes);
+
+    private static readonly TimeSpan CopyLimit = TimeSpan.FromMinutes(10);
 
     /// <summary>The stored caller's number once done without an error.</summary>
     public int Number { get; private set; }
@@ -75,6 +86,31 @@ public sealed class OwnCallerImport
             return;
         }
 
+        if (_copying is { } copying)
+        {
+            if (!copying.IsCompleted)
+            {
+                return;
+            }
+
+            _copying = null;
+            if (copying.Exception?.InnerException is { } fault)
+            {
+                Fail(fault is OwnCallerException ? fault.Message : $"The files could not be copied: {fault.Message}");
+            }
+            else if (copying.Result is { } video)
+            {
+                StartProbe(video);
+            }
+            else
+            {
+                // The current video stays: nothing to play through.
+                _prepared = true;
+            }
+
+            return;
+        }
+
         if (_probeFailure is not null)
         {
             Fail($"The video cannot be played: {_probeFailure}");
@@ -94,6 +130,18 @@ public sealed class OwnCallerImport
     {
         if (!IsDone)
         {
+            // The copy stops at its next block; its files are deleted only once it has let go of them.
+            _cancel.Cancel();
+            try
+            {
+                _copying?.Wait(CopyLimit);
+            }
+            catch (AggregateException)
+            {
+                // Its fault is the cancellation asked for.
+            }
+
+            _copying = null;
             Fail("The check was cancelled.");
         }
     }
@@ -124,6 +172,15 @@ public sealed class OwnCallerImport
             ?? throw new OwnCallerException("Pictures and sounds cannot be checked on this machine, so no caller can be added.");
         PrivateFiles.CreateFolder(_book.Folder);
 
+        // Copies of hundreds of megabytes take seconds: they run beside the frame loop, which keeps
+        // drawing (and shows the bytes copied); a headless run waits for them as for any real I/O.
+        _copying = Task.Run(() => CopyAndCheckFiles(draft, media, _cancel.Token));
+        _runtime.PendingOperations.Track(_copying, CopyLimit);
+    }
+
+    // On a worker thread: only files of this import and the picture and sound decoders are touched here.
+    private string? CopyAndCheckFiles(OwnCallerDraft draft, IMediaFiles media, CancellationToken cancel)
+    {
         if (draft.PhotoPath is not null)
         {
             var copy = Copy(draft.PhotoPath, "photo", OwnCallerLimits.PhotoBytes);
@@ -171,17 +228,14 @@ public sealed class OwnCallerImport
             _ringtone = Path.GetFileName(copy)[Staging.Length..];
         }
 
-        if (draft.VideoPath is not null)
+        if (draft.VideoPath is null)
         {
-            var copy = Copy(draft.VideoPath, "video", OwnCallerLimits.VideoBytes);
-            _video = Path.GetFileName(copy)[Staging.Length..];
-            StartProbe(copy);
+            return null;
         }
-        else
-        {
-            // The current video stays: nothing to play through.
-            _prepared = true;
-        }
+
+        var video = Copy(draft.VideoPath, "video", OwnCallerLimits.VideoBytes);
+        _video = Path.GetFileName(video)[Staging.Length..];
+        return video;
     }
 
     /// <summary>Copies being checked carry this prefix until the caller is stored.</summary>
@@ -213,7 +267,11 @@ public sealed class OwnCallerImport
         long copied;
         try
         {
-            copied = CountedCopy.Copy(source, target, limit);
+            copied = CountedCopy.Copy(source, target, limit, _cancel.Token, bytes => Interlocked.Add(ref _copiedBytes, bytes));
+        }
+        catch (OperationCanceledException)
+        {
+            throw new OwnCallerException("The check was cancelled.");
         }
         catch (CountedCopy.TooLargeException)
         {
