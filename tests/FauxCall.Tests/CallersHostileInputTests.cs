@@ -193,6 +193,23 @@ public sealed class CallersHostileInputTests : IDisposable
     }
 
     [Fact]
+    public void A_removal_whose_list_cannot_be_written_says_so_in_one_line_and_keeps_the_caller()
+    {
+        Assert.Equal(0, Run("add", "--name", "Sam", "--video", Asset("videos/caller01.mp4"), "--data-dir", Data).Exit);
+        // A folder where the new list is written stands for a folder the user cannot write.
+        var saving = Path.Combine(OwnCallerBook.FolderIn(Data), OwnCallerBook.ListFileName + OwnCallerBook.SavingSuffix);
+        Directory.CreateDirectory(saving);
+
+        var (exit, _, error) = Run("remove", "17", "--data-dir", Data);
+
+        Assert.Equal(1, exit);
+        Assert.StartsWith("The own callers cannot be changed:", Assert.Single(error.Trim().Split('\n')), StringComparison.Ordinal);
+        var book = OwnCallerBook.Open(Data);
+        var sam = Assert.Single(book.Callers);
+        Assert.All(OwnCallerBook.FilesOf(sam), file => Assert.True(File.Exists(book.PathOf(file)), file));
+    }
+
+    [Fact]
     public void While_the_app_runs_on_the_folder_a_change_from_the_command_line_is_refused_and_says_why()
     {
         Directory.CreateDirectory(Data);

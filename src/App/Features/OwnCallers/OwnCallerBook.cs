@@ -136,7 +136,8 @@ public sealed class OwnCallerBook
         catch (IOException) when (File.Exists(PathOf(caller.Video)))
         {
             // A full disk cannot take even the shorter list: the caller's files go first to make room,
-            // then the list is saved again (a list naming a missing video drops that caller on reading).
+            // then the list is saved again. Should that fail too, the command says so and the caller
+            // stays listed without its files (a call set for it is then dropped with a notice).
             foreach (var file in FilesOf(caller))
             {
                 TryDelete(PathOf(file));
