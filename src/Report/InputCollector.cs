@@ -1,3 +1,4 @@
+using FauxCall.Engine.Files;
 using FauxCall.Platform.Cloud;
 using Microsoft.Data.Sqlite;
 
@@ -55,6 +56,12 @@ internal static class InputCollector
     private static void AddStore(string folder, string scratchFolder, List<EventInput> inputs, List<SkippedSource> skipped)
     {
         var path = Path.Combine(folder, AnalyticsStoreReader.FileName);
+        if (File.Exists(path) && FileKind.NotRegularFile(path) is { } kind)
+        {
+            skipped.Add(new SkippedSource(path, $"not a readable analytics store (it is {kind})"));
+            return;
+        }
+
         AnalyticsStoreContents contents;
         try
         {
@@ -134,6 +141,12 @@ internal static class InputCollector
 
     private static string? CannotRead(string path)
     {
+        // Opening a FIFO would wait for a writer for good, and a device never ends.
+        if (FileKind.NotRegularFile(path) is { } kind)
+        {
+            return $"cannot be read (it is {kind})";
+        }
+
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -62,7 +62,7 @@ public static class OperatorReport
             {
                 htmlPath = Path.GetFullPath(htmlPath);
                 Directory.CreateDirectory(request.OutFolder);
-                File.WriteAllText(htmlPath, HtmlReport.Render(figures));
+                ReportFile.Write(htmlPath, HtmlReport.Render(figures));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -101,6 +101,7 @@ public static class OperatorReport
     {
         var (inputs, skipped) = InputCollector.Collect(request, scratchFolder);
         using var analysis = new EventAnalysis();
+        var filtered = new Dictionary<string, (string Scanned, long Dropped)>(StringComparer.Ordinal);
         if (messages.Profile.Capabilities.Interactive && inputs.Count > 1)
         {
             // One scan of all files is several times faster than scans of a few files each, so the bar
@@ -108,22 +109,26 @@ public static class OperatorReport
             messages.Progress().Start(progress =>
             {
                 var task = progress.AddTask($"Reading {inputs.Count} files").IsIndeterminate();
-                ScanAll(analysis, inputs, skipped);
+                ScanAll(analysis, inputs, skipped, filtered);
                 task.Value = task.MaxValue;
                 task.StopTask();
             });
         }
         else
         {
-            ScanAll(analysis, inputs, skipped);
+            ScanAll(analysis, inputs, skipped, filtered);
         }
 
         var unreadable = skipped.Select(skip => skip.Source).ToHashSet(StringComparer.Ordinal);
         var read = inputs.Where(input => !unreadable.Contains(input.Label)).ToList();
         var perFile = analysis.PerFile();
-        var sources = read.Select(input => perFile.TryGetValue(input.Path, out var counts)
-            ? new SourceSummary(input.Label, counts.Events, counts.Malformed)
-            : new SourceSummary(input.Label, 0, 0)).ToList();
+        var sources = read.Select(input =>
+        {
+            var (scanned, dropped) = filtered.TryGetValue(input.Path, out var copy) ? copy : (input.Path, 0L);
+            return perFile.TryGetValue(scanned, out var counts)
+                ? new SourceSummary(input.Label, counts.Events, counts.Malformed + dropped)
+                : new SourceSummary(input.Label, 0, dropped);
+        }).ToList();
         return Figures(analysis, sources, skipped, read.Count, request.RewardCallers);
     }
 
@@ -151,8 +156,12 @@ public static class OperatorReport
         };
     }
 
-    /// <summary>When DuckDB refuses the scan of all files, each is scanned alone, so only the files at fault are skipped.</summary>
-    private static void ScanAll(EventAnalysis analysis, IReadOnlyList<EventInput> inputs, List<SkippedSource> skipped)
+    /// <summary>
+    /// When DuckDB refuses the scan of all files, each is scanned alone, so only the files at fault are
+    /// skipped; a plain file it refuses is scanned once more without its overlong lines, each counted
+    /// as malformed in <paramref name="filtered"/> (by the input's path, with the copy DuckDB read).
+    /// </summary>
+    private static void ScanAll(EventAnalysis analysis, IReadOnlyList<EventInput> inputs, List<SkippedSource> skipped, Dictionary<string, (string Scanned, long Dropped)> filtered)
     {
         try
         {
@@ -164,13 +173,55 @@ public static class OperatorReport
         }
         catch (DuckDBException exception)
         {
-            skipped.Add(new SkippedSource(inputs[0].Label, $"cannot be read as JSON lines ({FirstLine(exception.Message)})"));
+            if (!ScanWithoutLongLines(analysis, inputs[0], filtered))
+            {
+                skipped.Add(new SkippedSource(inputs[0].Label, $"cannot be read as JSON lines ({FirstLine(exception.Message)})"));
+            }
+
             return;
         }
 
         foreach (var input in inputs)
         {
-            ScanAll(analysis, [input], skipped);
+            ScanAll(analysis, [input], skipped, filtered);
+        }
+    }
+
+    private static bool ScanWithoutLongLines(EventAnalysis analysis, EventInput input, Dictionary<string, (string Scanned, long Dropped)> filtered)
+    {
+        // A compressed file's bytes are no lines; DuckDB's reason for it stands.
+        if (input.Path.EndsWith(".gz", StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+
+        var copy = Path.Combine(Path.GetTempPath(), $"fauxcall-report-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            var dropped = LongLineFilter.Copy(input.Path, copy);
+            if (dropped == 0)
+            {
+                return false;
+            }
+
+            analysis.Scan([copy]);
+            filtered[input.Path] = (copy, dropped);
+            return true;
+        }
+        catch (Exception exception) when (exception is DuckDBException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(copy);
+            }
+            catch (IOException)
+            {
+                // A leftover copy in the temporary folder harms nothing.
+            }
         }
     }
 

@@ -18,17 +18,37 @@ public static class ReportQueries
             n BIGINT, valued BIGINT, value DOUBLE, timed BIGINT, duration DOUBLE)
         """;
 
+    /// <summary>Past this an app time, a revenue value or a call duration is no number a run writes: the line counts as malformed.</summary>
+    public const string LargestSaneNumber = "1e12";
+
     /// <summary>
     /// The scan: $files is a list of JSON-lines files. A line that is not an event still gives one row
-    /// (all nulls with ignore_errors), so each input's malformed lines are counted here too.
+    /// (all nulls with ignore_errors), so each input's malformed lines are counted here too; so does a
+    /// line whose time, revenue value or duration is not a finite number of sane size (1e308 would sum
+    /// to infinity, which no JSON can hold, and would not fit a minute's bucket).
     /// An "ad_event" carries one parameter, "ad_NETWORK_load_stats" = "ad_TYPE_STATE".
     /// </summary>
     public const string Scan = $$"""
         INSERT INTO agg
-        WITH e AS (
+        WITH r AS (
             SELECT
-                filename AS file,
-                t IS NOT NULL AND name IS NOT NULL AS valid,
+                filename AS file, t, name, params,
+                CASE WHEN name = 'ad_impression' THEN TRY_CAST(params->>'value' AS DOUBLE) END AS value,
+                CASE WHEN name = 'call_ended' THEN TRY_CAST(params->>'duration' AS DOUBLE) END AS duration
+            FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
+                           columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
+        ),
+        s AS (
+            SELECT *,
+                   t IS NOT NULL AND name IS NOT NULL AND isfinite(t) AND abs(t) < {{LargestSaneNumber}}
+                   AND COALESCE(isfinite(value) AND abs(value) < {{LargestSaneNumber}}, true)
+                   AND COALESCE(isfinite(duration) AND abs(duration) < {{LargestSaneNumber}}, true) AS valid
+            FROM r
+        ),
+        e AS (
+            SELECT
+                file,
+                valid,
                 name,
                 CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
                 CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network,
@@ -36,13 +56,12 @@ public static class ReportQueries
                     COALESCE(params->>'ad_format', CASE WHEN params->>'ad_platform' = 'Admob' THEN 'COLLAPSIBLE_BANNER' END, 'not reported') END AS ad_format,
                 CASE WHEN name = 'ad_impression' THEN COALESCE(params->>'ad_source', params->>'ad_platform', 'not reported') END AS ad_source,
                 CASE WHEN name = 'ad_impression' THEN COALESCE(params->>'currency', 'not reported') END AS currency,
-                CASE WHEN name = 'ad_impression' THEN TRY_CAST(params->>'value' AS DOUBLE) END AS value,
-                CASE WHEN name = 'call_ended' THEN TRY_CAST(params->>'duration' AS DOUBLE) END AS duration,
-                CASE WHEN name = 'Reward_ads_count' OR starts_with(name, 'Video_watched_') THEN t END AS moment,
-                CAST(floor(t / 60) AS BIGINT) AS minute,
+                CASE WHEN valid THEN value END AS value,
+                CASE WHEN valid THEN duration END AS duration,
+                CASE WHEN valid AND (name = 'Reward_ads_count' OR starts_with(name, 'Video_watched_')) THEN t END AS moment,
+                CASE WHEN valid THEN CAST(floor(t / 60) AS BIGINT) END AS minute,
                 CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind
-            FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
-                           columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
+            FROM s
         )
         SELECT GROUPING(minute) = 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
                count(*), count(value), sum(value), count(duration), sum(duration)

@@ -34,12 +34,50 @@ public sealed class CallersCommandTests : IDisposable
         Assert.Equal(3, Directory.GetFiles(book.Folder).Length); // the list, Bo's video and the photo taken from its first frame
     }
 
+    [Fact]
+    public void A_caller_keeps_its_number_for_good_and_a_removed_number_is_never_given_again()
+    {
+        var folder = NewFolder();
+        foreach (var name in new[] { "Ann", "Bo", "Cy" })
+        {
+            Assert.Equal(0, Run("add", "--name", name, "--video", Asset("videos/caller01.mp4"), "--data-dir", folder).Exit);
+        }
+
+        Assert.Equal(0, Run("remove", "17", "--data-dir", folder).Exit);
+        var again = Run("remove", "17", "--data-dir", folder);
+        Assert.Equal(2, again.Exit);
+        Assert.Contains("There is no own caller 17", again.Error, StringComparison.Ordinal);
+        Assert.Equal("20", Run("add", "--name", "Di", "--video", Asset("videos/caller01.mp4"), "--data-dir", folder).Output.Trim());
+
+        var listed = Run("list", "--data-dir", folder).Output.Trim().Split('\n').Select(line => string.Join(' ', line.Split('\t')[..2])).ToArray();
+        Assert.Equal(["18 Bo", "19 Cy", "20 Di"], listed);
+    }
+
+    [Fact]
+    public void A_list_of_an_older_version_without_numbers_is_numbered_by_place_as_it_was()
+    {
+        var folder = NewFolder();
+        var callers = OwnCallerBook.FolderIn(folder);
+        Directory.CreateDirectory(callers);
+        File.WriteAllText(Path.Combine(callers, OwnCallerBook.ListFileName), """
+            [ { "Id": "a1", "Name": "Ann", "Video": "a1-video.mp4", "Photo": "a1-photo.png" },
+              { "Id": "b2", "Name": "Bo", "Video": "b2-video.mp4", "Photo": "b2-photo.png" } ]
+            """);
+
+        var book = OwnCallerBook.Open(folder);
+
+        Assert.Equal([(17, "Ann"), (18, "Bo")], book.Callers.Select(c => (c.Number, c.Name)).ToArray());
+    }
+
     [Theory]
     [InlineData("video", "The video cannot be played")]
     [InlineData("photo", "The photo bad.png cannot be used")]
     [InlineData("ringtone", "The ringtone bad.ogg cannot be used")]
     [InlineData("missing", "does not exist")]
     [InlineData("name", "The caller needs a name.")]
+    [InlineData("huge-photo", "it is 50000×50000 pixels; at most 8192×8192 is accepted")]
+    [InlineData("cut-photo", "the picture is cut short")]
+    [InlineData("cut-ringtone", "the sound is cut short")]
     public void A_bad_file_or_name_exits_with_2_and_a_clear_line_and_stores_nothing(string bad, string expected)
     {
         var folder = NewFolder();
@@ -67,6 +105,20 @@ public sealed class CallersCommandTests : IDisposable
                 break;
             case "name":
                 name = "   ";
+                break;
+            case "huge-photo":
+                // A few hundred bytes whose header claims 50000² pixels: 10 GB once decoded.
+                photo = Path.Combine(junk, "huge.png");
+                File.WriteAllBytes(photo, HugePng());
+                break;
+            case "cut-photo":
+                photo = Path.Combine(junk, "cut.png");
+                var face = File.ReadAllBytes(Asset("faces/face1.png"));
+                File.WriteAllBytes(photo, face[..(face.Length / 2)]);
+                break;
+            case "cut-ringtone":
+                ringtone = Path.Combine(junk, "cut.wav");
+                File.WriteAllBytes(ringtone, File.ReadAllBytes(Asset("sounds/Click.wav"))[..100]);
                 break;
         }
 
@@ -128,6 +180,45 @@ public sealed class CallersCommandTests : IDisposable
         }
 
         Assert.Contains("--", error.ToString(), StringComparison.Ordinal);
+    }
+
+    private static byte[] HugePng()
+    {
+        static byte[] Chunk(string type, byte[] data)
+        {
+            var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+            var length = BitConverter.GetBytes(data.Length).Reverse();
+            var crc = BitConverter.GetBytes(Crc32(body)).Reverse();
+            return length.Concat(body).Concat(crc).ToArray();
+        }
+
+        static uint Crc32(byte[] bytes)
+        {
+            var crc = 0xFFFFFFFFu;
+            foreach (var b in bytes)
+            {
+                crc ^= b;
+                for (var bit = 0; bit < 8; bit++)
+                {
+                    crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+                }
+            }
+
+            return ~crc;
+        }
+
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, 50000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), 50000);
+        header[8] = 8;
+        var rows = new MemoryStream();
+        using (var deflate = new System.IO.Compression.ZLibStream(rows, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            deflate.Write(new byte[50001 * 4]);
+        }
+
+        return new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 }
+            .Concat(Chunk("IHDR", header)).Concat(Chunk("IDAT", rows.ToArray())).Concat(Chunk("IEND", [])).ToArray();
     }
 
     private static (int Exit, string Output, string Error) Run(params string[] args)

@@ -31,7 +31,7 @@ public sealed class HistoryCommandTests : IDisposable
         Assert.True(leo >= 0 && mia > leo, output);
         Assert.Matches(@"missed\s.*2026-12-30 14:08", lines[leo]);
         Assert.Matches(@"answered\s.*2026-12-30 14:05.*01:05", lines[mia]);
-        Assert.Equal("Call history: line 2 is skipped (not a JSON object).", error.Trim());
+        Assert.Equal("Call history: row 2 is skipped (not a JSON object).", error.Trim());
     }
 
     [Fact]
@@ -62,6 +62,81 @@ public sealed class HistoryCommandTests : IDisposable
         var empty = _folder.PathOf("empty");
         var (code, output, _) = Run("--data-dir", empty);
         Assert.Equal((0, "No calls yet."), (code, output.Trim()));
+    }
+
+    [Fact]
+    public void Rows_a_run_added_come_before_an_older_single_value_and_a_row_with_a_doubled_key_is_skipped_with_a_line()
+    {
+        using (var settings = new SqliteStoredSettings(_folder.Path, () => DateTime.Now))
+        {
+            settings.Rows.Add(CallHistoryStore.RowList, """{"caller":3,"outcome":"declined","at":"2026-12-31T10:00:00","seconds":0}""", CallHistoryStore.Capacity);
+            settings.Rows.Add(CallHistoryStore.RowList, """{"caller":3,"caller":4,"outcome":"missed","at":"2026-12-31T11:00:00","seconds":0}""", CallHistoryStore.Capacity);
+        }
+
+        var before = Directory.GetFileSystemEntries(_folder.Path).Order().ToArray();
+        var (code, output, error) = Run("--data-dir", _folder.Path, "--json");
+
+        Assert.Equal(0, code);
+        Assert.Equal(before, Directory.GetFileSystemEntries(_folder.Path).Order().ToArray());
+        Assert.Equal(["Rose", "Leo", "Mia"], JsonNode.Parse(output)!.AsArray().Select(c => (string)c!["name"]!).ToArray());
+        Assert.Equal(
+            ["Call history: row 1 is skipped (a key is written twice).", "Call history: row 4 is skipped (not a JSON object)."],
+            error.Trim().Split('\n').Select(l => l.Trim()).ToArray());
+    }
+
+    [Theory]
+    [InlineData("fifo", "is a FIFO")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("garbage", "cannot be read as a settings store")]
+    [InlineData("dangling", "is a link to nothing")]
+    public void A_store_that_is_not_one_is_named_in_one_line_with_exit_1_and_left_exactly_as_it_was(string kind, string reason)
+    {
+        var folder = Path.Combine(_folder.Path, kind);
+        Directory.CreateDirectory(folder);
+        var store = Path.Combine(folder, SqliteStoredSettings.FileName);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", store)!)
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(store);
+                break;
+            case "garbage":
+                File.WriteAllText(store, "not a database at all, but the user's bytes");
+                break;
+            case "dangling":
+                File.CreateSymbolicLink(store, Path.Combine(folder, "gone.db"));
+                break;
+        }
+
+        var before = Directory.GetFileSystemEntries(folder).Order().ToArray();
+        var (code, output, error) = Run("--data-dir", folder);
+
+        Assert.Equal((1, ""), (code, output));
+        var line = Assert.Single(error.Trim().Split('\n'));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder).Order().ToArray());
+        if (kind == "garbage")
+        {
+            Assert.Equal("not a database at all, but the user's bytes", File.ReadAllText(store));
+        }
+    }
+
+    [Fact]
+    public void Reading_a_folder_without_a_store_creates_none()
+    {
+        var empty = Path.Combine(_folder.Path, "empty");
+        Directory.CreateDirectory(empty);
+
+        Assert.Equal(0, Run("--data-dir", empty).Code);
+
+        Assert.Empty(Directory.GetFileSystemEntries(empty));
     }
 
     public void Dispose() => _folder.Dispose();

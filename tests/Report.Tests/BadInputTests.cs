@@ -29,6 +29,52 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{"t":1e308,"name":"Answer_video_call","params":{}}""")]
+    [InlineData("""{"t":NaN,"name":"Answer_video_call","params":{}}""")]
+    [InlineData("""{"t":1e999,"name":"Answer_video_call","params":{}}""")]
+    [InlineData("""{"t":-1e300,"name":"Answer_video_call","params":{}}""")]
+    [InlineData("""{"t":2,"name":"ad_impression","params":{"ad_format":"MREC","value":1e308,"currency":"USD"}}""")]
+    [InlineData("""{"t":2,"name":"ad_impression","params":{"ad_format":"MREC","value":"1e999","currency":"USD"}}""")]
+    [InlineData("""{"t":2,"name":"call_ended","params":{"duration":1e999}}""")]
+    [InlineData("""{"t":2,"name":"call_ended","params":{"duration":-1e308}}""")]
+    [InlineData("LONG")]
+    public void A_line_of_numbers_past_any_run_or_past_any_size_is_one_malformed_line_and_the_rest_of_its_file_counts(string badLine)
+    {
+        // A line past DuckDB's 32 MB read buffer stands for the endless lines a broken writer leaves.
+        var line = badLine == "LONG" ? "{\"t\":2,\"name\":\"x\",\"params\":{\"a\":\"" + new string('a', 34_000_000) + "\"}}" : badLine;
+        var impression = """{"t":3,"name":"ad_impression","params":{"ad_format":"MREC","value":0.25,"currency":"USD"}}""";
+        File.WriteAllText(_folder.PathOf("run.jsonl"), string.Join('\n', GoodLine, line, impression, GoodLine) + "\n");
+
+        var (exitCode, figures, messages) = ReportRun.Json(_folder.PathOf("out"), null, _folder.PathOf("run.jsonl"));
+
+        Assert.True(exitCode == 0, messages);
+        Assert.Empty(figures.GetProperty("skipped").EnumerateArray());
+        Assert.Equal((3L, 1L), (figures.GetProperty("events").GetInt64(), figures.GetProperty("malformedLines").GetInt64()));
+        var total = Assert.Single(figures.GetProperty("revenueTotals").EnumerateArray());
+        Assert.Equal(0.25, total.GetProperty("revenue").GetDouble());
+    }
+
+    [Theory]
+    [InlineData("events")]
+    [InlineData("store")]
+    public void A_fifo_in_place_of_an_input_is_named_and_skipped_at_once(string where)
+    {
+        File.WriteAllText(_folder.PathOf("good.jsonl"), GoodLine + "\n");
+        var fifo = where == "events" ? _folder.PathOf("pipe.jsonl") : _folder.PathOf("analytics.db");
+        Assert.Equal(0, ChildProcess.Run(ChildProcess.StartInfo("mkfifo", _folder.Path, [fifo])).ExitCode);
+
+        var (exitCode, figures, _) = where == "events"
+            ? ReportRun.Json(_folder.PathOf("out"), null, _folder.PathOf("good.jsonl"), fifo)
+            : ReportRun.Json(_folder.PathOf("out"), _folder.Path, _folder.PathOf("good.jsonl"));
+
+        Assert.Equal(0, exitCode);
+        var skipped = Assert.Single(figures.GetProperty("skipped").EnumerateArray());
+        Assert.Equal(fifo, skipped.GetProperty("source").GetString());
+        Assert.Contains("FIFO", skipped.GetProperty("reason").GetString());
+        Assert.Equal(1, figures.GetProperty("events").GetInt64());
+    }
+
+    [Theory]
     [InlineData("missing.jsonl", "no such file or folder")]
     [InlineData("exports/*.jsonl", "matches no file")]
     [InlineData("*/x.jsonl", "wildcards are allowed in the file name only")]
@@ -103,6 +149,23 @@ public sealed class BadInputTests : IDisposable
         Assert.Contains("not a readable analytics store", skipped.GetProperty("reason").GetString());
         Assert.Equal("this is not a database", File.ReadAllText(_folder.PathOf("analytics.db")));
         Assert.Equal(new[] { "analytics.db", "out" }, Directory.EnumerateFileSystemEntries(_folder.Path).Select(entry => Path.GetFileName(entry)).Order().ToArray());
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_page_is_replaced_and_the_file_it_points_at_is_left_as_it_was()
+    {
+        File.WriteAllText(_folder.PathOf("good.jsonl"), GoodLine + "\n");
+        File.WriteAllText(_folder.PathOf("notes.txt"), "the user's notes");
+        Directory.CreateDirectory(_folder.PathOf("out"));
+        File.CreateSymbolicLink(_folder.PathOf("out/report.html"), _folder.PathOf("notes.txt"));
+
+        var (exitCode, _, messages) = ReportRun.Json(_folder.PathOf("out"), null, _folder.PathOf("good.jsonl"));
+
+        Assert.True(exitCode == 0, messages);
+        Assert.Equal("the user's notes", File.ReadAllText(_folder.PathOf("notes.txt")));
+        Assert.Null(new FileInfo(_folder.PathOf("out/report.html")).LinkTarget);
+        Assert.Contains("<html", File.ReadAllText(_folder.PathOf("out/report.html")), StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(["report.html"], Directory.GetFiles(_folder.PathOf("out")).Select(f => Path.GetFileName(f)).ToArray());
     }
 
     [Fact]

@@ -10,15 +10,54 @@ public sealed class DesktopMediaFiles : IMediaFiles
     /// <summary>Keeps Raylib's decoders from writing their progress lines to standard output (for terminal commands).</summary>
     public static void QuietDecoders() => Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
+    /// <summary>The widest and tallest picture decoded: 8192² pixels are 256 MB of memory, a few kilobytes of PNG can claim far more.</summary>
+    public const int MostPictureSide = 8192;
+
     public void SavePictureAsPng(string sourcePath, string pngPath, int side)
     {
-        using var bitmap = SKBitmap.Decode(sourcePath);
-        if (bitmap is null || bitmap.Width == 0 || bitmap.Height == 0)
+        using var bitmap = DecodeWhole(sourcePath, side);
+        WriteSquare(bitmap, pngPath, side);
+    }
+
+    // The size is read from the header before a pixel is decoded; then every row must decode (a cut
+    // file decodes its first rows only and Skia fills the rest). A JPEG is decoded scaled down where
+    // its decoder can, since only a small square is kept.
+    private static SKBitmap DecodeWhole(string sourcePath, int side)
+    {
+        using var stream = File.OpenRead(sourcePath);
+        using var codec = SKCodec.Create(stream)
+            ?? throw new InvalidDataException("it is not a PNG or JPEG picture that can be decoded");
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        if (width <= 0 || height <= 0)
         {
             throw new InvalidDataException("it is not a PNG or JPEG picture that can be decoded");
         }
 
-        WriteSquare(bitmap, pngPath, side);
+        if (width > MostPictureSide || height > MostPictureSide)
+        {
+            throw new InvalidDataException($"it is {width}×{height} pixels; at most {MostPictureSide}×{MostPictureSide} is accepted");
+        }
+
+        var scale = Math.Min(1f, 2f * side / Math.Min(width, height));
+        var size = codec.GetScaledDimensions(scale);
+        var bitmap = new SKBitmap(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
+        if (result == SKCodecResult.InvalidScale)
+        {
+            bitmap.Dispose();
+            bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
+        }
+
+        if (result != SKCodecResult.Success)
+        {
+            bitmap.Dispose();
+            throw new InvalidDataException(result == SKCodecResult.IncompleteInput
+                ? "the picture is cut short: only part of it decodes"
+                : "it is not a PNG or JPEG picture that can be decoded");
+        }
+
+        return bitmap;
     }
 
     public void SavePixelsAsPng(ReadOnlySpan<byte> rgba, int width, int height, string pngPath, int side)
@@ -42,6 +81,11 @@ public sealed class DesktopMediaFiles : IMediaFiles
             if (!Raylib.IsWaveValid(wave))
             {
                 throw new InvalidDataException("it is not a wav, ogg or mp3 sound that can be loaded");
+            }
+
+            if (WaveChunks.CutShort(path) is { } cut)
+            {
+                throw new InvalidDataException(cut);
             }
         }
         finally

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Files;
 
 namespace FauxCall.Engine.Desktop.Window;
 
@@ -52,6 +53,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         try
         {
             var temporary = path + ".tmp";
+            // Made 0600 before anything is written, whatever the umask: the data folder is the user's alone.
+            File.Delete(temporary);
+            PrivateFiles.CreateFile(temporary);
             File.WriteAllText(temporary, JsonSerializer.Serialize(this));
             File.Move(temporary, path, overwrite: true);
         }

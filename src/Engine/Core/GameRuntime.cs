@@ -29,6 +29,7 @@ public sealed class GameRuntime : IDisposable
         Options = options;
         Application = options.Application;
         Settings = options.Settings;
+        Rows = options.Rows ?? new MemoryStoredRows();
         Backends = options.Backends;
         Clock = new Clock(options.StartLocalTime);
         Random = new Random(options.Seed);
@@ -59,6 +60,8 @@ public sealed class GameRuntime : IDisposable
     public ApplicationInfo Application { get; }
 
     public IStoredSettings Settings { get; }
+
+    public IStoredRows Rows { get; }
 
     public PlatformBackends Backends { get; }
 

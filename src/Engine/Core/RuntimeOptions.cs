@@ -12,6 +12,9 @@ public sealed record RuntimeOptions
 
     public required PlatformBackends Backends { get; init; }
 
+    /// <summary>Lists of rows that outlive the run (in memory when none are given).</summary>
+    public IStoredRows? Rows { get; init; }
+
     /// <summary>The local date-time at which the run's clock starts.</summary>
     public DateTime StartLocalTime { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 

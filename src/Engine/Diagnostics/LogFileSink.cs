@@ -91,6 +91,19 @@ public sealed class LogFileSink : ILogSink, IDisposable
             throw new IOException($"{Path} is a folder");
         }
 
+        // The log is never written through a link: a link in its place (to another file of the user,
+        // say) is replaced by a file of its own, and the file it pointed at is left as it was.
+        if (new FileInfo(Path).LinkTarget is { } target)
+        {
+            File.Delete(Path);
+            _fallback($"The log file {Path} was a link to {target}; it is replaced by a file of its own and {target} is left untouched.");
+        }
+
+        if (File.Exists(Path) && FileKind.NotRegularFile(Path) is { } kind)
+        {
+            throw new IOException($"{Path} is {kind}");
+        }
+
         PrivateFiles.CreateFile(Path);
         var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _bytes = stream.Length;

@@ -26,6 +26,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     private readonly Func<DateTime> _realNow;
     private readonly int _busySeconds;
     private SqliteConnection? _connection;
+    private IStoredRows? _rows;
 
     /// <param name="dataFolder">The folder of settings.db.</param>
     /// <param name="realNow">The wall-clock time that names a moved-aside copy (not the app's clock, which may start at a fixed date).</param>
@@ -51,6 +52,9 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
 
     /// <summary>False when this run keeps its settings in memory only (the file was locked or could not be opened).</summary>
     public bool IsBackedByFile => _connection is not null;
+
+    /// <summary>The file's lists of rows; in memory for this run when the settings are.</summary>
+    public IStoredRows Rows => _rows ??= IsBackedByFile ? new SqliteStoredRows(Path, _busySeconds) : new MemoryStoredRows();
 
     public int GetInt(string key, int defaultValue = 0) =>
         _cache.TryGetValue(key, out var value) && value is int number ? number : defaultValue;

@@ -21,7 +21,8 @@ public sealed class CallersAddCommand(CommandHost host) : FauxCallCommand<Caller
 
     public override int Execute(CommandContext context, CallersAddSettings settings, CancellationToken cancellationToken)
     {
-        var dataFolder = DataFolder.Prepare(settings.DataDir);
+        using var folder = CallersFolder.Open(settings.DataDir, changes: true, mustExist: false);
+        var dataFolder = folder.Path;
         DesktopMediaFiles.QuietDecoders();
         var draft = new OwnCallerDraft(settings.Name!, Path.GetFullPath(settings.Video!), Full(settings.Photo), Full(settings.Ringtone));
         using var runtime = CheckingRuntime(dataFolder, host.VideoBackend?.Invoke() ?? new LibVlcVideoBackend(silentAudio: true));

@@ -11,18 +11,24 @@ public sealed class CallersListCommand(CommandHost host) : FauxCallCommand<DataF
 
     public override int Execute(CommandContext context, DataFolderSettings settings, CancellationToken cancellationToken)
     {
-        var book = OwnCallerBook.Open(DataFolder.Prepare(settings.DataDir));
+        using var folder = CallersFolder.Open(settings.DataDir, changes: false, mustExist: false);
+        var book = OwnCallerBook.Open(folder.Path);
+        if (book.SetAside is { } setAside)
+        {
+            host.Error.WriteLine(setAside);
+            return 1;
+        }
+
         if (book.Callers.Count == 0)
         {
             host.Output.WriteLine("No own callers yet.");
             return 0;
         }
 
-        for (var i = 0; i < book.Callers.Count; i++)
+        foreach (var caller in book.Callers)
         {
-            var caller = book.Callers[i];
             var files = string.Join(", ", OwnCallerBook.FilesOf(caller).Select(book.PathOf));
-            host.Output.WriteLine($"{OwnCallerBook.NumberOf(i)}\t{caller.Name}\t{files}");
+            host.Output.WriteLine($"{caller.Number}\t{OwnCallerNames.ForTerminal(caller.Name)}\t{files}");
         }
 
         return 0;

@@ -12,7 +12,8 @@ public sealed class CallersRemoveCommand(CommandHost host) : FauxCallCommand<Cal
     public override int Execute(CommandContext context, CallersRemoveSettings settings, CancellationToken cancellationToken)
     {
         var number = settings.CallerNumber;
-        var book = OwnCallerBook.Open(DataFolder.Prepare(settings.DataDir));
+        using var folder = CallersFolder.Open(settings.DataDir, changes: true, mustExist: true);
+        var book = OwnCallerBook.Open(folder.Path);
         var caller = book.ByNumber(number)
             ?? throw new OwnCallerException($"There is no own caller {number}; own callers are numbered from {OwnCallerBook.FirstNumber} (see callers list).");
         book.Remove(caller.Id);

@@ -19,8 +19,11 @@ public static partial class CommandErrors
     {
         switch (exception)
         {
-            case DataFolderException:
+            case DataFolderException or DataFolderLockedException:
                 error.WriteLine(exception.Message);
+                return 1;
+            case IOException or UnauthorizedAccessException when args.FirstOrDefault() == CallersCommand.Name:
+                error.WriteLine($"The own callers cannot be changed: {exception.Message}");
                 return 1;
             case OwnCallerException:
                 error.WriteLine(exception.Message);

@@ -23,11 +23,16 @@ public sealed class HistoryCommand(CommandHost host) : FauxCallCommand<HistorySe
 
     public override int Execute(CommandContext context, HistorySettings settings, CancellationToken cancellationToken)
     {
-        var folder = DataFolder.Prepare(settings.DataDir);
+        // A reader: the history is read where it is, and no store is made, moved or rewritten.
         IReadOnlyList<CallRecord> calls;
-        using (var store = new SqliteStoredSettings(folder, () => DateTime.Now))
+        try
         {
-            calls = CallHistoryStore.Parse(store.GetString(CallHistoryStore.SettingsKey, string.Empty), host.Error.WriteLine);
+            calls = CallHistoryFile.Read(DataFolder.Existing(settings.DataDir), host.Error.WriteLine);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            host.Error.WriteLine($"The call history cannot be read: {exception.Message}");
+            return 1;
         }
 
         if (settings.Json)

@@ -57,6 +57,19 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
             // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.
             StartLocalTime = options.StartTime ?? (options.Headless ? AppRunSettings.HeadlessStartLocalTime : DateTime.Now),
         };
+        DataFolderLock runLock;
+        try
+        {
+            runLock = DataFolderLock.ForRun(run.DataFolder);
+        }
+        catch (DataFolderLockedException exception)
+        {
+            // The open window is the one the user wanted: a second start says so and is not a failure.
+            host.Error.WriteLine(exception.Message);
+            return options.Headless ? 1 : 0;
+        }
+
+        using var held = runLock;
         if (OwnCallerCheck.Missing(run) is { } missing)
         {
             host.Error.WriteLine(missing);

@@ -58,6 +58,7 @@ public sealed class AppRun : IDisposable
         {
             Application = application,
             Settings = store,
+            Rows = store.Rows,
             Backends = platform,
             StartLocalTime = startTime,
             Seed = settings.Seed,

@@ -17,7 +17,7 @@ public static class OwnCallerCheck
 
         var book = OwnCallerBook.Open(settings.DataFolder);
         return book.ByNumber(schedule.Caller) is null
-            ? $"--caller {schedule.Caller}: there is no such caller (1 to {BuiltInCallers} are built in; own callers: {(book.Callers.Count == 0 ? "none" : $"{OwnCallerBook.FirstNumber} to {OwnCallerBook.FirstNumber + book.Callers.Count - 1}")})."
+            ? $"--caller {schedule.Caller}: there is no such caller (1 to {BuiltInCallers} are built in; own callers: {(book.Callers.Count == 0 ? "none" : string.Join(", ", book.Callers.Select(c => c.Number)))})."
             : null;
     }
 }

@@ -5,6 +5,7 @@ using FauxCall.App.Tests.CallFlow;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Ui;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+using FauxCall.TestSupport;
 
 namespace FauxCall.App.Tests.CallHistory;
 
@@ -57,10 +58,59 @@ public sealed class CallHistoryTests
 
         Assert.Equal(("Rose", "Declined · 30/12 09:00"), Row(run, 0));
         Assert.Equal(("Kenji", "Missed · 30/12 08:00"), Row(run, 1));
-        var skipped = run.App.Lines(LogLevel.Warning).Where(l => l.Contains("Call history: line", StringComparison.Ordinal)).ToList();
+        var skipped = run.App.Lines(LogLevel.Warning).Where(l => l.Contains("Call history: row", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, skipped.Count);
-        Assert.Contains(skipped, l => l.Contains("line 2 is skipped (not a JSON object)", StringComparison.Ordinal));
-        Assert.Contains(skipped, l => l.Contains("line 4 is skipped (no known outcome)", StringComparison.Ordinal));
+        Assert.Contains(skipped, l => l.Contains("row 2 is skipped (not a JSON object)", StringComparison.Ordinal));
+        Assert.Contains(skipped, l => l.Contains("row 4 is skipped (no known outcome)", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"caller":2,"caller":3,"outcome":"missed","at":"2026-12-30T09:00:00","seconds":0}""", "a key is written twice")]
+    [InlineData("""{"caller":2,"outcome":"missed","at":"2026-12-30T09:00:00","seconds":1e999}""", "no duration")]
+    [InlineData("""[{"caller":2}]""", "not a JSON object")]
+    public void A_row_that_cannot_be_read_is_skipped_with_a_line_and_the_next_call_still_ends_and_is_kept(string badRow, string problem)
+    {
+        using var run = AtMainMenu();
+        run.App.Runtime.Settings.SetString(CallHistoryStore.SettingsKey, badRow + "\n" + """{"caller":5,"outcome":"missed","at":"2026-12-30T08:00:00","seconds":0}""");
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
+        run.App.Seconds(OverlaySeconds);
+        run.TapCaller(2);
+        run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
+
+        run.App.Tap(ScreenPaths.IncomingCall + "/declineButton");
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
+
+        Assert.True(run.IsShown(ScreenPaths.Selection));
+        Assert.DoesNotContain(run.App.Log.Lines, l => l.Message.Contains("Exception", StringComparison.Ordinal));
+        var calls = RunServices.Find<CallSession>()!.History.Read();
+        Assert.Equal([(2, CallOutcome.Declined), (5, CallOutcome.Missed)], calls.Select(c => (c.Caller, c.Outcome)).ToArray());
+        Assert.Contains(run.App.Lines(LogLevel.Warning), l => l.Contains($"row 2 is skipped ({problem})", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_older_single_value_is_brought_over_as_rows_once_and_then_deleted()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var run = AtMainMenu(folder);
+            run.App.Runtime.Settings.SetString(CallHistoryStore.SettingsKey, string.Join('\n',
+                """{"caller":3,"outcome":"declined","at":"2026-12-30T09:00:00","seconds":0}""",
+                """{"caller":4,"outcome":"answered","at":"2026-12-30T08:00:00","seconds":7}"""));
+            var store = RunServices.Find<CallSession>()!.History;
+            store.Add(new CallRecord(1, CallOutcome.Missed, At, 0));
+
+            run.Restart();
+
+            Assert.False(run.App.Runtime.Settings.HasKey(CallHistoryStore.SettingsKey));
+            var calls = RunServices.Find<CallSession>()!.History.Read();
+            Assert.Equal([1, 3, 4], calls.Select(c => c.Caller).ToArray());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using FauxCall.App.Tests.CallFlow;
 using FauxCall.Commands;
 using FauxCall.Engine.Ui;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+using FauxCall.TestSupport;
 
 namespace FauxCall.App.Tests.OwnCallers;
 
@@ -204,6 +205,34 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal(["callers.json"], Directory.GetFiles(OwnCallerBook.FolderIn(folder)).Select(Path.GetFileName));
         Assert.False(run.IsShown(Editor));
         Assert.Null(run.App.Runtime.FindObject(Page + "/caller17"));
+    }
+
+    [Fact]
+    public void After_a_removal_the_callers_behind_it_keep_their_numbers_and_ring_as_themselves()
+    {
+        var folder = NewFolder();
+        foreach (var (name, video) in new[] { ("Ann", "caller02"), ("Bo", "caller03"), ("Cy", "caller04") })
+        {
+            Assert.Equal(0, CallersCommand.Run(["add", "--name", name, "--video", Asset($"videos/{video}.mp4"), "--data-dir", folder], TextWriter.Null, TextWriter.Null));
+        }
+
+        Assert.Equal(0, CallersCommand.Run(["remove", "18", "--data-dir", folder], TextWriter.Null, TextWriter.Null));
+        using var run = AtSelection(folder);
+        run.App.Tap(ScreenPaths.Selection + "/myCallersButton");
+        run.App.Frames(1);
+        Assert.Null(run.App.Runtime.FindObject(Page + "/caller18"));
+        Assert.Equal("Cy", run.App.Object(Page + "/caller19/name").GetComponent<TextLabel>()!.Text);
+
+        run.App.Tap(Page + "/caller19");
+        run.App.Seconds(OverlaySeconds);
+        Assert.Equal("Cy", run.App.Object(ScreenPaths.IncomingCall + "/callerName").GetComponent<TextLabel>()!.Text);
+        run.App.CollapseBanner();
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
+        run.App.Frames(2);
+
+        var cy = OwnCallerBook.Open(folder).ByNumber(19)!;
+        Assert.Equal("Cy", cy.Name);
+        Assert.Equal(OwnCallerBook.Open(folder).PathOf(cy.Video), run.Player.Url);
     }
 
     [Fact]

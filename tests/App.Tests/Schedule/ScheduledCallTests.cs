@@ -8,6 +8,7 @@ using FauxCall.Platform;
 using FauxCall.Platform.Cloud;
 using FauxCall.Platform.HouseAds;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+using FauxCall.TestSupport;
 
 namespace FauxCall.App.Tests.Schedule;
 
@@ -159,6 +160,45 @@ public sealed class ScheduledCallTests : IDisposable
         run.App.Tap("Canvas/" + RingLaterPopup.Name + "/card/setTime");
 
         Assert.Equal(Start.AddSeconds(secondsAhead), StoredDue(run));
+    }
+
+    [Theory]
+    [InlineData("locked")]
+    [InlineData("no such caller")]
+    [InlineData("own caller's video gone")]
+    public void A_stored_call_whose_caller_cannot_ring_is_dropped_with_a_notice_instead_of_ringing(string kind)
+    {
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        ScheduledCall stored;
+        if (kind == "own caller's video gone")
+        {
+            var asset = Path.Combine(AppContext.BaseDirectory, "assets", "videos", "caller02.mp4");
+            Assert.Equal(0, FauxCall.Commands.CallersCommand.Run(["add", "--name", "Sam", "--video", asset, "--data-dir", folder], TextWriter.Null, TextWriter.Null));
+            var book = FauxCall.App.Features.OwnCallers.OwnCallerBook.Open(folder);
+            File.Delete(book.PathOf(book.Callers[0].Video));
+            stored = new ScheduledCall { OwnCallerId = book.Callers[0].Id, DueLocal = Start.AddSeconds(20) };
+        }
+        else
+        {
+            stored = new ScheduledCall { Caller = kind == "locked" ? 3 : 99, DueLocal = Start.AddSeconds(20) };
+        }
+
+        using (var settings = new FauxCall.Engine.Storage.SqliteStoredSettings(folder, () => DateTime.Now))
+        {
+            settings.SetString(CallScheduler.SettingKey, JsonSerializer.Serialize(stored));
+        }
+
+        using var run = AtMainMenu(folder);
+        run.App.Seconds(25);
+
+        Assert.False(run.RingIsPlaying);
+        Assert.False(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.False(RunServices.Find<CallScheduler>()!.HasPending);
+        Assert.True(run.IsShown("Canvas/confirmPopup"));
+        Assert.StartsWith("The call you set did not ring", run.App.Object("Canvas/confirmPopup/message").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text, StringComparison.Ordinal);
+        Assert.Contains(run.App.Lines(FauxCall.Engine.Diagnostics.LogLevel.Warning), l => l.StartsWith("The scheduled call is dropped", StringComparison.Ordinal));
+        Assert.DoesNotContain(CallScheduler.RangEvent, run.Events);
     }
 
     [Fact]

@@ -32,6 +32,42 @@ public sealed class LogFileTests : IDisposable
 
     private static int Number(string line) => int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"line (\d+)").Groups[1].Value);
 
+    [Fact]
+    public void A_link_in_place_of_the_log_is_replaced_and_the_file_it_points_at_is_never_written()
+    {
+        var victim = Path.Combine(_folder.Path, "notes.txt");
+        File.WriteAllText(victim, "the user's notes");
+        var path = Path.Combine(_folder.Path, "fauxcall.log");
+        File.CreateSymbolicLink(path, victim);
+        var told = new List<string>();
+
+        using (var log = LogFileSink.Open(path, told.Add))
+        {
+            log.Write(Line(1));
+        }
+
+        Assert.Equal("the user's notes", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("line 0001", File.ReadAllText(path));
+        Assert.Contains("was a link to", Assert.Single(told));
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_the_log_is_given_up_at_once_instead_of_waiting_for_a_reader()
+    {
+        var path = Path.Combine(_folder.Path, "fauxcall.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var told = new List<string>();
+        using var log = LogFileSink.Open(path, told.Add);
+
+        Assert.False(log.IsWriting);
+        Assert.Contains("FIFO", Assert.Single(told));
+    }
+
     [Theory]
     [InlineData("folder")]
     [InlineData("full device")]

@@ -36,7 +36,7 @@ public sealed class CallHistoryList : Behaviour
     private readonly Dictionary<int, Picture?> _photos = new();
     private IReadOnlyList<CallRecord> _calls = Array.Empty<CallRecord>();
 
-    private CallHistoryStore Store => new(Runtime.Settings, message => Debug.LogWarning(message));
+    private CallHistoryStore Store => new(Runtime.Settings, Runtime.Rows, message => Debug.LogWarning(message));
 
     /// <summary>The main menu's "Call history": the screen opens on its first page.</summary>
     public void Open()

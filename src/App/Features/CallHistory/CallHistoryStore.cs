@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using FauxCall.Engine.Storage;
@@ -7,77 +6,90 @@ using FauxCall.Engine.Storage;
 namespace FauxCall.App.Features.CallHistory;
 
 /// <summary>
-/// The last calls, newest first, kept in the stored settings under one key as JSON lines (one call a
-/// line), so a damaged line costs only that call: it is skipped with a warning and the rest still read.
+/// The last calls, newest first, one stored row a call (a JSON object), so a damaged row costs only
+/// that call (it is skipped with a warning and the rest still read) and two runs that each add their
+/// calls never overwrite each other's. Older versions kept the whole history as JSON lines under one
+/// settings key: that value is brought over as rows the first time the history is read, then deleted.
 /// </summary>
 public sealed class CallHistoryStore
 {
     public const string SettingsKey = "call_history";
+    public const string RowList = "call_history";
     public const int Capacity = 50;
 
     private readonly IStoredSettings _settings;
+    private readonly IStoredRows _rows;
     private readonly Action<string> _warn;
 
-    public CallHistoryStore(IStoredSettings settings, Action<string> warn)
+    public CallHistoryStore(IStoredSettings settings, IStoredRows rows, Action<string> warn)
     {
         _settings = settings;
+        _rows = rows;
         _warn = warn;
     }
 
-    /// <summary>The stored calls, newest first; lines that cannot be read are left out, each with a warning.</summary>
-    public IReadOnlyList<CallRecord> Read() => Parse(_settings.GetString(SettingsKey, string.Empty), _warn);
+    /// <summary>The stored calls, newest first; rows that cannot be read are left out, each with a warning.</summary>
+    public IReadOnlyList<CallRecord> Read()
+    {
+        BringOverOldForm();
+        return ParseRows(_rows.Newest(RowList, Capacity), _warn);
+    }
 
     /// <summary>Puts a call at the top; the oldest calls beyond <see cref="Capacity"/> are dropped.</summary>
     public void Add(CallRecord record)
     {
-        var calls = new List<CallRecord> { record };
-        calls.AddRange(Read().Take(Capacity - 1));
-        _settings.SetString(SettingsKey, Format(calls));
+        BringOverOldForm();
+        _rows.Add(RowList, FormatRow(record), Capacity);
     }
 
-    public void Clear() => _settings.DeleteKey(SettingsKey);
+    public void Clear()
+    {
+        _settings.DeleteKey(SettingsKey);
+        _rows.Clear(RowList);
+    }
 
-    public static IReadOnlyList<CallRecord> Parse(string text, Action<string> warn)
+    /// <summary>The calls of rows given newest first; a row that cannot be read is skipped with one line naming its place.</summary>
+    public static IReadOnlyList<CallRecord> ParseRows(IReadOnlyList<string> newestFirst, Action<string> warn)
     {
         var calls = new List<CallRecord>();
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < newestFirst.Count; i++)
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0)
-            {
-                continue;
-            }
-
-            if (TryParseLine(line, out var record, out var problem))
+            if (TryParseLine(newestFirst[i].Trim(), out var record, out var problem))
             {
                 calls.Add(record);
             }
             else
             {
-                warn($"Call history: line {i + 1} is skipped ({problem}).");
+                warn($"Call history: row {i + 1} is skipped ({problem}).");
             }
         }
 
         return calls;
     }
 
-    public static string Format(IEnumerable<CallRecord> calls)
+    /// <summary>The rows of the older single value: one call a line, newest first.</summary>
+    public static IReadOnlyList<string> OldFormRows(string text) =>
+        text.Split('\n').Select(line => line.Trim()).Where(line => line.Length > 0).ToList();
+
+    public static string FormatRow(CallRecord call) => new JsonObject
     {
-        var text = new StringBuilder();
-        foreach (var call in calls)
+        ["caller"] = call.Caller,
+        ["outcome"] = call.Outcome.ToString().ToLowerInvariant(),
+        ["at"] = call.At.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
+        ["seconds"] = call.Seconds,
+    }.ToJsonString();
+
+    // The rows go in before the old value is deleted: a run stopped between the two steps keeps both, never neither.
+    private void BringOverOldForm()
+    {
+        if (!_settings.HasKey(SettingsKey))
         {
-            var line = new JsonObject
-            {
-                ["caller"] = call.Caller,
-                ["outcome"] = call.Outcome.ToString().ToLowerInvariant(),
-                ["at"] = call.At.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
-                ["seconds"] = call.Seconds,
-            };
-            text.Append(line.ToJsonString()).Append('\n');
+            return;
         }
 
-        return text.ToString();
+        var rows = OldFormRows(_settings.GetString(SettingsKey, string.Empty));
+        _rows.AddAll(RowList, rows.Reverse().ToList(), Capacity);
+        _settings.DeleteKey(SettingsKey);
     }
 
     private static bool TryParseLine(string line, out CallRecord record, out string problem)
@@ -87,10 +99,17 @@ public sealed class CallHistoryStore
         try
         {
             row = JsonNode.Parse(line) as JsonObject;
+            // A key written twice (a hand edit) only throws once the members are looked at: look now.
+            _ = row?.Count;
         }
         catch (JsonException)
         {
             row = null;
+        }
+        catch (ArgumentException)
+        {
+            problem = "a key is written twice";
+            return false;
         }
 
         if (row is null)

@@ -47,7 +47,7 @@ public sealed class CallSession : Behaviour
 
     private static GameManager? Game => GameManager.instance;
 
-    public CallHistoryStore History => new(Runtime.Settings, message => Debug.LogWarning(message));
+    public CallHistoryStore History => new(Runtime.Settings, Runtime.Rows, message => Debug.LogWarning(message));
 
     /// <summary>Whole seconds since the call was answered, on the engine clock.</summary>
     public int TalkSeconds => phase == CallPhase.InCall ? (int)Math.Floor(Clock.Time - answeredAt + 1e-6) : 0;

@@ -17,6 +17,12 @@ public sealed record OwnCaller
 
     public string? Ringtone { get; init; }
 
+    /// <summary>The caller's number, kept for good: 17 on, never given to another caller (0 in lists of older versions, numbered on reading).</summary>
+    public int Number { get; init; }
+
+    /// <summary>A removed caller, kept without files so that its number is never given again (the call history may still name it).</summary>
+    public bool Removed { get; init; }
+
     /// <summary>"custom_caller_added" was sent for this caller (one added from the command line is reported at the app's next start).</summary>
     public bool Reported { get; init; }
 }

@@ -35,6 +35,7 @@ public sealed class OwnCallerEditor : Behaviour
     public static event Action? ListChanged;
 
     private OwnCallerImport? _import;
+    private int _shownMegabytes = -1;
     private FileChooser? _chooser;
     private string _videoShown = string.Empty;
     private string _photoShown = string.Empty;
@@ -187,6 +188,7 @@ public sealed class OwnCallerEditor : Behaviour
         _import.Update();
         if (!_import.IsDone)
         {
+            ShowCopyProgress(_import);
             return;
         }
 
@@ -204,6 +206,19 @@ public sealed class OwnCallerEditor : Behaviour
 
         Close();
         Changed();
+    }
+
+    // The frame loop goes on while big files are copied: the bytes so far show beside "Checking the files…".
+    private void ShowCopyProgress(OwnCallerImport import)
+    {
+        var megabytes = import.IsCopying ? (int)(import.CopiedBytes / (1024 * 1024)) : -1;
+        if (megabytes == _shownMegabytes)
+        {
+            return;
+        }
+
+        _shownMegabytes = megabytes;
+        Say("checking_files", megabytes > 0 ? $"{megabytes} MB" : null);
     }
 
     private void Open(string titleKey, string name, string video, string photo, string ringtone)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FauxCall.Engine;
+using FauxCall.Engine.Files;
 using FauxCall.Engine.Media;
 
 namespace FauxCall.App.Features.OwnCallers;
@@ -20,6 +21,10 @@ public sealed class OwnCallerImport
     private readonly string _name;
     private readonly string _stamp;
     private readonly List<string> _staged = new();
+    private readonly List<string> _moved = new();
+    private readonly CancellationTokenSource _cancel = new();
+    private Task<string?>? _copying;
+    private long _copiedBytes;
     private string? _video;
     private string? _photo;
     private string? _ringtone;
@@ -39,6 +44,14 @@ public sealed class OwnCallerImport
     }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>True while the picked files are being copied (before the video is played through).</summary>
+    public bool IsCopying => _copying is not null;
+
+    /// <summary>Bytes copied so far, for the progress on screen.</summary>
+    public long CopiedBytes => Interlocked.Read(ref _copiedBytes);
+
+    private static readonly TimeSpan CopyLimit = TimeSpan.FromMinutes(10);
 
     /// <summary>The stored caller's number once done without an error.</summary>
     public int Number { get; private set; }
@@ -73,6 +86,31 @@ public sealed class OwnCallerImport
             return;
         }
 
+        if (_copying is { } copying)
+        {
+            if (!copying.IsCompleted)
+            {
+                return;
+            }
+
+            _copying = null;
+            if (copying.Exception?.InnerException is { } fault)
+            {
+                Fail(fault is OwnCallerException ? fault.Message : $"The files could not be copied: {fault.Message}");
+            }
+            else if (copying.Result is { } video)
+            {
+                StartProbe(video);
+            }
+            else
+            {
+                // The current video stays: nothing to play through.
+                _prepared = true;
+            }
+
+            return;
+        }
+
         if (_probeFailure is not null)
         {
             Fail($"The video cannot be played: {_probeFailure}");
@@ -92,6 +130,18 @@ public sealed class OwnCallerImport
     {
         if (!IsDone)
         {
+            // The copy stops at its next block; its files are deleted only once it has let go of them.
+            _cancel.Cancel();
+            try
+            {
+                _copying?.Wait(CopyLimit);
+            }
+            catch (AggregateException)
+            {
+                // Its fault is the cancellation asked for.
+            }
+
+            _copying = null;
             Fail("The check was cancelled.");
         }
     }
@@ -108,14 +158,9 @@ public sealed class OwnCallerImport
             throw new OwnCallerException($"There is room for {OwnCallerLimits.MostCallers} own callers; remove one before adding another.");
         }
 
-        if (_name.Length == 0)
+        if (OwnCallerNames.Problem(_name) is { } nameProblem)
         {
-            throw new OwnCallerException("The caller needs a name.");
-        }
-
-        if (_name.Length > OwnCallerLimits.NameCharacters || _name.Any(char.IsControl))
-        {
-            throw new OwnCallerException($"The name must be at most {OwnCallerLimits.NameCharacters} characters of plain text.");
+            throw new OwnCallerException(nameProblem);
         }
 
         if (draft.VideoPath is null && _existing is null)
@@ -125,8 +170,17 @@ public sealed class OwnCallerImport
 
         var media = _runtime.Backends.MediaFiles
             ?? throw new OwnCallerException("Pictures and sounds cannot be checked on this machine, so no caller can be added.");
-        Directory.CreateDirectory(_book.Folder);
+        PrivateFiles.CreateFolder(_book.Folder);
 
+        // Copies of hundreds of megabytes take seconds: they run beside the frame loop, which keeps
+        // drawing (and shows the bytes copied); a headless run waits for them as for any real I/O.
+        _copying = Task.Run(() => CopyAndCheckFiles(draft, media, _cancel.Token));
+        _runtime.PendingOperations.Track(_copying, CopyLimit);
+    }
+
+    // On a worker thread: only files of this import and the picture and sound decoders are touched here.
+    private string? CopyAndCheckFiles(OwnCallerDraft draft, IMediaFiles media, CancellationToken cancel)
+    {
         if (draft.PhotoPath is not null)
         {
             var copy = Copy(draft.PhotoPath, "photo", OwnCallerLimits.PhotoBytes);
@@ -174,20 +228,20 @@ public sealed class OwnCallerImport
             _ringtone = Path.GetFileName(copy)[Staging.Length..];
         }
 
-        if (draft.VideoPath is not null)
+        if (draft.VideoPath is null)
         {
-            var copy = Copy(draft.VideoPath, "video", OwnCallerLimits.VideoBytes);
-            _video = Path.GetFileName(copy)[Staging.Length..];
-            StartProbe(copy);
+            return null;
         }
-        else
-        {
-            // The current video stays: nothing to play through.
-            _prepared = true;
-        }
+
+        var video = Copy(draft.VideoPath, "video", OwnCallerLimits.VideoBytes);
+        _video = Path.GetFileName(video)[Staging.Length..];
+        return video;
     }
 
-    private const string Staging = ".incoming-";
+    /// <summary>Copies being checked carry this prefix until the caller is stored.</summary>
+    public const string StagingPrefix = ".incoming-";
+
+    private const string Staging = StagingPrefix;
 
     private string FinalName(string kind, string ending) => $"{_id}-{_stamp}-{kind}{ending}";
 
@@ -195,31 +249,42 @@ public sealed class OwnCallerImport
 
     private string Copy(string source, string kind, long limit)
     {
-        var info = new FileInfo(source);
-        if (!info.Exists)
+        var name = Path.GetFileName(source);
+        if (!File.Exists(source) && new FileInfo(source).LinkTarget is null && !Directory.Exists(source))
         {
             throw new OwnCallerException($"The {kind} file {source} does not exist.");
         }
 
-        if (info.Length > limit)
+        // Links are followed: what counts is the file at their end, and only a plain file is copied
+        // (a FIFO would block the copy for good, a device such as /dev/zero never ends).
+        if (FileKind.NotRegularFile(source) is { } notFile)
         {
-            throw new OwnCallerException($"The {kind} {info.Name} is {Megabytes(info.Length)} MB; at most {Megabytes(limit)} MB is accepted.");
-        }
-
-        if (info.Length == 0)
-        {
-            throw new OwnCallerException($"The {kind} {info.Name} is empty.");
+            throw new OwnCallerException($"The {kind} {name} is {notFile}; pick the file itself.");
         }
 
         var target = StagedName(FinalName(kind, SafeEnding(source)));
         _staged.Add(target);
+        long copied;
         try
         {
-            File.Copy(source, target, overwrite: true);
+            copied = CountedCopy.Copy(source, target, limit, _cancel.Token, bytes => Interlocked.Add(ref _copiedBytes, bytes));
+        }
+        catch (OperationCanceledException)
+        {
+            throw new OwnCallerException("The check was cancelled.");
+        }
+        catch (CountedCopy.TooLargeException)
+        {
+            throw new OwnCallerException($"The {kind} {name} is larger than {Megabytes(limit)} MB; at most {Megabytes(limit)} MB is accepted.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new OwnCallerException($"The {kind} {info.Name} cannot be copied: {exception.Message}");
+            throw new OwnCallerException($"The {kind} {name} cannot be copied: {exception.Message}");
+        }
+
+        if (copied == 0)
+        {
+            throw new OwnCallerException($"The {kind} {name} is empty.");
         }
 
         return target;
@@ -254,7 +319,14 @@ public sealed class OwnCallerImport
             CloseProbe();
             foreach (var staged in _staged.Where(File.Exists))
             {
-                File.Move(staged, Path.Combine(_book.Folder, Path.GetFileName(staged)[Staging.Length..]), overwrite: true);
+                var final = Path.Combine(_book.Folder, Path.GetFileName(staged)[Staging.Length..]);
+                File.Move(staged, final, overwrite: true);
+                _moved.Add(final);
+                if (!OperatingSystem.IsWindows())
+                {
+                    // The photo is written by the picture encoder, whose files follow the umask.
+                    File.SetUnixFileMode(final, PrivateFiles.FileMode);
+                }
             }
 
             _staged.Clear();
@@ -280,6 +352,12 @@ public sealed class OwnCallerImport
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException or OwnCallerException)
         {
+            // The list was not saved: the copies it would have named go too, so nothing is left behind.
+            foreach (var moved in _moved)
+            {
+                OwnCallerBook.TryDelete(moved);
+            }
+
             Fail($"The caller could not be stored: {exception.Message}");
         }
     }

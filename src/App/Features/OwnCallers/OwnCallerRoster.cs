@@ -29,6 +29,8 @@ public sealed class OwnCallerRoster : Behaviour, IOwnCallerDirectory
     /// <summary>Opens the book under the run's data folder.</summary>
     public void Open(string dataFolder)
     {
+        // The run holds the data folder, so what is staged there now was left by a copy that was cut short.
+        OwnCallerFolder.SweepLeftovers(dataFolder);
         Book = OwnCallerBook.Open(dataFolder);
         Runtime.Application.AllowMediaFolder(Book.Folder);
     }
@@ -94,6 +96,11 @@ public sealed class OwnCallerRoster : Behaviour, IOwnCallerDirectory
 
         foreach (var caller in Book.Callers)
         {
+            while (videos.Count < caller.Number - 1)
+            {
+                videos.Add(new JsonObject { ["url"] = string.Empty });
+            }
+
             videos.Add(new JsonObject { ["url"] = Book.PathOf(caller.Video) });
         }
 
@@ -108,9 +115,15 @@ public sealed class OwnCallerRoster : Behaviour, IOwnCallerDirectory
             faces.Add(null);
         }
 
-        for (var i = 0; i < Count; i++)
+        // A removed caller's number stays empty: the numbers after it keep their callers.
+        foreach (var caller in Book?.Callers ?? [])
         {
-            faces.Add(PhotoOf(OwnCallerBook.NumberOf(i)));
+            while (faces.Count < caller.Number - 1)
+            {
+                faces.Add(null);
+            }
+
+            faces.Add(PhotoOf(caller.Number));
         }
     }
 
@@ -121,7 +134,17 @@ public sealed class OwnCallerRoster : Behaviour, IOwnCallerDirectory
     public void Refresh()
     {
         var first = OwnCallerBook.FirstNumber - 1;
-        var addresses = Book?.Callers.Select(c => Book.PathOf(c.Video)).ToList() ?? new List<string>();
+        var addresses = new List<string>();
+        foreach (var caller in Book?.Callers ?? [])
+        {
+            while (addresses.Count < caller.Number - OwnCallerBook.FirstNumber)
+            {
+                addresses.Add(string.Empty);
+            }
+
+            addresses.Add(Book!.PathOf(caller.Video));
+        }
+
         if (GameManager.instance is { } game)
         {
             Replace(game.jData, first, addresses, string.Empty);

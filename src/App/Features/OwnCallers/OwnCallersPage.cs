@@ -39,7 +39,7 @@ public static class OwnCallersPage
         var roster = RunServices.Find<OwnCallerRoster>();
         for (var i = 0; i < (roster?.Count ?? 0); i++)
         {
-            var number = OwnCallerBook.NumberOf(i);
+            var number = roster!.Book!.Callers[i].Number;
             var card = Card(scene, cards, Callers.ObjectName(number), i + 1);
             var picture = scene.CreateObject("picture", card.Owner);
             picture.Rect.Box((CallerGrid.CardWidth - 70) / 2, 8, 70, 70);

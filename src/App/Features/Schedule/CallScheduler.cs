@@ -20,6 +20,9 @@ public sealed class CallScheduler : Behaviour
     public const string SetEvent = "scheduled_call_set";
     public const string RangEvent = "scheduled_call_rang";
 
+    /// <summary>The notice shown instead of a call whose caller is gone or locked.</summary>
+    public const string DroppedNoticeKey = "scheduled_call_dropped";
+
 
     private ScheduledCall? _pending;
     private Func<bool>? _atStart;
@@ -121,6 +124,11 @@ public sealed class CallScheduler : Behaviour
             Debug.LogError("The scheduled call's caller no longer exists; the call is dropped.");
             Cancel();
         }
+        else if (_pending.DueLocal <= Clock.LocalNow && WhyItCannotRing(caller) is { } reason)
+        {
+            Debug.LogWarning("The scheduled call that was missed is dropped: " + reason + ".");
+            Cancel();
+        }
         else if (_pending.DueLocal <= Clock.LocalNow)
         {
             // The app was closed when the call was due.
@@ -146,9 +154,11 @@ public sealed class CallScheduler : Behaviour
 
         var caller = NumberOf(_pending);
         Cancel();
-        if (caller == 0)
+        if (WhyItCannotRing(caller) is { } reason)
         {
-            Debug.LogError("The scheduled call's caller no longer exists; nothing rings.");
+            // Ringing would land on a caller the user cannot reach; saying so beats a call that goes nowhere.
+            Debug.LogWarning("The scheduled call is dropped: " + reason + ".");
+            RunServices.Find<ConfirmPopup>()?.Tell(DroppedNoticeKey);
             return;
         }
 
@@ -206,6 +216,27 @@ public sealed class CallScheduler : Behaviour
             Runtime.Settings.DeleteKey(SettingKey);
             return null;
         }
+    }
+
+    /// <summary>Null when <paramref name="caller"/> can ring now, else why not (for the log).</summary>
+    private static string? WhyItCannotRing(int caller)
+    {
+        if (caller == 0)
+        {
+            return "its caller no longer exists";
+        }
+
+        if (OwnCallerBook.IsOwnNumber(caller))
+        {
+            var book = RunServices.Find<OwnCallerRoster>()?.Book;
+            return book?.ByNumber(caller) is not { } own ? $"own caller {caller} no longer exists"
+                : !File.Exists(book.PathOf(own.Video)) ? $"the video of own caller {caller} is gone"
+                : null;
+        }
+
+        return caller is < 1 or > Callers.Count ? $"there is no caller {caller}"
+            : !MayCall(caller) ? $"caller {caller} is locked"
+            : null;
     }
 
     private static int NumberOf(ScheduledCall call) =>
