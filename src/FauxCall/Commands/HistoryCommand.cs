@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
-using FauxCall.App.Shared;
+using FauxCall.App.Features.OwnCallers;
 using FauxCall.Composition;
 using FauxCall.Engine.Storage;
 using Spectre.Console;
@@ -45,12 +45,13 @@ public static class HistoryCommand
             }
         }
 
-        IReadOnlyList<CallRecord> calls;
+        IReadOnlyList<NamedCall> calls;
         try
         {
             var folder = DataFolder.Prepare(dataDir);
             using var settings = new SqliteStoredSettings(folder, () => DateTime.Now);
-            calls = CallHistoryStore.Parse(settings.GetString(CallHistoryStore.SettingsKey, string.Empty), error.WriteLine);
+            var own = OwnCallerBook.Open(folder);
+            calls = CallHistoryReader.Read(settings, number => own.ByNumber(number)?.Name, error.WriteLine);
         }
         catch (DataFolderException exception)
         {
@@ -70,15 +71,15 @@ public static class HistoryCommand
         return 0;
     }
 
-    private static void WriteJson(IReadOnlyList<CallRecord> calls, TextWriter output)
+    private static void WriteJson(IReadOnlyList<NamedCall> calls, TextWriter output)
     {
         var list = new JsonArray();
-        foreach (var call in calls)
+        foreach (var (call, name) in calls)
         {
             list.Add(new JsonObject
             {
                 ["caller"] = call.Caller,
-                ["name"] = Callers.Name(call.Caller),
+                ["name"] = name,
                 ["outcome"] = Outcome(call),
                 ["at"] = call.At.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
                 ["seconds"] = call.Seconds,
@@ -88,7 +89,7 @@ public static class HistoryCommand
         output.WriteLine(list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
-    private static void WriteTable(IReadOnlyList<CallRecord> calls, TextWriter output)
+    private static void WriteTable(IReadOnlyList<NamedCall> calls, TextWriter output)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings
         {
@@ -103,12 +104,12 @@ public static class HistoryCommand
         }
 
         var table = new Table().AddColumns("Caller", "Name", "Outcome", "Time", "Duration");
-        foreach (var call in calls)
+        foreach (var (call, name) in calls)
         {
             var outcome = call.Outcome == CallOutcome.Missed ? "[red]missed[/]" : Outcome(call);
             table.AddRow(
                 call.Caller.ToString(CultureInfo.InvariantCulture),
-                Markup.Escape(Callers.Name(call.Caller)),
+                Markup.Escape(name),
                 outcome,
                 call.At.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
                 call.Outcome == CallOutcome.Answered ? CallDuration.Format(call.Seconds) : "");
