@@ -56,7 +56,7 @@ public static class Program
                 // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.
                 StartLocalTime = options.StartTime ?? (options.Headless ? AppRunSettings.HeadlessStartLocalTime : DateTime.Now),
             };
-            if (OwnCallerCheck.Missing(settings) is { } missing)
+            if ((OwnCallerCheck.Missing(settings) ?? LockedCallerCheck.Locked(settings)) is { } missing)
             {
                 Console.Error.WriteLine(missing);
                 return 2;
