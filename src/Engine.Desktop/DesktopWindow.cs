@@ -56,7 +56,7 @@ public sealed class DesktopWindow : IDisposable
             return (fonts, rasterizer);
         });
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLogRoute.ToEngineLog();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden)
         {

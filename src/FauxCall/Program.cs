@@ -51,6 +51,7 @@ public static class Program
                 RemoteConfigUrl = options.RemoteConfigUrl,
                 Camera = options.Camera,
                 LogToStandardError = true,
+                VerboseTerminal = options.Verbose,
                 Schedule = options.Schedule,
 
                 // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.

@@ -51,7 +51,7 @@ render() {
   mkdir -p "$work/$name"
   sed "s|{LANG}|$language|g; s|{SHOTS}|$shots|g" "$road" >"$work/$name/script.txt"
   if dotnet out/fauxcall/FauxCall.dll --data-dir "$work/$name/data" --services tools/screens/services.json \
-       --camera test --script "$work/$name/script.txt" >"$work/$name/log.txt" 2>&1; then
+       --camera test --script "$work/$name/script.txt" --verbose >"$work/$name/log.txt" 2>&1; then
     echo "rendered $name"
   else
     echo "FAILED $name: $(grep -m1 -E 'error:' "$work/$name/log.txt" || tail -n1 "$work/$name/log.txt")"

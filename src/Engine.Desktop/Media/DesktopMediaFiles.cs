@@ -8,7 +8,7 @@ namespace FauxCall.Engine.Desktop.Media;
 public sealed class DesktopMediaFiles : IMediaFiles
 {
     /// <summary>Keeps Raylib's decoders from writing their progress lines to standard output (for terminal commands).</summary>
-    public static void QuietDecoders() => Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    public static void QuietDecoders() => RaylibLogRoute.ToEngineLog();
 
     public void SavePictureAsPng(string sourcePath, string pngPath, int side)
     {

@@ -30,6 +30,8 @@ public sealed record CommandLineOptions
           --caller N             the caller of --ring-in or --ring-at
           --start-time ISO-8601  the local date-time the run starts at, such as 2026-05-01T09:30
                                  (default: now in the window, 2026-01-01T12:00 headless)
+          --verbose              the whole log on the terminal too (else it is in the data
+                                 folder's fauxcall.log, and the terminal says only what needs you)
           --help                 show this text
         """;
 
@@ -52,6 +54,8 @@ public sealed record CommandLineOptions
     public double? Seconds { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Verbose { get; init; }
 
     /// <summary>A call to set at start, from --ring-in or --ring-at with --caller.</summary>
     public ScheduleAtStart? Schedule { get; init; }
@@ -90,6 +94,7 @@ public sealed record CommandLineOptions
                 "--seconds" => options with { Seconds = SecondsValue(arg, Value()) },
                 "--start-time" => options with { StartTime = LocalDateTime(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
+                "--verbose" => options with { Verbose = true },
                 "--ring-in" => Keep(options, ringIn = Value()),
                 "--ring-at" => Keep(options, ringAt = Value()),
                 "--caller" => Keep(options, caller = Value()),

@@ -28,6 +28,9 @@ public sealed class AppProcess
         start.ArgumentList.Add(Path.Combine(dataFolder, "data"));
         start.ArgumentList.Add("--script");
         start.ArgumentList.Add(scriptPath);
+
+        // The tests read the log's lines from stderr, where only --verbose puts them.
+        start.ArgumentList.Add("--verbose");
         foreach (var arg in extraArgs)
         {
             start.ArgumentList.Add(arg);
