@@ -22,15 +22,47 @@ public static class ReportQueries
     /// The scan: $files is a list of JSON-lines files. A line that is not an event still gives one row
     /// (all nulls with ignore_errors), so each input's malformed lines are counted here too.
     /// An "ad_event" carries one parameter, "ad_NETWORK_load_stats" = "ad_TYPE_STATE".
+    /// A format has one load in flight at a time: a load requested while the one before it has neither
+    /// loaded nor failed is refused by the service as already loading, and becomes "ad_TYPE_load_refused"
+    /// here, so the fill counts each load that was made once.
     /// </summary>
     public const string Scan = $$"""
         INSERT INTO agg
-        WITH e AS (
+        WITH raw AS (
             SELECT
                 filename AS file,
+                t,
                 t IS NOT NULL AND name IS NOT NULL AS valid,
                 name,
                 CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
+                params
+            FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
+                           columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
+        ),
+        staged AS (
+            SELECT *,
+                   CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE regexp_extract(stat, '^ad_([a-z]+)_(load|load_done|load_fail)$', 1) END AS load_format,
+                   CASE WHEN name = 'ad_inter_fail' THEN 'load_fail' ELSE regexp_extract(stat, '^ad_([a-z]+)_(load|load_done|load_fail)$', 2) END AS load_state,
+                   valid AND (name = 'ad_inter_fail' OR COALESCE(regexp_matches(stat, '^ad_[a-z]+_(load|load_done|load_fail)$'), false)) AS is_load
+            FROM raw
+        ),
+        loads AS (
+            -- At one moment, what ended comes before a new request.
+            SELECT *, load_state = 'load'
+                      AND lag(load_state) OVER (PARTITION BY file, load_format ORDER BY t, load_state = 'load') = 'load' AS refused
+            FROM staged WHERE is_load
+        ),
+        counted AS (
+            SELECT * EXCLUDE (refused) REPLACE (CASE WHEN refused THEN stat || '_refused' ELSE stat END AS stat) FROM loads
+            UNION ALL
+            SELECT * FROM staged WHERE NOT is_load
+        ),
+        e AS (
+            SELECT
+                file,
+                valid,
+                name,
+                stat,
                 CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network,
                 CASE WHEN name = 'ad_impression' THEN
                     COALESCE(params->>'ad_format', CASE WHEN params->>'ad_platform' = 'Admob' THEN 'COLLAPSIBLE_BANNER' END, 'not reported') END AS ad_format,
@@ -41,8 +73,7 @@ public static class ReportQueries
                 CASE WHEN name = 'Reward_ads_count' OR starts_with(name, 'Video_watched_') THEN t END AS moment,
                 CAST(floor(t / 60) AS BIGINT) AS minute,
                 CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind
-            FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
-                           columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
+            FROM counted
         )
         SELECT GROUPING(minute) = 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
                count(*), count(value), sum(value), count(duration), sum(duration)
