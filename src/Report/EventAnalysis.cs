@@ -52,26 +52,61 @@ internal sealed class EventAnalysis : IDisposable
         return result;
     }
 
-    /// <summary>The funnel and the call counts, read in one query over "agg".</summary>
+    /// <summary>The funnel and the call counts: the times and counts in one query over "agg", the runs of each step in another.</summary>
     public (IReadOnlyList<FunnelStep> Funnel, IReadOnlyList<NamedCount> Calls) FunnelAndCalls(int runs)
     {
-        var columns = FunnelDefinition.Steps
-            .SelectMany(step => new[] { $"count(DISTINCT file) FILTER (WHERE {step.Reached})", $"COALESCE(sum(n) FILTER (WHERE {step.Times}), 0)" })
+        var steps = FunnelDefinition.Steps;
+        var columns = steps.Select(step => $"COALESCE(sum(n) FILTER (WHERE {step.Times}), 0)")
             .Concat(FunnelDefinition.CallCounts.Select(call => $"COALESCE(sum(n) FILTER (WHERE {call.Condition}), 0)"));
         var row = Rows(string.Format(CultureInfo.InvariantCulture, ReportQueries.Counts, string.Join(",\n       ", columns)))[0];
+        var reached = RunsPerStep(steps);
 
         var funnel = new List<FunnelStep> { new("start", runs, null, runs) };
-        var column = 0;
-        foreach (var step in FunnelDefinition.Steps)
+        for (var i = 0; i < steps.Count; i++)
         {
-            var reached = Whole(row[column++]);
-            var times = (step.OnceEachRun ? reached : 0) + Whole(row[column++]);
-            var before = funnel[^1].Runs;
-            funnel.Add(new FunnelStep(step.Label, reached, before == 0 ? null : (double)reached / before, times));
+            var step = steps[i];
+            var times = (step.OnceEachRun ? reached[i] : 0) + Whole(row[i]);
+            var before = step.After is null ? funnel[^1].Runs : funnel.Single(s => s.Step == step.After).Runs;
+            funnel.Add(new FunnelStep(step.Label, reached[i], before == 0 ? null : (double)reached[i] / before, times));
         }
 
-        var calls = FunnelDefinition.CallCounts.Select(call => new NamedCount(call.Label, Whole(row[column++]))).ToList();
+        var calls = FunnelDefinition.CallCounts.Select((call, i) => new NamedCount(call.Label, Whole(row[steps.Count + i]))).ToList();
         return (funnel, calls);
+    }
+
+    // A run reaches a step when it holds one of the step's events and reached the step it follows.
+    private long[] RunsPerStep(IReadOnlyList<FunnelDefinition.Step> steps)
+    {
+        var flags = steps.Select((step, i) => $"bool_or({step.Reached}) AS s{i}");
+        var chains = new List<string>();
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var chain = new List<int>();
+            for (var at = i; at >= 0;)
+            {
+                chain.Add(at);
+                var after = steps[at].After;
+                at = after is null ? at - 1 : IndexOf(steps, after);
+            }
+
+            chains.Add($"count(*) FILTER (WHERE {string.Join(" AND ", chain.Order().Select(c => $"s{c}"))})");
+        }
+
+        var row = Rows(string.Format(CultureInfo.InvariantCulture, ReportQueries.RunsPerStep, string.Join(", ", flags), string.Join(",\n       ", chains)))[0];
+        return row.Select(Whole).ToArray();
+    }
+
+    private static int IndexOf(IReadOnlyList<FunnelDefinition.Step> steps, string label)
+    {
+        for (var i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Label == label)
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException($"The funnel has no step '{label}' to follow.");
     }
 
     public double? MeanCallSeconds() => Rows(ReportQueries.MeanCallSeconds)[0][0] is { } mean ? Real(mean) : null;

@@ -17,9 +17,11 @@ internal static class FunnelDefinition
 
     /// <summary>
     /// A step: its label, the condition on an event that shows a run reached it, the condition on the
-    /// events that count its times, and whether each run that reached it counts one time more.
+    /// events that count its times, whether each run that reached it counts one time more, and the
+    /// step it follows (null: the row above). A run reaches a step only when it also reached the step
+    /// it follows, so no step has more runs than the one before it.
     /// </summary>
-    public sealed record Step(string Label, string Reached, string Times, bool OnceEachRun = false);
+    public sealed record Step(string Label, string Reached, string Times, bool OnceEachRun = false, string? After = null);
 
     /// <summary>The steps after "start" (whose runs are the inputs themselves).</summary>
     public static readonly IReadOnlyList<Step> Steps =
@@ -32,6 +34,10 @@ internal static class FunnelDefinition
         new("call placed", ReportQueries.CallPlaced, ReportQueries.CallPlaced),
         new("answered", "name = 'Answer_video_call'", "name = 'Answer_video_call'"),
         new("ended", "name IN ('End_video_call', 'call_ended')", "name = 'End_video_call'"),
+
+        // Calls that ring without the selection opening first: rows of their own beside the road above.
+        new("scheduled call rang", "name = 'scheduled_call_rang'", "name = 'scheduled_call_rang'", After: "main menu"),
+        new("called back", "name = 'call_back'", "name = 'call_back'", After: "main menu"),
     ];
 
     /// <summary>The call figures, in the order shown: label and the event condition they count.</summary>

@@ -97,6 +97,16 @@ public static class ReportQueries
         FROM agg WHERE NOT by_minute AND valid
         """;
 
+    /// <summary>
+    /// The runs that reached each step of the funnel: {0} is one flag a step for each input (whether it
+    /// holds one of the step's events), {1} counts the inputs whose flags of the step and of every step
+    /// it follows are all set, such as count(*) FILTER (WHERE s0 AND s1 AND s2).
+    /// </summary>
+    public const string RunsPerStep = """
+        WITH f AS (SELECT file, {0} FROM agg WHERE NOT by_minute AND valid GROUP BY file)
+        SELECT {1} FROM f
+        """;
+
     public const string EventCounts = """
         SELECT name, sum(n) FROM agg WHERE NOT by_minute AND valid GROUP BY name ORDER BY 2 DESC, 1
         """;

@@ -131,6 +131,7 @@ public sealed class CallHistoryTests
         Assert.False(run.IsShown(MainMenu));
         Assert.True(run.IsShown(Overlay));
         Assert.Equal("Video_watched_2", run.Events[^1]);
+        Assert.Equal(1, run.Events.Count(e => e == CallSession.CallBackEvent));
 
         run.App.Seconds(OverlaySeconds);
         Assert.True(run.IsShown(IncomingCall));

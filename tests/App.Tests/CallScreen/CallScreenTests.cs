@@ -42,6 +42,7 @@ public sealed class CallScreenTests
         Assert.False(run.IsShown(Missed));
         Assert.True(run.IsShown(Overlay));
         Assert.Equal("Video_watched_2", run.Events[^1]);
+        Assert.Equal(1, run.Events.Count(e => e == CallSession.CallBackEvent));
         run.App.Seconds(OverlaySeconds);
         Assert.True(run.IsShown(IncomingCall));
         Assert.True(run.RingIsAudible);

@@ -92,6 +92,8 @@ public sealed class CallSession : Behaviour
         ShowEnded("call_ended", seconds, then: () => Game?.Endcall_caller());
     }
 
+    public const string CallBackEvent = "call_back";
+
     /// <summary>The missed-call screen's "Call back": the same caller rings again the usual way.</summary>
     public void CallBackMissed()
     {
@@ -121,6 +123,9 @@ public sealed class CallSession : Behaviour
         {
             return;
         }
+
+        // Sent before the call's own events, so the report can give calls back a row of their own.
+        Log(CallBackEvent);
 
         var slot = Callers.RewardSlotOf(number);
         if (slot > 0)

@@ -1,0 +1,44 @@
+namespace FauxCall.Report.Tests;
+
+/// <summary>
+/// A run counts at a step only when it reached the step before it too, so no step reads above 100 %;
+/// calls that ring without the selection (scheduled, called back) have rows of their own, and the
+/// times column still counts every event.
+/// </summary>
+public sealed class FunnelStepTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Scheduled_and_called_back_calls_have_rows_of_their_own_and_no_step_passes_the_one_before()
+    {
+        // Run 1 opens the selection and places a call; runs 2 and 3 never open it: a scheduled call
+        // rings in one, the other calls back a missed call from the history.
+        var (exitCode, figures, messages) = ReportRun.Json(_folder.File("out"), null,
+            Run("one", "Mrec_open", "call_video_select_menu", "Video_watched_1", "Answer_video_call"),
+            Run("two", "Mrec_open", "scheduled_call_rang", "Video_watched_2", "Answer_video_call"),
+            Run("three", "Mrec_open", "call_back", "Video_watched_2"));
+        Assert.True(exitCode == 0, messages);
+
+        var steps = figures.GetProperty("funnel").EnumerateArray().ToDictionary(
+            s => s.GetProperty("step").GetString()!,
+            s => (s.GetProperty("runs").GetInt64(), s.GetProperty("conversion").ValueKind == System.Text.Json.JsonValueKind.Null ? (double?)null : Math.Round(s.GetProperty("conversion").GetDouble(), 6), s.GetProperty("times").GetInt64()));
+
+        Assert.Equal((3L, 1.0, 3L), steps["main menu"]);
+        Assert.Equal((1L, Math.Round(1.0 / 3, 6), 1L), steps["caller selection"]);
+        Assert.Equal((1L, 1.0, 4L), steps["call placed"]);
+        Assert.Equal((1L, 1.0, 2L), steps["answered"]);
+        Assert.Equal((1L, Math.Round(1.0 / 3, 6), 1L), steps["scheduled call rang"]);
+        Assert.Equal((1L, Math.Round(1.0 / 3, 6), 1L), steps["called back"]);
+        Assert.All(steps.Values, s => Assert.True(s.Item2 is null or <= 1.0));
+    }
+
+    private string Run(string name, params string[] events)
+    {
+        var file = _folder.File(name + ".jsonl");
+        File.WriteAllLines(file, events.Select((e, i) => $$$"""{"t":{{{i + 1}}},"name":"{{{e}}}","params":{}}"""));
+        return file;
+    }
+}
