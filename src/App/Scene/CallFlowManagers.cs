@@ -87,6 +87,7 @@ public sealed class CallFlowManagers
         var natives = scene.CreateObject("NativeManager").AddComponent<NativeManager>();
         var lobby = scene.CreateObject("Lobby").AddComponent<Lobby>();
         var calls = scene.CreateObject("CallSession").AddComponent<CallSession>();
+        calls.Owner.AddComponent<CallWindowTitle>().session = calls;
         scene.CreateObject("CallScheduler").AddComponent<CallScheduler>();
         return new CallFlowManagers(gameManager, videoPlayback, natives, lobby, calls);
     }

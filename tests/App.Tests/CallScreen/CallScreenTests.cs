@@ -1,4 +1,5 @@
 using FauxCall.Engine;
+using Lumo;
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Camera;
@@ -264,6 +265,32 @@ public sealed class CallScreenTests
         Touch(run, center, Engine.Input.TouchPhase.Ended);
         Assert.Same(run.Player.Texture, video.Texture);
         Assert.Same(camera, self.Texture);
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, "Leo – Video call")]
+    [InlineData(LanguageName.PO, "Leo – Videochamada")]
+    [InlineData(LanguageName.HI, "Leo – वीडियो कॉल")]
+    [InlineData(LanguageName.SP, "Leo – Videollamada")]
+    public void The_window_title_names_the_caller_and_the_video_call_while_it_rings_and_runs(LanguageName language, string title)
+    {
+        using var run = AtMainMenu();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        Assert.Null(run.App.Runtime.Screen.Title);
+        run.App.Tap(MainMenu + "/videoCallButton");
+        run.App.Seconds(OverlaySeconds);
+        run.TapCaller(2);
+        run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
+        Assert.Equal(title, run.App.Runtime.Screen.Title);
+
+        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Frames(2);
+        Assert.Equal(title, run.App.Runtime.Screen.Title);
+
+        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Frames(2);
+        Assert.Null(run.App.Runtime.Screen.Title);
     }
 
     private static CallFlowRun Ringing(int caller, Action<FauxCall.Platform.ServicesFile>? configure = null)
