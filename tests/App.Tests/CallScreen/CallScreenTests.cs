@@ -293,6 +293,43 @@ public sealed class CallScreenTests
         Assert.Null(run.App.Runtime.Screen.Title);
     }
 
+    [Theory]
+    [InlineData(true, 1, 7)]
+    [InlineData(false, 0, 0)]
+    public void A_call_still_running_when_the_app_ends_is_kept_in_the_history_with_its_time(bool answered, int kept, int seconds)
+    {
+        var folder = Directory.CreateTempSubdirectory("fauxcall-call-at-exit-").FullName;
+        try
+        {
+            using (var run = AtMainMenu(folder))
+            {
+                run.App.Tap(MainMenu + "/videoCallButton");
+                run.App.Seconds(OverlaySeconds);
+                run.TapCaller(2);
+                run.App.Seconds(OverlaySeconds);
+                run.App.CollapseBanner();
+                if (answered)
+                {
+                    run.App.Tap(IncomingCall + "/answerButton");
+                }
+
+                run.App.Seconds(7.2);
+            }
+
+            using var settings = new FauxCall.Engine.Storage.SqliteStoredSettings(folder, () => DateTime.Now);
+            var calls = CallHistoryStore.Parse(settings.GetString(CallHistoryStore.SettingsKey, string.Empty), _ => { });
+            Assert.Equal(kept, calls.Count);
+            if (kept == 1)
+            {
+                Assert.Equal((2, CallOutcome.Answered, seconds), (calls[0].Caller, calls[0].Outcome, calls[0].Seconds));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static CallFlowRun Ringing(int caller, Action<FauxCall.Platform.ServicesFile>? configure = null)
     {
         var run = AtMainMenu(configure: configure);

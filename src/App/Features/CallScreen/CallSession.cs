@@ -157,6 +157,14 @@ public sealed class CallSession : Behaviour
 
     protected override void OnDestroy()
     {
+        // The app is ending with the call still running (its window closed, a SIGTERM): the call is
+        // kept in the history all the same, with the time it had lasted.
+        if (phase == CallPhase.InCall && caller > 0)
+        {
+            History.Add(new CallRecord(caller, CallOutcome.Answered, Runtime.Clock.LocalNow, TalkSeconds));
+            phase = CallPhase.Idle;
+        }
+
         if (Game is { } game)
         {
             game.callRinging -= OnRinging;
