@@ -134,7 +134,7 @@ public sealed class CallHistoryList : Behaviour
         if (row.detail is not null)
         {
             row.detail.Text = CallSession.Translate("outcome_" + call.Outcome.ToString().ToLowerInvariant())
-                + " · " + call.At.ToString("dd/MM HH:mm", CultureInfo.InvariantCulture);
+                + " · " + CallTimeText.Format(call.At);
             row.detail.Color = call.Outcome == CallOutcome.Missed ? Theme.Decline : Theme.TextSecondary;
         }
 
