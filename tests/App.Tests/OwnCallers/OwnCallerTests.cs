@@ -1,3 +1,4 @@
+using Lumo;
 using FauxCall.Engine;
 using FauxCall.App.Features.OwnCallers;
 using FauxCall.App.Shared;
@@ -159,6 +160,28 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder) : []);
         Assert.DoesNotContain(OwnCallerRoster.AddedEvent, run.Events);
         Directory.Delete(junk, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, "", "Nothing was saved: The caller needs a name.")]
+    [InlineData(LanguageName.PO, "", "Nada foi salvo: O contato precisa de um nome.")]
+    [InlineData(LanguageName.HI, "", "कुछ भी सहेजा नहीं गया: कॉलर का एक नाम होना चाहिए।")]
+    [InlineData(LanguageName.SP, "", "No se guardó nada: El contacto necesita un nombre.")]
+    [InlineData(LanguageName.PO, "missing.mp4", "Nada foi salvo: O arquivo missing.mp4 não existe.")]
+    [InlineData(LanguageName.SP, "missing.mp4", "No se guardó nada: El archivo missing.mp4 no existe.")]
+    public void The_reason_nothing_was_saved_is_in_the_users_language_too(LanguageName language, string missingVideo, string shown)
+    {
+        using var run = AtSelection();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        var editor = RunServices.Find<OwnCallerEditor>()!;
+        editor.OpenNew();
+        editor.nameField!.Text = missingVideo.Length == 0 ? "" : "Nobody";
+        editor.videoField!.Text = missingVideo.Length == 0 ? Asset("videos/caller01.mp4") : Path.Combine(run.App.DataFolder, missingVideo);
+        run.App.Tap(Editor + "/saveButton");
+        Assert.True(run.App.RunUntil(() => !editor.isChecking, 10));
+
+        Assert.Equal(shown, editor.message!.Text);
+        Assert.Empty(OwnCallerBook.Open(run.App.DataFolder).Callers);
     }
 
     [Fact]

@@ -121,9 +121,15 @@ public sealed class OwnCallerEditor : Behaviour
             {
                 book.Remove(id);
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or OwnCallerException)
+            catch (OwnCallerException exception)
             {
-                Say("nothing_saved", exception.Message);
+                Say("nothing_saved", exception.Problem.In(Translate));
+                return;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError("The own caller could not be removed: " + exception.Message);
+                Say("nothing_saved", new OwnCallerProblem(exception.Message, "own_error_not_kept").In(Translate));
                 return;
             }
 
@@ -196,7 +202,7 @@ public sealed class OwnCallerEditor : Behaviour
         SetSaveEnabled(true);
         if (done.Error is not null)
         {
-            Say("nothing_saved", done.Error);
+            Say("nothing_saved", (done.Problem ?? new OwnCallerProblem(done.Error, "own_error_not_kept")).In(Translate));
             return;
         }
 

@@ -49,6 +49,9 @@ public sealed class OwnCallerImport
     /// <summary>Why nothing was stored, for the user; null while running and on success.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Why nothing was kept, in both its forms (see <see cref="OwnCallerProblem"/>); null unless it failed.</summary>
+    public OwnCallerProblem? Problem { get; private set; }
+
     /// <summary>Starts storing a new caller (<paramref name="existingId"/> null) or new files and name for an existing one.</summary>
     public static OwnCallerImport Begin(GameRuntime runtime, OwnCallerBook book, OwnCallerDraft draft, string? existingId = null)
     {
@@ -60,7 +63,7 @@ public sealed class OwnCallerImport
         }
         catch (OwnCallerException exception)
         {
-            import.Fail(exception.Message);
+            import.Fail(exception.Problem);
         }
 
         return import;
@@ -75,7 +78,7 @@ public sealed class OwnCallerImport
 
         if (_probeFailure is not null)
         {
-            Fail($"The video cannot be played: {_probeFailure}");
+            Fail(new OwnCallerProblem($"The video cannot be played: {_probeFailure}", "own_error_video_unplayable"));
         }
         else if (_prepared)
         {
@@ -83,7 +86,7 @@ public sealed class OwnCallerImport
         }
         else if (_runtime.Clock.RealTime > _probeDeadline)
         {
-            Fail($"The video cannot be played: it showed no picture within {OwnCallerLimits.VideoPrepareSeconds.ToString(CultureInfo.InvariantCulture)} seconds.");
+            Fail(new OwnCallerProblem($"The video cannot be played: it showed no picture within {OwnCallerLimits.VideoPrepareSeconds.ToString(CultureInfo.InvariantCulture)} seconds.", "own_error_video_no_picture", Figure(OwnCallerLimits.VideoPrepareSeconds)));
         }
     }
 
@@ -92,7 +95,7 @@ public sealed class OwnCallerImport
     {
         if (!IsDone)
         {
-            Fail("The check was cancelled.");
+            Fail(new OwnCallerProblem("The check was cancelled.", "own_error_cancelled"));
         }
     }
 
@@ -100,31 +103,31 @@ public sealed class OwnCallerImport
     {
         if (existingId is not null && _existing is null)
         {
-            throw new OwnCallerException($"There is no own caller {existingId} to change.");
+            throw new OwnCallerException(new OwnCallerProblem($"There is no own caller {existingId} to change.", "own_error_no_caller"));
         }
 
         if (_existing is null && _book.Callers.Count >= OwnCallerLimits.MostCallers)
         {
-            throw new OwnCallerException($"There is room for {OwnCallerLimits.MostCallers} own callers; remove one before adding another.");
+            throw new OwnCallerException(new OwnCallerProblem($"There is room for {OwnCallerLimits.MostCallers} own callers; remove one before adding another.", "own_error_full", Figure(OwnCallerLimits.MostCallers)));
         }
 
         if (_name.Length == 0)
         {
-            throw new OwnCallerException("The caller needs a name.");
+            throw new OwnCallerException(new OwnCallerProblem("The caller needs a name.", "own_error_needs_name"));
         }
 
         if (_name.Length > OwnCallerLimits.NameCharacters || _name.Any(char.IsControl))
         {
-            throw new OwnCallerException($"The name must be at most {OwnCallerLimits.NameCharacters} characters of plain text.");
+            throw new OwnCallerException(new OwnCallerProblem($"The name must be at most {OwnCallerLimits.NameCharacters} characters of plain text.", "own_error_name_too_long", Figure(OwnCallerLimits.NameCharacters)));
         }
 
         if (draft.VideoPath is null && _existing is null)
         {
-            throw new OwnCallerException("The caller needs a video.");
+            throw new OwnCallerException(new OwnCallerProblem("The caller needs a video.", "own_error_needs_video"));
         }
 
         var media = _runtime.Backends.MediaFiles
-            ?? throw new OwnCallerException("Pictures and sounds cannot be checked on this machine, so no caller can be added.");
+            ?? throw new OwnCallerException(new OwnCallerProblem("Pictures and sounds cannot be checked on this machine, so no caller can be added.", "own_error_no_media_check"));
         Directory.CreateDirectory(_book.Folder);
 
         if (draft.PhotoPath is not null)
@@ -139,7 +142,7 @@ public sealed class OwnCallerImport
             catch (Exception exception) when (exception is InvalidDataException or IOException or ArgumentException)
             {
                 OwnCallerBook.TryDelete(png);
-                throw new OwnCallerException($"The photo {Path.GetFileName(draft.PhotoPath)} cannot be used: {exception.Message}.");
+                throw new OwnCallerException(new OwnCallerProblem($"The photo {Path.GetFileName(draft.PhotoPath)} cannot be used: {exception.Message}.", "own_error_photo_unusable", Path.GetFileName(draft.PhotoPath)));
             }
 
             if (copy != png)
@@ -158,7 +161,7 @@ public sealed class OwnCallerImport
         {
             if (!OwnCallerLimits.RingtoneEndings.Contains(Path.GetExtension(draft.RingtonePath).ToLowerInvariant()))
             {
-                throw new OwnCallerException($"The ringtone {Path.GetFileName(draft.RingtonePath)} must be an ogg, wav or mp3 file.");
+                throw new OwnCallerException(new OwnCallerProblem($"The ringtone {Path.GetFileName(draft.RingtonePath)} must be an ogg, wav or mp3 file.", "own_error_ringtone_kind", Path.GetFileName(draft.RingtonePath)));
             }
 
             var copy = Copy(draft.RingtonePath, "ringtone", OwnCallerLimits.RingtoneBytes);
@@ -168,7 +171,7 @@ public sealed class OwnCallerImport
             }
             catch (InvalidDataException exception)
             {
-                throw new OwnCallerException($"The ringtone {Path.GetFileName(draft.RingtonePath)} cannot be used: {exception.Message}.");
+                throw new OwnCallerException(new OwnCallerProblem($"The ringtone {Path.GetFileName(draft.RingtonePath)} cannot be used: {exception.Message}.", "own_error_ringtone_unusable", Path.GetFileName(draft.RingtonePath)));
             }
 
             _ringtone = Path.GetFileName(copy)[Staging.Length..];
@@ -198,17 +201,17 @@ public sealed class OwnCallerImport
         var info = new FileInfo(source);
         if (!info.Exists)
         {
-            throw new OwnCallerException($"The {kind} file {source} does not exist.");
+            throw new OwnCallerException(new OwnCallerProblem($"The {kind} file {source} does not exist.", "own_error_missing_file", Path.GetFileName(source)));
         }
 
         if (info.Length > limit)
         {
-            throw new OwnCallerException($"The {kind} {info.Name} is {Megabytes(info.Length)} MB; at most {Megabytes(limit)} MB is accepted.");
+            throw new OwnCallerException(new OwnCallerProblem($"The {kind} {info.Name} is {Megabytes(info.Length)} MB; at most {Megabytes(limit)} MB is accepted.", "own_error_too_big", info.Name, Megabytes(info.Length), Megabytes(limit)));
         }
 
         if (info.Length == 0)
         {
-            throw new OwnCallerException($"The {kind} {info.Name} is empty.");
+            throw new OwnCallerException(new OwnCallerProblem($"The {kind} {info.Name} is empty.", "own_error_empty", info.Name));
         }
 
         var target = StagedName(FinalName(kind, SafeEnding(source)));
@@ -219,7 +222,7 @@ public sealed class OwnCallerImport
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new OwnCallerException($"The {kind} {info.Name} cannot be copied: {exception.Message}");
+            throw new OwnCallerException(new OwnCallerProblem($"The {kind} {info.Name} cannot be copied: {exception.Message}", "own_error_not_copied", info.Name));
         }
 
         return target;
@@ -280,7 +283,7 @@ public sealed class OwnCallerImport
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException or OwnCallerException)
         {
-            Fail($"The caller could not be stored: {exception.Message}");
+            Fail(new OwnCallerProblem($"The caller could not be stored: {exception.Message}", "own_error_not_kept"));
         }
     }
 
@@ -295,7 +298,7 @@ public sealed class OwnCallerImport
         _runtime.Backends.MediaFiles!.SavePixelsAsPng(frame.Pixels, frame.Width, frame.Height, png, OwnCallerLimits.PhotoSide);
     }
 
-    private void Fail(string message)
+    private void Fail(OwnCallerProblem problem)
     {
         CloseProbe();
         foreach (var staged in _staged)
@@ -309,7 +312,8 @@ public sealed class OwnCallerImport
         }
 
         _staged.Clear();
-        Error = message;
+        Error = problem.English;
+        Problem = problem;
         IsDone = true;
     }
 
@@ -325,6 +329,8 @@ public sealed class OwnCallerImport
         var ending = Path.GetExtension(path).ToLowerInvariant();
         return ending.Length is > 1 and <= 6 && ending.Skip(1).All(char.IsAsciiLetterOrDigit) ? ending : ".bin";
     }
+
+    private static string Figure(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.#", CultureInfo.InvariantCulture);
 }
