@@ -60,6 +60,22 @@ public sealed class OwnCallerTests : IDisposable
         Assert.True(run.Player.IsLooping);
     }
 
+    [Theory]
+    [InlineData(LanguageName.EN, "Add caller")]
+    [InlineData(LanguageName.PO, "Adicionar contato")]
+    [InlineData(LanguageName.HI, "कॉलर जोड़ें")]
+    [InlineData(LanguageName.SP, "Añadir contacto")]
+    public void The_add_card_shows_its_plus_once_above_the_caption(LanguageName language, string caption)
+    {
+        using var run = AtSelection();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        run.App.Tap(Selection + "/myCallersButton");
+
+        var card = Page + "/" + OwnCallersPage.AddCard;
+        Assert.Equal("+", run.App.Object(card + "/plus").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.Equal(caption, run.App.Object(card + "/Text").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+    }
+
     [Fact]
     public void Files_dropped_on_the_editor_fill_their_fields_and_saving_adds_a_caller_that_rings_with_its_own_ringtone()
     {

@@ -60,7 +60,7 @@ public sealed class CallHistoryList : Behaviour
             return;
         }
 
-        popup.Ask("clear_history_confirm", "clear", () =>
+        popup.AskDestructive("clear_history_confirm", "clear", () =>
         {
             Store.Clear();
             page = 0;

@@ -109,7 +109,7 @@ public sealed class OwnCallerEditor : Behaviour
         }
 
         var id = editingId;
-        RunServices.Find<ConfirmPopup>()?.Ask("delete_caller_question", "delete", () =>
+        RunServices.Find<ConfirmPopup>()?.AskDestructive("delete_caller_question", "delete", () =>
         {
             var book = RunServices.Find<OwnCallerRoster>()?.Book;
             if (book?.ById(id) is null)

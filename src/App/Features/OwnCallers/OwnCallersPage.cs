@@ -10,7 +10,7 @@ namespace FauxCall.App.Features.OwnCallers;
 using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
-/// The caller selection's page of the user's own callers: the "+ Add caller" card first, then one card
+/// The caller selection's page of the user's own callers: the "Add caller" card (a "+" above its caption) first, then one card
 /// per own caller with its photo, name and an edit control, in the grid the built-in callers use.
 /// Own callers are never locked. The cards are made again whenever the list changes.
 /// </summary>
