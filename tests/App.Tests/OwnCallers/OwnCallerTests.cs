@@ -61,6 +61,23 @@ public sealed class OwnCallerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(LanguageName.EN, "Drop files on this window or type a path", "Drop files on this window, choose them, or type a path")]
+    [InlineData(LanguageName.PO, "Solte arquivos nesta janela ou digite um caminho", "Solte arquivos nesta janela, escolha-os ou digite um caminho")]
+    [InlineData(LanguageName.SP, "Suelta archivos en esta ventana o escribe una ruta", "Suelta archivos en esta ventana, elígelos o escribe una ruta")]
+    public void The_editors_hint_offers_choosing_only_where_a_chooser_can_open(LanguageName language, string withoutChooser, string withChooser)
+    {
+        using var run = AtSelection();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        var editor = RunServices.Find<OwnCallerEditor>()!;
+
+        editor.OpenNew();
+
+        // This machine's answer (a desktop portal, zenity or kdialog) decides which hint is right.
+        Assert.Equal(editor.HasChooser ? withChooser : withoutChooser, editor.message!.Text);
+        Assert.All(editor.chooseButtons, choose => Assert.Equal(editor.HasChooser, choose.ActiveSelf));
+    }
+
+    [Theory]
     [InlineData(LanguageName.EN, "Add caller")]
     [InlineData(LanguageName.PO, "Adicionar contato")]
     [InlineData(LanguageName.HI, "कॉलर जोड़ें")]

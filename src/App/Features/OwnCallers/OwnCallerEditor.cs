@@ -249,7 +249,8 @@ public sealed class OwnCallerEditor : Behaviour
             choose.SetActive(HasChooser);
         }
 
-        Say("drop_hint", null);
+        // Where nothing can open a file chooser the hint offers only what the user can do.
+        Say(HasChooser ? "drop_hint" : "drop_hint_no_chooser", null);
         Owner.SetActive(true);
         NativeManager.instance?.ShowNativeSellect(false);
         nameField?.Focus();
