@@ -71,6 +71,9 @@ internal sealed class EventAnalysis : IDisposable
         }
 
         var calls = FunnelDefinition.CallCounts.Select((call, i) => new NamedCount(call.Label, Whole(row[steps.Count + i]))).ToList();
+        var videos = calls.Single(c => c.Name == "video message played").Count;
+        var answered = calls.FindIndex(c => c.Name == "answered");
+        calls[answered] = calls[answered] with { Count = Math.Max(0, calls[answered].Count - videos) };
         return (funnel, calls);
     }
 

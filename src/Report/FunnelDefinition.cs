@@ -40,7 +40,11 @@ internal static class FunnelDefinition
         new("called back", "name = 'call_back'", "name = 'call_back'", After: "main menu"),
     ];
 
-    /// <summary>The call figures, in the order shown: label and the event condition they count.</summary>
+    /// <summary>
+    /// The call figures, in the order shown: label and the event condition they count. The flow
+    /// "answers" a video message by itself (an "Answer_video_call" like a call's), so answered calls
+    /// are those answers less the video messages played, which have a row of their own.
+    /// </summary>
     public static readonly IReadOnlyList<(string Label, string Condition)> CallCounts =
     [
         ("caller selection opened", "name = 'call_video_select_menu'"),
@@ -48,6 +52,7 @@ internal static class FunnelDefinition
         ("own caller called", "name = 'custom_caller_called'"),
         ("scheduled call rang", "name = 'scheduled_call_rang'"),
         ("answered", "name = 'Answer_video_call'"),
+        ("video message played", "name = 'video_message_played'"),
         ("declined", "name = 'Declined_video_call'"),
         ("missed", "name = 'call_missed'"),
         ("ended", "name = 'End_video_call'"),

@@ -35,6 +35,19 @@ public sealed class FunnelStepTests : IDisposable
         Assert.All(steps.Values, s => Assert.True(s.Item2 is null or <= 1.0));
     }
 
+    [Fact]
+    public void Video_messages_are_counted_apart_from_answered_calls()
+    {
+        // A call answered, then a video message the flow "answers" by itself.
+        var (exitCode, figures, messages) = ReportRun.Json(_folder.File("out"), null,
+            Run("one", "Mrec_open", "call_video_select_menu", "Video_watched_1", "Answer_video_call", "End_video_call",
+                "Video_watched_6", "Answer_video_call", "video_message_played", "End_video_call"));
+        Assert.True(exitCode == 0, messages);
+
+        var calls = figures.GetProperty("calls").EnumerateArray().ToDictionary(c => c.GetProperty("name").GetString()!, c => c.GetProperty("count").GetInt64());
+        Assert.Equal((1L, 1L), (calls["answered"], calls["video message played"]));
+    }
+
     private string Run(string name, params string[] events)
     {
         var file = _folder.File(name + ".jsonl");

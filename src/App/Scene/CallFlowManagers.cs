@@ -88,6 +88,7 @@ public sealed class CallFlowManagers
         var lobby = scene.CreateObject("Lobby").AddComponent<Lobby>();
         var calls = scene.CreateObject("CallSession").AddComponent<CallSession>();
         calls.Owner.AddComponent<CallWindowTitle>().session = calls;
+        calls.Owner.AddComponent<FauxCall.App.Features.CallHistory.VideoMessageRecorder>();
         scene.CreateObject("CallScheduler").AddComponent<CallScheduler>();
         return new CallFlowManagers(gameManager, videoPlayback, natives, lobby, calls);
     }

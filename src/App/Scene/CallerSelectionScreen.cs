@@ -80,6 +80,12 @@ public static class CallerSelectionScreen
                 });
                 markers[slot - 1] = BuildLock(scene, card.Owner);
             }
+
+            // Built last, so it stays readable on a locked card's shade.
+            if (Callers.IsVideoMessage(caller))
+            {
+                VideoMessageBadge.Build(scene, card.Owner);
+            }
         }
 
         gameManager.ads.AddRange(markers.OfType<SceneObject>());

@@ -112,7 +112,7 @@ public static class HistoryCommand
                 Markup.Escape(name),
                 outcome,
                 call.At.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
-                call.Outcome == CallOutcome.Answered ? CallDuration.Format(call.Seconds) : "");
+                call.Outcome is CallOutcome.Answered or CallOutcome.Video ? CallDuration.Format(call.Seconds) : "");
         }
 
         console.Write(table);

@@ -140,7 +140,7 @@ public sealed class CallHistoryList : Behaviour
 
         if (row.duration is not null)
         {
-            row.duration.Text = call.Outcome == CallOutcome.Answered ? CallDuration.Format(call.Seconds) : string.Empty;
+            row.duration.Text = call.Outcome is CallOutcome.Answered or CallOutcome.Video ? CallDuration.Format(call.Seconds) : string.Empty;
         }
 
         if (row.photo is not null)

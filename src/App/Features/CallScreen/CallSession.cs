@@ -88,7 +88,7 @@ public sealed class CallSession : Behaviour
 
         var seconds = TalkSeconds;
         VideoPlayerManager.instance?.videoPlayer?.Pause();
-        Finish(CallOutcome.Answered, seconds);
+        Finish(Talked, seconds);
         ShowEnded("call_ended", seconds, then: () => Game?.Endcall_caller());
     }
 
@@ -161,7 +161,7 @@ public sealed class CallSession : Behaviour
         // kept in the history all the same, with the time it had lasted.
         if (phase == CallPhase.InCall && caller > 0)
         {
-            History.Add(new CallRecord(caller, CallOutcome.Answered, Runtime.Clock.LocalNow, TalkSeconds));
+            History.Add(new CallRecord(caller, Talked, Runtime.Clock.LocalNow, TalkSeconds));
             phase = CallPhase.Idle;
         }
 
@@ -213,6 +213,9 @@ public sealed class CallSession : Behaviour
         controls?.ResetForCall();
     }
 
+    // How the call that was talked through goes into the history: a video message is not an answered call.
+    private CallOutcome Talked => Callers.IsVideoMessage(caller) ? CallOutcome.Video : CallOutcome.Answered;
+
     // The flow's own decline and end, reached without this session's controls, still make history.
     private void OnDeclined()
     {
@@ -228,7 +231,7 @@ public sealed class CallSession : Behaviour
     {
         if (phase == CallPhase.InCall)
         {
-            Finish(CallOutcome.Answered, TalkSeconds);
+            Finish(Talked, TalkSeconds);
         }
 
         phase = CallPhase.Idle;
@@ -245,7 +248,7 @@ public sealed class CallSession : Behaviour
         Debug.LogError("The call with caller " + caller + " failed: its video stopped (" + reason + ").");
         var seconds = TalkSeconds;
         VideoPlayerManager.instance?.StopVideo();
-        Finish(CallOutcome.Answered, seconds);
+        Finish(Talked, seconds);
         ShowEnded("call_failed", seconds, then: () => Game?.Endcall_caller());
         return true;
     }
@@ -301,7 +304,7 @@ public sealed class CallSession : Behaviour
             case CallOutcome.Missed:
                 Log("call_missed");
                 break;
-            case CallOutcome.Answered:
+            case CallOutcome.Answered or CallOutcome.Video:
                 Log("call_ended", new AnalyticsParameter("duration", seconds));
                 break;
         }
