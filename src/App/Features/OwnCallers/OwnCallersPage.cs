@@ -54,7 +54,7 @@ public static class OwnCallersPage
             name.Owner.Rect.Box(0, 84, CallerGrid.CardWidth, 18);
 
             var edit = TranslatedText.Button(scene, card.Owner, "editButton", "edit", Theme.BackgroundLight.WithAlpha(0.92f), 10);
-            edit.Owner.Rect.Box(CallerGrid.CardWidth - 40, 2, 38, 20);
+            edit.Owner.Rect.Box(CallerGrid.CardWidth - 48, 2, 46, 20);
             edit.onClick.AddListener(() => RunServices.Find<OwnCallerEditor>()?.OpenEdit(number));
 
             card.onClick.AddListener(() =>
