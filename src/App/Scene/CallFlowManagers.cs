@@ -90,6 +90,7 @@ public sealed class CallFlowManagers
         calls.Owner.AddComponent<CallWindowTitle>().session = calls;
         calls.Owner.AddComponent<FauxCall.App.Features.CallHistory.VideoMessageRecorder>();
         scene.CreateObject("CallScheduler").AddComponent<CallScheduler>();
+        scene.CreateObject("ConsentFormLanguage").AddComponent<FauxCall.App.Features.Language.ConsentFormLanguage>();
         return new CallFlowManagers(gameManager, videoPlayback, natives, lobby, calls);
     }
 

@@ -112,6 +112,36 @@ public sealed class MainMenuControlTests
         Assert.False(RunServices.Find<ConfirmPopup>()!.IsShowing);
     }
 
+    [Theory]
+    [InlineData(LanguageName.EN, "Consent", "Do not consent")]
+    [InlineData(LanguageName.PO, "Consentir", "Não consentir")]
+    [InlineData(LanguageName.HI, "सहमति दें", "सहमति न दें")]
+    [InlineData(LanguageName.SP, "Consentir", "No consentir")]
+    public void The_consent_form_from_privacy_speaks_the_language_chosen_in_the_app(LanguageName language, string consent, string doNotConsent)
+    {
+        using var run = AtMainMenu(configure: services => services
+            .WithJson("consent", """{ "geography": "NotEEA" }""")
+            .With("simulatedUser", new SimulatedUserSettings { ConsentAnswer = "consent", ConsentAnswerSeconds = 600 }));
+        LanguageManager.Instant!.ChangeLanguage(language);
+        run.App.Frames(1);
+
+        run.App.Tap(MainMenu + "/privacyButton");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ConsentForm), 5));
+
+        string Caption(string button) => run.App.Object($"{ConsentForm}/{button}/Label").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text;
+        Assert.Equal((consent, doNotConsent), (Caption("Consent"), Caption("DoNotConsent")));
+
+        // Each translation still fits the form's boxes, whole words and all.
+        using var fonts = new FauxCall.Engine.Desktop.Text.FontSet(FauxCall.Engine.Desktop.Text.FontSet.DefaultFolder);
+        var layouter = new FauxCall.Engine.Desktop.Text.TextLayouter(fonts);
+        foreach (var label in run.App.Object(ConsentForm).GetComponentsInChildren<FauxCall.Engine.Ui.TextLabel>())
+        {
+            var box = label.Owner.Rect.WorldRect;
+            var layout = layouter.Layout(FauxCall.Engine.Desktop.Text.TextRequest.ForLabel(label, box.Width, box.Height, 1f, label.Color));
+            Assert.True(FauxCall.Engine.Desktop.Text.TextLayouter.Fits(layout, box.Width, box.Height), $"{label.Owner.Path} \"{label.Text}\" does not fit {box.Width}×{box.Height}");
+        }
+    }
+
     [Fact]
     public void Offline_the_privacy_control_says_the_choices_cannot_be_shown()
     {
