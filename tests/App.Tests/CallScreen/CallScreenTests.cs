@@ -247,6 +247,45 @@ public sealed class CallScreenTests
     }
 
     [Fact]
+    public void A_self_view_dragged_in_one_call_is_back_in_its_ring_corner_for_the_next_ring()
+    {
+        using var run = InCall();
+        var selfView = run.App.Object(SelfView);
+        var ringCorner = selfView.Rect.WorldRect;
+        Touch(run, ringCorner.Center, Engine.Input.TouchPhase.Began);
+        Touch(run, new(40, 400), Engine.Input.TouchPhase.Moved);
+        Touch(run, new(40, 400), Engine.Input.TouchPhase.Ended);
+        Assert.Equal("BottomLeft", selfView.GetComponent<SelfViewDrag>()!.corner);
+
+        run.App.Tap(VideoPanel + "/endCallButton");
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
+        run.TapCaller(2);
+        run.App.Seconds(OverlaySeconds);
+
+        Assert.True(run.IsShown(IncomingCall) && run.IsShown(SelfView));
+        Assert.Equal("TopRight", selfView.GetComponent<SelfViewDrag>()!.corner);
+        Assert.Equal(ringCorner, selfView.Rect.WorldRect);
+    }
+
+    [Theory]
+    [InlineData("""{ "camera": "none" }""", false)]
+    [InlineData("{}", true)]
+    public void A_tap_swaps_only_with_a_camera_picture_and_the_small_tile_then_drops_its_you(string media, bool swaps)
+    {
+        using var run = InCall(services => services.WithJson("media", media));
+        var self = run.App.Object(SelfView + "/background").GetComponent<RawImage>()!;
+        var video = run.App.Object(VideoPanel + "/video").GetComponent<RawImage>()!;
+        var center = run.App.Object(SelfView).Rect.WorldRect.Center;
+
+        Touch(run, center, Engine.Input.TouchPhase.Began);
+        Touch(run, center, Engine.Input.TouchPhase.Ended);
+
+        Assert.Equal(swaps, run.App.Object(SelfView).GetComponent<SelfViewDrag>()!.isSwapped);
+        Assert.Same(run.Player.Texture, swaps ? self.Texture : video.Texture);
+        Assert.Equal(!swaps, run.App.Object(SelfView + "/background/you").ActiveSelf);
+    }
+
+    [Fact]
     public void A_tap_on_the_self_view_swaps_it_with_the_callers_video_and_a_second_tap_swaps_back()
     {
         using var run = InCall();
