@@ -246,6 +246,23 @@ public sealed class CallScreenTests
         Assert.True(rect.X >= 0 && rect.X + rect.Width <= 360 && rect.Y >= 0 && rect.Y + rect.Height <= SelfViewDrag.LowerBottom + 0.01f, $"The self-view sits at {rect}.");
     }
 
+    [Theory]
+    [InlineData(LanguageName.EN)]
+    [InlineData(LanguageName.HI)]
+    public void Every_caption_of_the_call_screen_ends_clear_of_the_banner(LanguageName language)
+    {
+        using var run = InCall();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        run.App.Frames(1);
+        var bannerTop = FauxCall.Engine.Ui.RectLayout.CanvasHeight - FauxCall.Platform.HouseAds.InlineAdView.BannerHeight;
+
+        foreach (var label in run.App.Object(VideoPanel).GetComponentsInChildren<TextLabel>())
+        {
+            var box = label.Owner.Rect.WorldRect;
+            Assert.True(box.Y + box.Height <= bannerTop - 4, $"{label.Owner.Path} \"{label.Text}\" ends at {box.Y + box.Height}, at the banner's top {bannerTop}.");
+        }
+    }
+
     [Fact]
     public void A_self_view_dragged_in_one_call_is_back_in_its_ring_corner_for_the_next_ring()
     {
