@@ -142,6 +142,30 @@ public sealed class MainMenuControlTests
         }
     }
 
+    [Theory]
+    [InlineData("pt-BR", "Consentir")]
+    [InlineData("hi-IN", "सहमति दें")]
+    [InlineData("de-DE", "Consent")]
+    public void Before_any_language_is_chosen_the_first_consent_form_speaks_the_machines_language(string culture, string consent)
+    {
+        var previous = System.Globalization.CultureInfo.CurrentUICulture;
+        System.Globalization.CultureInfo.CurrentUICulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            using var app = AppHarness.Start(services => services
+                .WithJson("consent", """{ "geography": "EEA" }""")
+                .With("simulatedUser", new SimulatedUserSettings { Enabled = false }));
+            Assert.True(app.RunUntil(() => app.IsShown(ConsentForm), 5));
+
+            Assert.False(app.Runtime.FindFirstActive<FauxCall.App.Features.Language.ConsentFormLanguage>()!.chosen);
+            Assert.Equal(consent, app.Object($"{ConsentForm}/Consent/Label").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = previous;
+        }
+    }
+
     [Fact]
     public void Offline_the_privacy_control_says_the_choices_cannot_be_shown()
     {
