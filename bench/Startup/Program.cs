@@ -5,7 +5,7 @@ using FauxCall.Bench.Startup;
 //   bare                                         a bare raylib window that draws one frame
 //   scene                                        a stand-in scene on the desktop host, one frame
 // The app as run.sh runs it (published ReadyToRun into out/fauxcall):
-//   measure --app dotnet out/fauxcall/FauxCall.dll --data-dir DIR
+//   measure --app dotnet out/fauxcall/FauxCall.dll --data-dir DIR --verbose   (the marker is a log line)
 // A warm ./run.sh against the binary it publishes (run from the repository, or pass --repo):
 //   warm-start [--runs N] [--repo FOLDER]
 // The installed package (dpkg into a temporary root, no SDK on the PATH) against the SDK's runs:

@@ -41,8 +41,8 @@ internal static class WarmStartMeasurement
         }
 
         var data = Directory.CreateTempSubdirectory("fauxcall-warm-start").FullName;
-        string[] viaScript = ["bash", runScript, "--data-dir", Path.Combine(data, "script")];
-        string[] published = ["dotnet", Path.Combine(repository, "out", "fauxcall", "FauxCall.dll"), "--data-dir", Path.Combine(data, "binary")];
+        string[] viaScript = ["bash", runScript, "--data-dir", Path.Combine(data, "script"), "--verbose"];
+        string[] published = ["dotnet", Path.Combine(repository, "out", "fauxcall", "FauxCall.dll"), "--data-dir", Path.Combine(data, "binary"), "--verbose"];
         using var display = XDisplay.Ensure();
         Console.WriteLine($"display {display.Name}; {runs} timed run(s) each after one warm-up");
         var scriptTimes = new List<double>();

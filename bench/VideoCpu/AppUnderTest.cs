@@ -46,7 +46,7 @@ internal sealed class AppUnderTest : IDisposable
         foreach (var arg in new[]
         {
             Path.Combine(options.AppFolder, "FauxCall.dll"), "--data-dir", Path.Combine(folder, "data"),
-            "--camera", "test", "--script", scriptPath,
+            "--camera", "test", "--script", scriptPath, "--verbose",
         })
         {
             start.ArgumentList.Add(arg);

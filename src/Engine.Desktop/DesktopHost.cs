@@ -100,6 +100,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _runtime.Step(frameSeconds);
+        _window.ShowTitle(_runtime.Screen.Title);
         _attention.Follow(_runtime.Application);
         ApplyFrameRate();
         Draw();

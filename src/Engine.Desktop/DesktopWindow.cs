@@ -14,12 +14,15 @@ namespace FauxCall.Engine.Desktop;
 public sealed class DesktopWindow : IDisposable
 {
     private readonly string? _placementFile;
+    private readonly string _ownTitle;
+    private string? _shownTitle;
     private WindowPlacement? _windowedPlacement;
     private bool _claimed;
     private bool _disposed;
 
-    private DesktopWindow(FontSet fonts, TextRasterizer rasterizer, string? placementFile)
+    private DesktopWindow(FontSet fonts, TextRasterizer rasterizer, string? placementFile, string ownTitle)
     {
+        _ownTitle = ownTitle;
         Fonts = fonts;
         Renderer = new SceneRenderer(rasterizer);
         _placementFile = placementFile;
@@ -56,7 +59,7 @@ public sealed class DesktopWindow : IDisposable
             return (fonts, rasterizer);
         });
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLogRoute.ToEngineLog();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden)
         {
@@ -85,7 +88,20 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetWindowPosition(stored.X, stored.Y);
         }
 
-        return new DesktopWindow(fonts, rasterizer, options.PlacementFile);
+        return new DesktopWindow(fonts, rasterizer, options.PlacementFile, options.Title);
+    }
+
+    /// <summary>Puts <paramref name="title"/> in the title bar (the window's own title for null); the bar is touched only on a change.</summary>
+    public void ShowTitle(string? title)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (string.Equals(title, _shownTitle, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        _shownTitle = title;
+        Raylib.SetWindowTitle(title ?? _ownTitle);
     }
 
     /// <summary>Between the window and full screen (borderless, the size of its monitor), as F11 does.</summary>

@@ -57,6 +57,7 @@ public static class DesktopLoop
         window.Show();
         using (run)
         using (var host = new DesktopHost(run.Runtime, window))
+        using (TerminationRequest.For(run.Runtime))
         {
             var actions = new WindowActions(host.DropFilesAtCentre, host.Minimise);
             var runner = script is null ? null : new ScenarioRunner(script, run.Runtime, host.Screenshot, () => host.FramesPresented, actions);

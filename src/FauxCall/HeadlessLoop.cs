@@ -9,6 +9,7 @@ public static class HeadlessLoop
     public static int Run(AppRunSettings settings, ScenarioScript? script, double? seconds)
     {
         using var run = AppRun.CreateHeadless(settings);
+        using var termination = TerminationRequest.For(run.Runtime);
         run.LoadStartScene();
         Drive(run, script, seconds);
         return 0;

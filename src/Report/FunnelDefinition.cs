@@ -42,6 +42,7 @@ internal static class FunnelDefinition
         ("own caller called", "name = 'custom_caller_called'"),
         ("scheduled call rang", "name = 'scheduled_call_rang'"),
         ("answered", "name = 'Answer_video_call'"),
+        ("video message played", "name = 'video_message_played'"),
         ("declined", "name = 'Declined_video_call'"),
         ("missed", "name = 'call_missed'"),
         ("ended", "name = 'End_video_call'"),

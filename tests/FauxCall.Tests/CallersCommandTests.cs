@@ -221,6 +221,38 @@ public sealed class CallersCommandTests : IDisposable
             .Concat(Chunk("IHDR", header)).Concat(Chunk("IDAT", rows.ToArray())).Concat(Chunk("IEND", [])).ToArray();
     }
 
+    [Theory]
+    [InlineData(5, false, 2)]
+    [InlineData(5, true, 0)]
+    [InlineData(2, false, 0)]
+    public void A_call_at_start_from_a_locked_caller_exits_with_2_before_the_run(int caller, bool unlocked, int expected)
+    {
+        var folder = NewFolder();
+        if (unlocked)
+        {
+            Directory.CreateDirectory(folder);
+            using var stored = new FauxCall.Engine.Storage.SqliteStoredSettings(folder, () => DateTime.Now);
+            stored.SetInt(Lumo.Advertisements.RewardKeyPrefix + FauxCall.App.Shared.Callers.RewardSlotOf(caller), 1);
+        }
+
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        int exit;
+        try
+        {
+            exit = Program.Main(["--ring-in", "10", "--caller", caller.ToString(System.Globalization.CultureInfo.InvariantCulture), "--headless", "--seconds", "1", "--data-dir", folder]);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.True(expected == exit, error.ToString());
+        var locked = $"--caller {caller}: {FauxCall.App.Shared.Callers.Name(caller)} is still locked";
+        Assert.Equal(expected == 2, error.ToString().Contains(locked, StringComparison.Ordinal));
+    }
+
     private static (int Exit, string Output, string Error) Run(params string[] args)
     {
         var output = new StringWriter();

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using FauxCall.App.Features.CallHistory;
+using FauxCall.App.Features.OwnCallers;
 using FauxCall.Commands;
 using FauxCall.Engine.Storage;
 
@@ -14,9 +15,16 @@ public sealed class HistoryCommandTests : IDisposable
     {
         using var settings = new SqliteStoredSettings(_folder.Path, () => DateTime.Now);
         settings.SetString(CallHistoryStore.SettingsKey, string.Join('\n',
+            """{"caller":17,"outcome":"answered","at":"2026-12-30T14:10:00","seconds":12}""",
             """{"caller":2,"outcome":"missed","at":"2026-12-30T14:08:00","seconds":0}""",
             "{ broken",
             """{"caller":1,"outcome":"answered","at":"2026-12-30T14:05:00","seconds":65}"""));
+
+        // One caller of the user's own, as `callers add` leaves it: the history keeps only its number.
+        var callers = OwnCallerBook.FolderIn(_folder.Path);
+        Directory.CreateDirectory(callers);
+        File.WriteAllText(Path.Combine(callers, OwnCallerBook.ListFileName),
+            """[{"Id":"a1","Name":"Aunt May","Video":"a1.mp4","Photo":"a1.png"}]""");
     }
 
     [Fact]
@@ -26,12 +34,14 @@ public sealed class HistoryCommandTests : IDisposable
 
         Assert.Equal(0, code);
         var lines = output.Split('\n');
+        var own = Array.FindIndex(lines, l => l.Contains("Aunt May", StringComparison.Ordinal));
         var leo = Array.FindIndex(lines, l => l.Contains("Leo", StringComparison.Ordinal));
         var mia = Array.FindIndex(lines, l => l.Contains("Mia", StringComparison.Ordinal));
-        Assert.True(leo >= 0 && mia > leo, output);
+        Assert.True(own >= 0 && leo > own && mia > leo, output);
+        Assert.Matches(@"17\s.*Aunt May\s.*answered", lines[own]);
         Assert.Matches(@"missed\s.*2026-12-30 14:08", lines[leo]);
         Assert.Matches(@"answered\s.*2026-12-30 14:05.*01:05", lines[mia]);
-        Assert.Equal("Call history: row 2 is skipped (not a JSON object).", error.Trim());
+        Assert.Equal("Call history: row 3 is skipped (not a JSON object).", error.Trim());
     }
 
     [Fact]
@@ -41,9 +51,10 @@ public sealed class HistoryCommandTests : IDisposable
 
         Assert.Equal(0, code);
         var calls = JsonNode.Parse(output)!.AsArray();
-        Assert.Equal(2, calls.Count);
-        Assert.Equal(("Leo", "missed", 0), ((string)calls[0]!["name"]!, (string)calls[0]!["outcome"]!, (int)calls[0]!["seconds"]!));
-        Assert.Equal(("Mia", "answered", 65, "2026-12-30T14:05:00"), ((string)calls[1]!["name"]!, (string)calls[1]!["outcome"]!, (int)calls[1]!["seconds"]!, (string)calls[1]!["at"]!));
+        Assert.Equal(3, calls.Count);
+        Assert.Equal((17, "Aunt May", 12), ((int)calls[0]!["caller"]!, (string)calls[0]!["name"]!, (int)calls[0]!["seconds"]!));
+        Assert.Equal(("Leo", "missed", 0), ((string)calls[1]!["name"]!, (string)calls[1]!["outcome"]!, (int)calls[1]!["seconds"]!));
+        Assert.Equal(("Mia", "answered", 65, "2026-12-30T14:05:00"), ((string)calls[2]!["name"]!, (string)calls[2]!["outcome"]!, (int)calls[2]!["seconds"]!, (string)calls[2]!["at"]!));
     }
 
     [Theory]
@@ -78,9 +89,9 @@ public sealed class HistoryCommandTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Equal(before, Directory.GetFileSystemEntries(_folder.Path).Order().ToArray());
-        Assert.Equal(["Rose", "Leo", "Mia"], JsonNode.Parse(output)!.AsArray().Select(c => (string)c!["name"]!).ToArray());
+        Assert.Equal(["Rose", "Aunt May", "Leo", "Mia"], JsonNode.Parse(output)!.AsArray().Select(c => (string)c!["name"]!).ToArray());
         Assert.Equal(
-            ["Call history: row 1 is skipped (a key is written twice).", "Call history: row 4 is skipped (not a JSON object)."],
+            ["Call history: row 1 is skipped (a key is written twice).", "Call history: row 5 is skipped (not a JSON object)."],
             error.Trim().Split('\n').Select(l => l.Trim()).ToArray());
     }
 

@@ -56,7 +56,7 @@ public sealed class FixtureFiguresTests : IDisposable
             new Dictionary<string, long>
             {
                 ["caller selection opened"] = 2, ["built-in caller called"] = 3, ["own caller called"] = 1, ["scheduled call rang"] = 1,
-                ["answered"] = 2, ["declined"] = 1, ["missed"] = 1, ["ended"] = 2, ["ended with a duration"] = 2,
+                ["answered"] = 2, ["video message played"] = 0, ["declined"] = 1, ["missed"] = 1, ["ended"] = 2, ["ended with a duration"] = 2,
                 ["locked caller pressed"] = 1, ["rewarded video watched"] = 1, ["own caller added"] = 0, ["call scheduled"] = 0,
             },
             calls);

@@ -43,6 +43,10 @@ trap cleanup EXIT
 shots="$PWD/docs/screens"
 mkdir -p "$shots"
 
+locale_of() {
+  case "$1" in PO) echo pt_BR.UTF-8 ;; HI) echo hi_IN.UTF-8 ;; SP) echo es_ES.UTF-8 ;; *) echo en_US.UTF-8 ;; esac
+}
+
 # One road in one language: a fresh data folder (a first run), the screenshot world, the test camera.
 render() {
   local road=$1 language=$2
@@ -50,8 +54,10 @@ render() {
   name="$(basename "$road" .txt)-$language"
   mkdir -p "$work/$name"
   sed "s|{LANG}|$language|g; s|{SHOTS}|$shots|g" "$road" >"$work/$name/script.txt"
-  if dotnet out/fauxcall/FauxCall.dll --data-dir "$work/$name/data" --services tools/screens/services.json \
-       --camera test --script "$work/$name/script.txt" >"$work/$name/log.txt" 2>&1; then
+  # The machine speaks the language too, as a user's would: the consent form of a first run, shown
+  # before any language is chosen in the app, follows it.
+  if LANG="$(locale_of "$language")" dotnet out/fauxcall/FauxCall.dll --data-dir "$work/$name/data" --services tools/screens/services.json \
+       --camera test --script "$work/$name/script.txt" --verbose >"$work/$name/log.txt" 2>&1; then
     echo "rendered $name"
   else
     echo "FAILED $name: $(grep -m1 -E 'error:' "$work/$name/log.txt" || tail -n1 "$work/$name/log.txt")"

@@ -87,7 +87,10 @@ public sealed class CallFlowManagers
         var natives = scene.CreateObject("NativeManager").AddComponent<NativeManager>();
         var lobby = scene.CreateObject("Lobby").AddComponent<Lobby>();
         var calls = scene.CreateObject("CallSession").AddComponent<CallSession>();
+        calls.Owner.AddComponent<CallWindowTitle>().session = calls;
+        calls.Owner.AddComponent<FauxCall.App.Features.CallHistory.VideoMessageRecorder>();
         scene.CreateObject("CallScheduler").AddComponent<CallScheduler>();
+        scene.CreateObject("ConsentFormLanguage").AddComponent<FauxCall.App.Features.Language.ConsentFormLanguage>();
         return new CallFlowManagers(gameManager, videoPlayback, natives, lobby, calls);
     }
 

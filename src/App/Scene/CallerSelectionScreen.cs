@@ -80,6 +80,12 @@ public static class CallerSelectionScreen
                 });
                 markers[slot - 1] = BuildLock(scene, card.Owner);
             }
+
+            // Built last, so it stays readable on a locked card's shade.
+            if (Callers.IsVideoMessage(caller))
+            {
+                VideoMessageBadge.Build(scene, card.Owner);
+            }
         }
 
         gameManager.ads.AddRange(markers.OfType<SceneObject>());
@@ -143,7 +149,7 @@ public static class CallerSelectionScreen
     {
         var ownPage = OwnCallersPage.Build(scene, screen);
         var mine = TranslatedText.Button(scene, screen, "myCallersButton", "my_callers", Theme.BackgroundLight, Theme.SmallSize);
-        mine.Owner.Rect.Box(10, ControlsTop, 108, ControlsHeight);
+        mine.Owner.Rect.Box(10, ControlsTop, 100, ControlsHeight);
         var mineCaption = mine.Owner.Find("Text")!.GetComponent<LanguageChild>()!;
         mine.onClick.AddListener(() =>
         {
@@ -155,11 +161,12 @@ public static class CallerSelectionScreen
         });
 
         var ringLaterButton = TranslatedText.Button(scene, screen, "ringLaterButton", "ring_me_in", Theme.BackgroundLight, Theme.SmallSize);
-        ringLaterButton.Owner.Rect.Box(124, ControlsTop, 108, ControlsHeight);
+        ringLaterButton.Owner.Rect.Box(114, ControlsTop, 100, ControlsHeight);
         var chooser = RingLaterPopup.Build(scene, screen);
         ringLaterButton.onClick.AddListener(chooser.TogglePicking);
 
-        PendingCallStrip.Build(scene, screen, "pendingCall", new RectF(238, ControlsTop, 112, ControlsHeight), withMissed: false);
+        // Beside two buttons there is room for the name and the countdown, not the whole sentence.
+        PendingCallStrip.Build(scene, screen, "pendingCall", new RectF(218, ControlsTop, 132, ControlsHeight), withMissed: false, wordsKey: "call_pending_short");
         return chooser;
     }
 

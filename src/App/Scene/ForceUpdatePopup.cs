@@ -40,7 +40,14 @@ public static class ForceUpdatePopup
 
         var update = TranslatedText.Button(scene, card, "Update", "update_now", Theme.Accent);
         update.Owner.Rect.Place(Anchor.Top, 220, 46, dy: 170);
-        update.onClick.AddListener(library.GotoMarket);
+        update.onClick.AddListener(() =>
+        {
+            // As on the rating popup: where nothing can open the store, the user is told.
+            if (!library.OpenStorePage())
+            {
+                RunServices.Find<ConfirmPopup>()?.Tell("store_unavailable");
+            }
+        });
 
         var notNow = TranslatedText.Button(scene, card, "NotNow", "update_later", Theme.BackgroundLight, Theme.SmallSize);
         notNow.Owner.Rect.Place(Anchor.Top, 160, 34, dy: 230);

@@ -81,7 +81,7 @@ public static class MainMenuScreen
             return;
         }
 
-        popup.Ask("reset_confirm", "reset", () =>
+        popup.AskDestructive("reset_confirm", "reset", () =>
         {
             gameManager.Restart();
             popup.Tell("reset_done");

@@ -12,6 +12,9 @@ using Scene = FauxCall.Engine.Scene;
 /// <summary>The video panel: the caller's looping video full screen, the caller's name and an end-call control.</summary>
 public static class VideoPanelScreen
 {
+    /// <summary>The end control's top: its caption ends above the banner along the bottom edge, whatever the language.</summary>
+    public const float EndControlTop = 478;
+
     public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
     {
         var gameManager = managers.GameManager;
@@ -46,7 +49,7 @@ public static class VideoPanelScreen
         timer.Owner.Rect.Box(16, 60, 120, 22);
         screen.AddComponent<CallTimerLabel>().label = timer;
 
-        var end = IncomingCallScreen.RoundControl(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, IncomingCallScreen.HangUpAngle, top: 486);
+        var end = IncomingCallScreen.RoundControl(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, IncomingCallScreen.HangUpAngle, top: EndControlTop);
         end.onClick.AddListener(managers.Calls.EndCall);
         end.onClick.AddListener(RatingPrompt.OnCallEnded);
 

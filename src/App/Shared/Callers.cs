@@ -56,6 +56,9 @@ public static class Callers
         return 0;
     }
 
+    /// <summary>Whether the built-in caller's card plays a video message at once rather than ringing.</summary>
+    public static bool IsVideoMessage(int caller) => caller is > LastCallingCaller and <= Count;
+
     /// <summary>Whether <paramref name="number"/> names one of the user's own callers rather than a built-in one.</summary>
     public static bool IsOwnNumber(int number) => number >= FirstOwnNumber;
 

@@ -25,6 +25,7 @@ public sealed class ConfirmPopup : Behaviour
     private LanguageChild? _confirmCaption;
     private SceneObject? _confirmButton;
     private SceneObject? _cancelButton;
+    private Image? _confirmLook;
     private Action? _onConfirm;
     private Action? _onCancel;
 
@@ -34,6 +35,9 @@ public sealed class ConfirmPopup : Behaviour
 
     /// <summary>The key of the message on screen, for a reader of the tree dump.</summary>
     public string _messageKey = string.Empty;
+
+    /// <summary>The question on screen destroys something (reset, clear, delete): its confirm control is red.</summary>
+    public bool _destructive;
 
     public static ConfirmPopup Build(Scene scene, SceneObject canvas)
     {
@@ -59,6 +63,7 @@ public sealed class ConfirmPopup : Behaviour
         popup._confirmCaption = confirm.Owner.Find("Text")?.GetComponent<LanguageChild>();
         popup._confirmButton = confirm.Owner;
         popup._cancelButton = cancel.Owner;
+        popup._confirmLook = confirm.Owner.GetComponent<Image>();
         confirm.onClick.AddListener(popup.Confirm);
         cancel.onClick.AddListener(popup.Cancel);
         scene.Runtime.Services.Register(popup);
@@ -73,6 +78,17 @@ public sealed class ConfirmPopup : Behaviour
         ArgumentNullException.ThrowIfNull(confirmKey);
         ArgumentNullException.ThrowIfNull(onConfirm);
         Show(messageKey, confirmKey, onConfirm, onCancel, withCancel: true);
+    }
+
+    /// <summary>As <see cref="Ask"/>, for a question whose yes destroys something: the confirm control reads as a warning.</summary>
+    public void AskDestructive(string messageKey, string confirmKey, Action onConfirm, Action? onCancel = null)
+    {
+        Ask(messageKey, confirmKey, onConfirm, onCancel);
+        _destructive = true;
+        if (_confirmLook is not null)
+        {
+            _confirmLook.Color = Theme.Decline;
+        }
     }
 
     /// <summary>Tells the user something, with one OK that closes the notice.</summary>
@@ -95,6 +111,12 @@ public sealed class ConfirmPopup : Behaviour
     private void Show(string messageKey, string confirmKey, Action? onConfirm, Action? onCancel, bool withCancel)
     {
         _messageKey = messageKey;
+        _destructive = false;
+        if (_confirmLook is not null)
+        {
+            _confirmLook.Color = Theme.Accent;
+        }
+
         _onConfirm = onConfirm;
         _onCancel = onCancel;
         SetKey(_message, messageKey);

@@ -8,7 +8,7 @@ namespace FauxCall.Engine.Desktop.Media;
 public sealed class DesktopMediaFiles : IMediaFiles
 {
     /// <summary>Keeps Raylib's decoders from writing their progress lines to standard output (for terminal commands).</summary>
-    public static void QuietDecoders() => Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    public static void QuietDecoders() => RaylibLogRoute.ToEngineLog();
 
     /// <summary>The widest and tallest picture decoded: 8192² pixels are 256 MB of memory, a few kilobytes of PNG can claim far more.</summary>
     public const int MostPictureSide = 8192;

@@ -45,6 +45,10 @@ public sealed class LibVlcStart : IDisposable
             // A caller's clip is small: two decoder threads keep well ahead of it. By default libvlc
             // starts one per core, each with its own picture buffers, woken for every frame.
             "--avcodec-threads=2",
+
+            // libvlc's decoders print their own lines on the terminal unless libvlc is quiet; its
+            // messages still reach our log through the log callback.
+            "--quiet",
         };
         if (silentAudio)
         {

@@ -40,7 +40,7 @@ public sealed class LibVlcVideoBackend : IVideoBackend, IDisposable
 
             UnavailableReason = MissingLibVlc;
             _unavailable = new UnavailableVideoBackend(MissingLibVlc);
-            EngineLog.Warning($"{MissingLibVlc} ({start.Failure}).");
+            EngineLog.Notice(FauxCall.Engine.Diagnostics.LogLevel.Warning, $"{MissingLibVlc} ({start.Failure}).");
             return;
         }
 
@@ -80,25 +80,33 @@ public sealed class LibVlcVideoBackend : IVideoBackend, IDisposable
         }
     }
 
-    /// <summary>libvlc's own words for what went wrong since the last <see cref="ClearErrors"/>, or a general reason.</summary>
-    internal string DescribeFailure()
+    /// <summary>Why a video failed, in a user's words, with libvlc's own words (since the last <see cref="ClearErrors"/>) after it.</summary>
+    internal string DescribeFailure(string whatHappened = "it could not be opened or read")
     {
         lock (_recentErrors)
         {
             return _recentErrors.Count == 0
-                ? "libvlc could not play it."
-                : $"libvlc could not play it ({string.Join("; ", _recentErrors)}).";
+                ? $"{whatHappened}."
+                : $"{whatHappened} ({string.Join("; ", _recentErrors)}).";
         }
     }
 
-    // libvlc's threads log here. Its error lines are the only place that says why an address failed.
+    // libvlc's threads log here: its errors and warnings go to our log (never straight to the
+    // terminal), and its error lines are the only place that says why an address failed.
     private void OnLibVlcLog(object? sender, LogEventArgs e)
     {
+        if (e.Level is LibVLCSharp.Shared.LogLevel.Warning)
+        {
+            EngineLog.Info($"[libvlc] {e.Module}: {e.Message}");
+            return;
+        }
+
         if (e.Level != LibVLCSharp.Shared.LogLevel.Error)
         {
             return;
         }
 
+        EngineLog.Warning($"[libvlc] {e.Module}: {e.Message}");
         lock (_recentErrors)
         {
             if (_recentErrors.Count == KeptErrors)

@@ -251,7 +251,7 @@ internal sealed class LibVlcVideoSession : IVideoSession
         if (_preparing)
         {
             // The input ended before a single frame: nothing in it could be shown.
-            ReportFailure(generation, $"it holds no picture libvlc can show. {_backend.DescribeFailure()}");
+            ReportFailure(generation, _backend.DescribeFailure("it holds no picture that can be shown"));
             return;
         }
 

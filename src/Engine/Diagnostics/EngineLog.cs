@@ -74,7 +74,15 @@ public class EngineLog
 
     public static void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context);
 
-    public static void Write(LogLevel level, object? message, object? context = null)
+    /// <summary>
+    /// A line for the person who started the run as well as for the log: something they must act on
+    /// (a missing library) or the failure of the run itself. Everything else stays in the log file.
+    /// </summary>
+    public static void Notice(LogLevel level, object? message) => Write(level, message, null, notice: true);
+
+    public static void Write(LogLevel level, object? message, object? context = null) => Write(level, message, context, notice: false);
+
+    private static void Write(LogLevel level, object? message, object? context, bool notice)
     {
         var text = message?.ToString() ?? "Null";
         var contextPath = context switch
@@ -85,7 +93,7 @@ public class EngineLog
             _ => context.ToString(),
         };
         var seconds = GameRuntime.Current?.Clock.RealTime ?? 0;
-        var line = new LogLine(level, text, seconds, contextPath);
+        var line = new LogLine(level, text, seconds, contextPath) { IsNotice = notice };
 
         foreach (var sink in Volatile.Read(ref _current))
         {

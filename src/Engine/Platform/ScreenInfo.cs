@@ -26,6 +26,9 @@ public sealed class ScreenInfo
 
     public event Action<bool>? NeverSleepChanged;
 
+    /// <summary>What the window's title bar and the desktop's task list say; null for the app's own name.</summary>
+    public string? Title { get; set; }
+
     private bool _neverSleep;
 
     /// <summary>Sets the pixel size and fits the portrait canvas inside it, keeping its aspect.</summary>

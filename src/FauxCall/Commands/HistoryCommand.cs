@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
-using FauxCall.App.Shared;
+using FauxCall.App.Features.OwnCallers;
 using FauxCall.Composition;
 using FauxCall.Engine.Storage;
 using Spectre.Console;
@@ -23,11 +23,13 @@ public sealed class HistoryCommand(CommandHost host) : FauxCallCommand<HistorySe
 
     public override int Execute(CommandContext context, HistorySettings settings, CancellationToken cancellationToken)
     {
-        // A reader: the history is read where it is, and no store is made, moved or rewritten.
-        IReadOnlyList<CallRecord> calls;
+        // A reader: the history and the caller list are read where they are; no store is made, moved or rewritten.
+        IReadOnlyList<NamedCall> calls;
         try
         {
-            calls = CallHistoryFile.Read(DataFolder.Existing(settings.DataDir), host.Error.WriteLine);
+            var folder = DataFolder.Existing(settings.DataDir);
+            var own = OwnCallerBook.NamesIn(folder);
+            calls = CallHistoryReader.Read(folder, number => own.GetValueOrDefault(number), host.Error.WriteLine);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -47,15 +49,15 @@ public sealed class HistoryCommand(CommandHost host) : FauxCallCommand<HistorySe
         return 0;
     }
 
-    private static void WriteJson(IReadOnlyList<CallRecord> calls, TextWriter output)
+    private static void WriteJson(IReadOnlyList<NamedCall> calls, TextWriter output)
     {
         var list = new JsonArray();
-        foreach (var call in calls)
+        foreach (var (call, name) in calls)
         {
             list.Add(new JsonObject
             {
                 ["caller"] = call.Caller,
-                ["name"] = Callers.Name(call.Caller),
+                ["name"] = name,
                 ["outcome"] = Outcome(call),
                 ["at"] = call.At.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
                 ["seconds"] = call.Seconds,
@@ -65,7 +67,7 @@ public sealed class HistoryCommand(CommandHost host) : FauxCallCommand<HistorySe
         output.WriteLine(list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
-    private static void WriteTable(IReadOnlyList<CallRecord> calls, TextWriter output)
+    private static void WriteTable(IReadOnlyList<NamedCall> calls, TextWriter output)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings
         {
@@ -80,15 +82,15 @@ public sealed class HistoryCommand(CommandHost host) : FauxCallCommand<HistorySe
         }
 
         var table = new Table().AddColumns("Caller", "Name", "Outcome", "Time", "Duration");
-        foreach (var call in calls)
+        foreach (var (call, name) in calls)
         {
             var outcome = call.Outcome == CallOutcome.Missed ? "[red]missed[/]" : Outcome(call);
             table.AddRow(
                 call.Caller.ToString(CultureInfo.InvariantCulture),
-                Markup.Escape(Callers.Name(call.Caller)),
+                Markup.Escape(name),
                 outcome,
                 call.At.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
-                call.Outcome == CallOutcome.Answered ? CallDuration.Format(call.Seconds) : "");
+                call.Outcome is CallOutcome.Answered or CallOutcome.Video ? CallDuration.Format(call.Seconds) : "");
         }
 
         console.Write(table);

@@ -52,6 +52,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
             AnalyticsUrl = options.AnalyticsUrl,
             Camera = options.Camera,
             LogToStandardError = true,
+            VerboseTerminal = options.Verbose,
             Schedule = options.Schedule,
 
             // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.
@@ -70,7 +71,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
         }
 
         using var held = runLock;
-        if (OwnCallerCheck.Missing(run) is { } missing)
+        if ((OwnCallerCheck.Missing(run) ?? LockedCallerCheck.Locked(run)) is { } missing)
         {
             host.Error.WriteLine(missing);
             return 2;

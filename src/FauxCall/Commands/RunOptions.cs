@@ -26,6 +26,9 @@ public sealed record RunOptions
 
     public double? Seconds { get; init; }
 
+    /// <summary>Whether the whole log is mirrored on the terminal.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>A call to set at start, from --ring-in or --ring-at with --caller.</summary>
     public ScheduleAtStart? Schedule { get; init; }
 

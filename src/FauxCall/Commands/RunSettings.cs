@@ -67,6 +67,10 @@ public sealed class RunSettings : DataFolderSettings
     [Description("the caller of --ring-in or --ring-at: 1 to 16, or an own caller's number (17 on)")]
     public string? Caller { get; init; }
 
+    [CommandOption("--verbose")]
+    [Description("the whole log on the terminal too (else it is in the data folder's fauxcall.log, and the terminal says only what needs you)")]
+    public bool Verbose { get; init; }
+
     [CommandOption("--start-time <ISO-8601>")]
     [Description("the local date-time the run starts at, such as 2026-05-01T09:30 (default: now in the window, 2026-01-01T12:00 headless)")]
     public string? StartTime { get; init; }
@@ -103,6 +107,7 @@ public sealed class RunSettings : DataFolderSettings
                 Seconds = Seconds is null ? null : SecondsValue("--seconds", Seconds),
                 StartTime = StartTime is null ? null : LocalDateTime("--start-time", StartTime),
                 Schedule = ScheduleAtStart.From(RingIn, RingAt, Caller),
+                Verbose = Verbose,
             };
             return Spectre.Console.ValidationResult.Success();
         }

@@ -28,6 +28,9 @@ public sealed record AppRunSettings
 
     public bool LogToStandardError { get; init; }
 
+    /// <summary>With <see cref="LogToStandardError"/>: the whole log on stderr (--verbose) rather than only its notices.</summary>
+    public bool VerboseTerminal { get; init; }
+
     /// <summary>A call to set once the start scene runs (--ring-in / --ring-at).</summary>
     public ScheduleAtStart? Schedule { get; init; }
 

@@ -4,7 +4,9 @@ using FauxCall.Engine.Files;
 namespace FauxCall.Composition;
 
 /// <summary>
-/// A run's log: the log file in the data folder, and stderr when the settings ask for it. It is
+/// A run's log: the log file in the data folder, and stderr when the settings ask for it: the whole
+/// log with --verbose, else only where the log is and the log's notices (what the person who started
+/// the run must see or act on), so the terminal stays quiet through normal events. It is
 /// attached before the rest of the run is composed, so nothing logged meanwhile is lost, not even
 /// by the window opening beside the composition. A log file that cannot be written leaves stderr
 /// alone, with one line saying why.
@@ -15,6 +17,7 @@ public sealed class RunLog : IDisposable
 
     private static readonly object StandardErrorGate = new();
     private static TextLogSink? _standardError;
+    private static NoticeLogSink? _notices;
 
     private readonly LogFileSink _file;
     private bool _disposed;
@@ -30,13 +33,26 @@ public sealed class RunLog : IDisposable
     public static RunLog Attach(AppRunSettings settings, long maxFileBytes = LogFileSink.DefaultMaxBytes)
     {
         PrivateFiles.CreateFolder(settings.DataFolder);
+        var quiet = settings.LogToStandardError && !settings.VerboseTerminal;
         if (settings.LogToStandardError)
         {
-            AttachStandardError();
+            if (quiet)
+            {
+                AttachNotices();
+            }
+            else
+            {
+                AttachStandardError();
+            }
         }
 
         var file = LogFileSink.Open(Path.Combine(settings.DataFolder, FileName), FallBackToStandardError, maxFileBytes);
         EngineLog.Attach(file);
+        if (quiet && file.IsWriting)
+        {
+            NoticesOnly()?.Say($"FauxCall's log: {file.Path} (--verbose shows it here too).");
+        }
+
         return new RunLog(file);
     }
 
@@ -59,10 +75,46 @@ public sealed class RunLog : IDisposable
         AttachStandardError();
     }
 
+    // Each run says how much of its log the terminal gets: a run in the same process after a verbose
+    // one is quiet again (tests and tools run the app in-process one run after another).
+    private static void AttachNotices()
+    {
+        lock (StandardErrorGate)
+        {
+            if (_standardError is not null)
+            {
+                EngineLog.Detach(_standardError);
+                _standardError = null;
+            }
+
+            if (_notices is null)
+            {
+                _notices = new NoticeLogSink(new StandardErrorWriter());
+                EngineLog.Attach(_notices);
+            }
+        }
+    }
+
+    // The quiet terminal when it is the one attached; null when the whole log goes there.
+    private static NoticeLogSink? NoticesOnly()
+    {
+        lock (StandardErrorGate)
+        {
+            return _standardError is null ? _notices : null;
+        }
+    }
+
     private static void AttachStandardError()
     {
         lock (StandardErrorGate)
         {
+            if (_notices is not null)
+            {
+                // The whole log goes to the terminal from now on; the notices are in it.
+                EngineLog.Detach(_notices);
+                _notices = null;
+            }
+
             if (_standardError is null)
             {
                 _standardError = new TextLogSink(new StandardErrorWriter(), ownsWriter: false);

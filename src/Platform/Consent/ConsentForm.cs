@@ -34,7 +34,7 @@ internal sealed class ConsentForm
 
     public Button DoNotConsentButton => _root.Find(DoNotConsentButtonName)!.GetComponent<Button>()!;
 
-    public static ConsentForm Open(SceneObject overlay, string appName)
+    public static ConsentForm Open(SceneObject overlay, string appName, ConsentFormTexts texts)
     {
         var scene = overlay.Scene;
         var root = scene.CreateObject(RootName, parent: overlay);
@@ -47,14 +47,12 @@ internal sealed class ConsentForm
         panelImage.Color = Color.White;
         panelImage.CornerRadius = 12;
 
-        AddLabel(scene, root, "Title", $"{appName} asks for your consent", 20, bold: true, 290, 48, -140);
+        AddLabel(scene, root, "Title", string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Title, appName), 20, bold: true, 290, 48, -140);
         AddLabel(
             scene,
             root,
             "Message",
-            "We and our partners use your personal data to show personalised ads, measure how ads perform and improve our services. "
-            + "If you do not consent, you still see ads, but they are not based on your data. "
-            + "You can change your choice at any time in the app.",
+            texts.Message,
             14,
             bold: false,
             290,
@@ -62,8 +60,8 @@ internal sealed class ConsentForm
             -30);
 
         var form = new ConsentForm(root);
-        form.AddAnswer(scene, ConsentButtonName, "Consent", Accent, Color.White, 90, ConsentAnswer.Consent);
-        form.AddAnswer(scene, DoNotConsentButtonName, "Do not consent", Quiet, Accent, 146, ConsentAnswer.DoNotConsent);
+        form.AddAnswer(scene, ConsentButtonName, texts.Consent, Accent, Color.White, 90, ConsentAnswer.Consent);
+        form.AddAnswer(scene, DoNotConsentButtonName, texts.DoNotConsent, Quiet, Accent, 146, ConsentAnswer.DoNotConsent);
         return form;
     }
 

@@ -16,6 +16,9 @@ public static class ConsentSdk
     /// <summary>The installed service, or null.</summary>
     public static ConsentService? Service { get; private set; }
 
+    /// <summary>The language the form is shown in, as an ISO 639-1 code ("pt"); null for the device's own, as an SDK does by default.</summary>
+    public static string? FormLanguage { get; set; }
+
     public static ConsentStatus Status => Service?.Status ?? ConsentStatus.Unknown;
 
     public static ConsentAnswer Answer => Service?.Answer ?? ConsentAnswer.None;
@@ -45,6 +48,7 @@ public static class ConsentSdk
 
     public static void Uninstall()
     {
+        FormLanguage = null;
         Service?.Dispose();
         Service = null;
     }

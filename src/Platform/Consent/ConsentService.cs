@@ -211,7 +211,7 @@ public sealed class ConsentService : IDisposable
     private void ShowForm(Action<ConsentError?>? onDone)
     {
         _formStepDone = onDone;
-        _form = ConsentForm.Open(_runtime.Overlay, _settings.AppName);
+        _form = ConsentForm.Open(_runtime.Overlay, _settings.AppName, ConsentFormTexts.For(ConsentSdk.FormLanguage));
         _form.Answered += OnAnswered;
         EngineLog.Info("Consent: form shown.");
         if (_simulatedChoice is { } choice)

@@ -1,3 +1,4 @@
+using FauxCall.App.Features.CallHistory;
 using FauxCall.Engine;
 using FauxCall.App.Shared;
 using FauxCall.Engine.Diagnostics;
@@ -113,19 +114,22 @@ public sealed class RewardSlotTests
     }
 
     [Fact]
-    public void Restart_after_the_users_confirmation_forgets_every_unlock_so_the_next_start_shows_every_marker()
+    public void Restart_after_the_users_confirmation_forgets_every_unlock_and_the_call_history_as_the_question_says()
     {
         using var run = AtSelection();
         run.App.Runtime.Settings.SetInt("Ads_Reward1", 1);
         run.App.Runtime.Settings.SetInt("LAN", 2);
+        run.App.Runtime.Settings.SetString(CallHistoryStore.SettingsKey, """{"caller":1,"outcome":"answered","at":"2026-01-01T11:00:00","seconds":5}""");
 
         run.App.Tap(ScreenPaths.Selection + "/backButton");
         run.App.Seconds(OverlaySeconds);
         run.App.Tap(ScreenPaths.MainMenu + "/resetButton");
-        Assert.Equal(2, run.App.Runtime.Settings.Snapshot().Count);
+        Assert.Equal(3, run.App.Runtime.Settings.Snapshot().Count);
         Assert.Equal("reset_confirm", RunServices.Find<ConfirmPopup>()!._messageKey);
+        Assert.Contains("call history", LanguageManager.Instant!.Translator("reset_confirm"), StringComparison.Ordinal);
         run.App.Tap(ScreenPaths.ConfirmPopup + "/confirmButton");
         Assert.Empty(run.App.Runtime.Settings.Snapshot());
+        Assert.Empty(new CallHistoryStore(run.App.Runtime.Settings, run.App.Runtime.Rows, _ => { }).Read());
         Assert.True(RunServices.Find<ConfirmPopup>()!.IsShowing);
         Assert.Equal("reset_done", RunServices.Find<ConfirmPopup>()!._messageKey);
 

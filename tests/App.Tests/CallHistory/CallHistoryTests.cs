@@ -1,3 +1,4 @@
+using Lumo;
 using FauxCall.Engine;
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
@@ -31,8 +32,8 @@ public sealed class CallHistoryTests
         run.App.Frames(1);
 
         Assert.True(run.IsShown(Screen));
-        Assert.Equal(("Leo", "Missed · 30/12 14:08"), Row(run, 0));
-        Assert.Equal(("Mia", "Answered · 30/12 14:05"), Row(run, 1));
+        Assert.Equal(("Leo", "Missed · Dec 30, 14:08"), Row(run, 0));
+        Assert.Equal(("Mia", "Answered · Dec 30, 14:05"), Row(run, 1));
         Assert.Equal(("01:05", ""), (Text(run, Screen + "/row1/duration").Text, Text(run, Screen + "/row0/duration").Text));
         Assert.False(run.IsShown(Screen + "/row2"));
         Assert.Equal(FauxCall.App.Shared.Theme.Decline, Text(run, Screen + "/row0/name").Color);
@@ -56,8 +57,8 @@ public sealed class CallHistoryTests
         run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
         run.App.Frames(1);
 
-        Assert.Equal(("Rose", "Declined · 30/12 09:00"), Row(run, 0));
-        Assert.Equal(("Kenji", "Missed · 30/12 08:00"), Row(run, 1));
+        Assert.Equal(("Rose", "Declined · Dec 30, 09:00"), Row(run, 0));
+        Assert.Equal(("Kenji", "Missed · Dec 30, 08:00"), Row(run, 1));
         var skipped = run.App.Lines(LogLevel.Warning).Where(l => l.Contains("Call history: row", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, skipped.Count);
         Assert.Contains(skipped, l => l.Contains("row 2 is skipped (not a JSON object)", StringComparison.Ordinal));
@@ -175,10 +176,28 @@ public sealed class CallHistoryTests
         Assert.False(run.IsShown(ScreenPaths.MainMenu));
         Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal("Video_watched_2", run.Events[^1]);
+        Assert.Equal(1, run.Events.Count(e => e == CallSession.CallBackEvent));
 
         run.App.Seconds(OverlaySeconds);
         Assert.True(run.IsShown(ScreenPaths.IncomingCall));
         Assert.True(run.RingIsAudible);
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, "Missed · Jan 2, 02:05")]
+    [InlineData(LanguageName.PO, "Perdida · 2 de jan., 02:05")]
+    [InlineData(LanguageName.HI, "छूटी हुई · 2 जन॰, 02:05")]
+    [InlineData(LanguageName.SP, "Perdida · 2 de ene, 02:05")]
+    public void The_time_of_a_call_is_written_as_the_language_writes_it_with_the_month_by_name(LanguageName language, string detail)
+    {
+        using var run = AtMainMenu();
+        RunServices.Find<CallSession>()!.History.Add(new CallRecord(2, CallOutcome.Missed, new DateTime(2027, 1, 2, 2, 5, 0), 0));
+        LanguageManager.Instant!.ChangeLanguage(language);
+
+        run.App.Tap(ScreenPaths.MainMenu + "/callHistoryButton");
+        run.App.Frames(1);
+
+        Assert.Equal(detail, Row(run, 0).Detail);
     }
 
     private static (string Name, string Detail) Row(CallFlowRun run, int index) =>

@@ -1,7 +1,9 @@
 using FauxCall.Engine;
+using Lumo;
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Camera;
+using FauxCall.TestSupport;
 
 using FauxCall.App.Tests.CallFlow;
 using FauxCall.Engine.Media;
@@ -41,6 +43,7 @@ public sealed class CallScreenTests
         Assert.False(run.IsShown(ScreenPaths.MissedCall));
         Assert.True(run.IsShown(ScreenPaths.CallOverlay));
         Assert.Equal("Video_watched_2", run.Events[^1]);
+        Assert.Equal(1, run.Events.Count(e => e == CallSession.CallBackEvent));
         run.App.Seconds(OverlaySeconds);
         Assert.True(run.IsShown(ScreenPaths.IncomingCall));
         Assert.True(run.RingIsAudible);
@@ -243,6 +246,62 @@ public sealed class CallScreenTests
         Assert.True(rect.X >= 0 && rect.X + rect.Width <= 360 && rect.Y >= 0 && rect.Y + rect.Height <= SelfViewDrag.LowerBottom + 0.01f, $"The self-view sits at {rect}.");
     }
 
+    [Theory]
+    [InlineData(LanguageName.EN)]
+    [InlineData(LanguageName.HI)]
+    public void Every_caption_of_the_call_screen_ends_clear_of_the_banner(LanguageName language)
+    {
+        using var run = InCall();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        run.App.Frames(1);
+        var bannerTop = FauxCall.Engine.Ui.RectLayout.CanvasHeight - FauxCall.Platform.HouseAds.InlineAdView.BannerHeight;
+
+        foreach (var label in run.App.Object(ScreenPaths.VideoPanel).GetComponentsInChildren<TextLabel>())
+        {
+            var box = label.Owner.Rect.WorldRect;
+            Assert.True(box.Y + box.Height <= bannerTop - 4, $"{label.Owner.Path} \"{label.Text}\" ends at {box.Y + box.Height}, at the banner's top {bannerTop}.");
+        }
+    }
+
+    [Fact]
+    public void A_self_view_dragged_in_one_call_is_back_in_its_ring_corner_for_the_next_ring()
+    {
+        using var run = InCall();
+        var selfView = run.App.Object(ScreenPaths.SelfView);
+        var ringCorner = selfView.Rect.WorldRect;
+        Touch(run, ringCorner.Center, Engine.Input.TouchPhase.Began);
+        Touch(run, new(40, 400), Engine.Input.TouchPhase.Moved);
+        Touch(run, new(40, 400), Engine.Input.TouchPhase.Ended);
+        Assert.Equal("BottomLeft", selfView.GetComponent<SelfViewDrag>()!.corner);
+
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
+        run.App.Seconds(EndedSeconds + OverlaySeconds);
+        run.TapCaller(2);
+        run.App.Seconds(OverlaySeconds);
+
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall) && run.IsShown(ScreenPaths.SelfView));
+        Assert.Equal("TopRight", selfView.GetComponent<SelfViewDrag>()!.corner);
+        Assert.Equal(ringCorner, selfView.Rect.WorldRect);
+    }
+
+    [Theory]
+    [InlineData("""{ "camera": "none" }""", false)]
+    [InlineData("{}", true)]
+    public void A_tap_swaps_only_with_a_camera_picture_and_the_small_tile_then_drops_its_you(string media, bool swaps)
+    {
+        using var run = InCall(services => services.WithJson("media", media));
+        var self = run.App.Object(ScreenPaths.SelfView + "/background").GetComponent<RawImage>()!;
+        var video = run.App.Object(ScreenPaths.VideoPanel + "/video").GetComponent<RawImage>()!;
+        var center = run.App.Object(ScreenPaths.SelfView).Rect.WorldRect.Center;
+
+        Touch(run, center, Engine.Input.TouchPhase.Began);
+        Touch(run, center, Engine.Input.TouchPhase.Ended);
+
+        Assert.Equal(swaps, run.App.Object(ScreenPaths.SelfView).GetComponent<SelfViewDrag>()!.isSwapped);
+        Assert.Same(run.Player.Texture, swaps ? self.Texture : video.Texture);
+        Assert.Equal(!swaps, run.App.Object(ScreenPaths.SelfView + "/background/you").ActiveSelf);
+    }
+
     [Fact]
     public void A_tap_on_the_self_view_swaps_it_with_the_callers_video_and_a_second_tap_swaps_back()
     {
@@ -262,6 +321,68 @@ public sealed class CallScreenTests
         Touch(run, center, Engine.Input.TouchPhase.Ended);
         Assert.Same(run.Player.Texture, video.Texture);
         Assert.Same(camera, self.Texture);
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, "Leo – Video call")]
+    [InlineData(LanguageName.PO, "Leo – Videochamada")]
+    [InlineData(LanguageName.HI, "Leo – वीडियो कॉल")]
+    [InlineData(LanguageName.SP, "Leo – Videollamada")]
+    public void The_window_title_names_the_caller_and_the_video_call_while_it_rings_and_runs(LanguageName language, string title)
+    {
+        using var run = AtMainMenu();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        Assert.Null(run.App.Runtime.Screen.Title);
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
+        run.App.Seconds(OverlaySeconds);
+        run.TapCaller(2);
+        run.App.Seconds(OverlaySeconds);
+        run.App.CollapseBanner();
+        Assert.Equal(title, run.App.Runtime.Screen.Title);
+
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
+        run.App.Frames(2);
+        Assert.Equal(title, run.App.Runtime.Screen.Title);
+
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
+        run.App.Frames(2);
+        Assert.Null(run.App.Runtime.Screen.Title);
+    }
+
+    [Theory]
+    [InlineData(true, 1, 7)]
+    [InlineData(false, 0, 0)]
+    public void A_call_still_running_when_the_app_ends_is_kept_in_the_history_with_its_time(bool answered, int kept, int seconds)
+    {
+        var folder = Directory.CreateTempSubdirectory("fauxcall-call-at-exit-").FullName;
+        try
+        {
+            using (var run = AtMainMenu(folder))
+            {
+                run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
+                run.App.Seconds(OverlaySeconds);
+                run.TapCaller(2);
+                run.App.Seconds(OverlaySeconds);
+                run.App.CollapseBanner();
+                if (answered)
+                {
+                    run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
+                }
+
+                run.App.Seconds(7.2);
+            }
+
+            var calls = CallHistoryFile.Read(folder, _ => { });
+            Assert.Equal(kept, calls.Count);
+            if (kept == 1)
+            {
+                Assert.Equal((2, CallOutcome.Answered, seconds), (calls[0].Caller, calls[0].Outcome, calls[0].Seconds));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static CallFlowRun Ringing(int caller, Action<FauxCall.Platform.ServicesFile>? configure = null)

@@ -2,7 +2,9 @@ using System.Text.Json;
 using FauxCall.Composition;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Ui;
+using FauxCall.App.Tests.Support;
 using Lumo;
+using FauxCall.TestSupport;
 
 namespace FauxCall.App.Tests.Library;
 
@@ -69,6 +71,36 @@ public sealed class ForceUpdateTests
         LanguageManager.Instant!.ChangeLanguage(language);
 
         Assert.Equal(caption, app.Object(Decline + "/Text").GetComponent<TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Update_opens_the_store_page_or_says_on_screen_that_it_cannot(bool openerWorks)
+    {
+        using var app = AppHarness.Start(
+            services =>
+            {
+                StartWorld.NoConsentNeeded(services);
+                services.WithJson("remoteConfig", """{ "values": { "FORCE_UPDATE": { "version": "0.9.0", "force": true } } }""");
+            },
+            backends: b => openerWorks ? b : b with { UrlOpener = new FauxCall.App.Tests.Screens.MainMenuControlTests.FailingOpener() });
+        app.Seconds(3);
+        app.CloseFullscreenAd(ScreenPaths.MediationAppOpen);
+        Assert.True(app.IsShown(ScreenPaths.ForceUpdatePopup));
+
+        app.Tap(ScreenPaths.ForceUpdatePopup + "/Panel/Update");
+        app.Frames(1);
+
+        var confirm = FauxCall.Engine.RunServices.Find<FauxCall.App.Shared.ConfirmPopup>()!;
+        var opened = app.Runtime.Backends.UrlOpener is FauxCall.Engine.Platform.RecordingUrlOpener recorder ? recorder.Opened.Count : 0;
+        Assert.Equal(openerWorks ? 1 : 0, opened);
+        Assert.Equal(!openerWorks, confirm.IsShowing);
+        if (!openerWorks)
+        {
+            Assert.Equal("store_unavailable", confirm._messageKey);
+            Assert.False(app.Runtime.Application.QuitRequested);
+        }
     }
 
     [Fact]

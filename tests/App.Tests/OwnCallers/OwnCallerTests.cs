@@ -1,3 +1,4 @@
+using Lumo;
 using FauxCall.Engine;
 using FauxCall.App.Features.OwnCallers;
 using FauxCall.App.Shared;
@@ -59,6 +60,39 @@ public sealed class OwnCallerTests : IDisposable
         Assert.True(run.IsShown(ScreenPaths.VideoPanel));
         Assert.Equal(book.PathOf(book.Callers[0].Video), run.Player.Url);
         Assert.True(run.Player.IsLooping);
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, "Drop files on this window or type a path", "Drop files on this window, choose them, or type a path")]
+    [InlineData(LanguageName.PO, "Solte arquivos nesta janela ou digite um caminho", "Solte arquivos nesta janela, escolha-os ou digite um caminho")]
+    [InlineData(LanguageName.SP, "Suelta archivos en esta ventana o escribe una ruta", "Suelta archivos en esta ventana, elígelos o escribe una ruta")]
+    public void The_editors_hint_offers_choosing_only_where_a_chooser_can_open(LanguageName language, string withoutChooser, string withChooser)
+    {
+        using var run = AtSelection();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        var editor = RunServices.Find<OwnCallerEditor>()!;
+
+        editor.OpenNew();
+
+        // This machine's answer (a desktop portal, zenity or kdialog) decides which hint is right.
+        Assert.Equal(editor.HasChooser ? withChooser : withoutChooser, editor.message!.Text);
+        Assert.All(editor.chooseButtons, choose => Assert.Equal(editor.HasChooser, choose.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, "Add caller")]
+    [InlineData(LanguageName.PO, "Adicionar contato")]
+    [InlineData(LanguageName.HI, "कॉलर जोड़ें")]
+    [InlineData(LanguageName.SP, "Añadir contacto")]
+    public void The_add_card_shows_its_plus_once_above_the_caption(LanguageName language, string caption)
+    {
+        using var run = AtSelection();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        run.App.Tap(ScreenPaths.Selection + "/myCallersButton");
+
+        var card = Page + "/" + OwnCallersPage.AddCard;
+        Assert.Equal("+", run.App.Object(card + "/plus").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.Equal(caption, run.App.Object(card + "/Text").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
     }
 
     [Fact]
@@ -161,6 +195,28 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder) : []);
         Assert.DoesNotContain(OwnCallerRoster.AddedEvent, run.Events);
         Directory.Delete(junk, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, "", "Nothing was saved: The caller needs a name.")]
+    [InlineData(LanguageName.PO, "", "Nada foi salvo: O contato precisa de um nome.")]
+    [InlineData(LanguageName.HI, "", "कुछ भी सहेजा नहीं गया: कॉलर का एक नाम होना चाहिए।")]
+    [InlineData(LanguageName.SP, "", "No se guardó nada: El contacto necesita un nombre.")]
+    [InlineData(LanguageName.PO, "missing.mp4", "Nada foi salvo: O arquivo missing.mp4 não existe.")]
+    [InlineData(LanguageName.SP, "missing.mp4", "No se guardó nada: El archivo missing.mp4 no existe.")]
+    public void The_reason_nothing_was_saved_is_in_the_users_language_too(LanguageName language, string missingVideo, string shown)
+    {
+        using var run = AtSelection();
+        LanguageManager.Instant!.ChangeLanguage(language);
+        var editor = RunServices.Find<OwnCallerEditor>()!;
+        editor.OpenNew();
+        editor.nameField!.Text = missingVideo.Length == 0 ? "" : "Nobody";
+        editor.videoField!.Text = missingVideo.Length == 0 ? Asset("videos/caller01.mp4") : Path.Combine(run.App.DataFolder, missingVideo);
+        run.App.Tap(Editor + "/saveButton");
+        Assert.True(run.App.RunUntil(() => !editor.isChecking, 10));
+
+        Assert.Equal(shown, editor.message!.Text);
+        Assert.Empty(OwnCallerBook.Open(run.App.DataFolder).Callers);
     }
 
     [Fact]

@@ -122,6 +122,26 @@ public sealed class ScheduledCallTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_while_picking_a_caller_to_ring_later_covers_no_card_and_no_control()
+    {
+        using var run = AtSelection();
+        run.App.Tap(ScreenPaths.Selection + "/ringLaterButton");
+        run.App.Frames(1);
+
+        var hint = run.App.Object(ScreenPaths.Selection + "/ringLaterHint");
+        Assert.True(hint.ActiveInHierarchy);
+        var box = run.App.Object(ScreenPaths.Selection + "/ringLaterHint/Text").Rect.WorldRect;
+        var others = run.App.Object(ScreenPaths.Selection + "/callers").Children
+            .Concat(new[] { "backButton", "myCallersButton", "ringLaterButton" }.Select(name => run.App.Object(ScreenPaths.Selection + "/" + name)));
+        foreach (var other in others)
+        {
+            var rect = other.Rect.WorldRect;
+            var overlaps = box.X < rect.X + rect.Width && rect.X < box.X + box.Width && box.Y < rect.Y + rect.Height && rect.Y < box.Y + box.Height;
+            Assert.False(overlaps, $"The hint {box} overlaps {other.Path} {rect}.");
+        }
+    }
+
+    [Fact]
     public void Ring_me_in_from_the_selection_sets_the_tapped_caller_and_asks_before_replacing_a_pending_call()
     {
         using var run = AtSelection();

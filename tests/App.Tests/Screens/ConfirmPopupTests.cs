@@ -4,6 +4,7 @@ using FauxCall.App.Tests.Library;
 using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Ui;
 using Lumo;
+using FauxCall.TestSupport;
 
 namespace FauxCall.App.Tests.Screens;
 
@@ -35,6 +36,39 @@ public sealed class ConfirmPopupTests
         Assert.False(popup.IsShowing);
         Assert.Equal(confirmed ? 1 : 0, confirms);
         Assert.Equal(cancelled ? 1 : 0, cancels);
+    }
+
+    [Theory]
+    [InlineData("reset", true)]
+    [InlineData("clear", true)]
+    [InlineData("replace", false)]
+    public void Reset_and_clear_confirm_in_red_and_the_next_question_is_green_again(string action, bool destructive)
+    {
+        using var run = FauxCall.App.Tests.CallFlow.CallFlowRun.AtMainMenu();
+        var popup = RunServices.Find<ConfirmPopup>()!;
+        var confirm = run.App.Object($"{ScreenPaths.ConfirmPopup}/confirmButton").GetComponent<Image>()!;
+
+        switch (action)
+        {
+            case "reset":
+                run.App.Tap("Canvas/call_text_video_sellect/resetButton");
+                break;
+            case "clear":
+                run.App.Tap("Canvas/call_text_video_sellect/callHistoryButton");
+                run.App.Tap("Canvas/" + FauxCall.App.Features.CallHistory.CallHistoryScreen.Name + "/clearHistoryButton");
+                break;
+            default:
+                popup.Ask("replace_call_question", "replace", () => { });
+                break;
+        }
+
+        Assert.True(popup.IsShowing);
+        Assert.Equal(destructive ? Theme.Decline : Theme.Accent, confirm.Color);
+        Assert.Equal(destructive, popup._destructive);
+
+        run.App.Tap($"{ScreenPaths.ConfirmPopup}/cancelButton");
+        popup.Tell("reset_done");
+        Assert.Equal(Theme.Accent, confirm.Color);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using FauxCall.Platform;
 using FauxCall.Platform.Consent;
 using Lumo;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+using FauxCall.TestSupport;
 
 namespace FauxCall.App.Tests.Screens;
 
@@ -106,6 +107,60 @@ public sealed class MainMenuControlTests
         Assert.Equal(ConsentAnswer.DoNotConsent, ConsentSdk.Answer);
         Assert.False(ConsentSdk.PersonalisedAds);
         Assert.False(RunServices.Find<ConfirmPopup>()!.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(LanguageName.EN, "Consent", "Do not consent")]
+    [InlineData(LanguageName.PO, "Consentir", "Não consentir")]
+    [InlineData(LanguageName.HI, "सहमति दें", "सहमति न दें")]
+    [InlineData(LanguageName.SP, "Consentir", "No consentir")]
+    public void The_consent_form_from_privacy_speaks_the_language_chosen_in_the_app(LanguageName language, string consent, string doNotConsent)
+    {
+        using var run = AtMainMenu(configure: services => services
+            .WithJson("consent", """{ "geography": "NotEEA" }""")
+            .With("simulatedUser", new SimulatedUserSettings { ConsentAnswer = "consent", ConsentAnswerSeconds = 600 }));
+        LanguageManager.Instant!.ChangeLanguage(language);
+        run.App.Frames(1);
+
+        run.App.Tap(ScreenPaths.MainMenu + "/privacyButton");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.ConsentForm), 5));
+
+        string Caption(string button) => run.App.Object($"{ScreenPaths.ConsentForm}/{button}/Label").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text;
+        Assert.Equal((consent, doNotConsent), (Caption("Consent"), Caption("DoNotConsent")));
+
+        // Each translation still fits the form's boxes, whole words and all.
+        using var fonts = new FauxCall.Engine.Desktop.Text.FontSet(FauxCall.Engine.Desktop.Text.FontSet.DefaultFolder);
+        var layouter = new FauxCall.Engine.Desktop.Text.TextLayouter(fonts);
+        foreach (var label in run.App.Object(ScreenPaths.ConsentForm).GetComponentsInChildren<FauxCall.Engine.Ui.TextLabel>())
+        {
+            var box = label.Owner.Rect.WorldRect;
+            var layout = layouter.Layout(FauxCall.Engine.Desktop.Text.TextRequest.ForLabel(label, box.Width, box.Height, 1f, label.Color));
+            Assert.True(FauxCall.Engine.Desktop.Text.TextLayouter.Fits(layout, box.Width, box.Height), $"{label.Owner.Path} \"{label.Text}\" does not fit {box.Width}×{box.Height}");
+        }
+    }
+
+    [Theory]
+    [InlineData("pt-BR", "Consentir")]
+    [InlineData("hi-IN", "सहमति दें")]
+    [InlineData("de-DE", "Consent")]
+    public void Before_any_language_is_chosen_the_first_consent_form_speaks_the_machines_language(string culture, string consent)
+    {
+        var previous = System.Globalization.CultureInfo.CurrentUICulture;
+        System.Globalization.CultureInfo.CurrentUICulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            using var app = AppHarness.Start(services => services
+                .WithJson("consent", """{ "geography": "EEA" }""")
+                .With("simulatedUser", new SimulatedUserSettings { Enabled = false }));
+            Assert.True(app.RunUntil(() => app.IsShown(ScreenPaths.ConsentForm), 5));
+
+            Assert.False(app.Runtime.FindFirstActive<FauxCall.App.Features.Language.ConsentFormLanguage>()!.chosen);
+            Assert.Equal(consent, app.Object($"{ScreenPaths.ConsentForm}/Consent/Label").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = previous;
+        }
     }
 
     [Fact]

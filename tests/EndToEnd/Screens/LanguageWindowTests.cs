@@ -16,7 +16,7 @@ public sealed class LanguageWindowTests : IDisposable
     private static readonly CanvasBox EndCaption = new(120, 566, 120, 24);
     private static readonly CanvasBox IncomingStatus = new(20, 426, 320, 22);
     private static readonly CanvasBox DeclineControl = new(53, 470, 74, 74);
-    private static readonly CanvasBox EndControl = new(143, 486, 74, 74);
+    private static readonly CanvasBox EndControl = new(143, FauxCall.App.Scene.VideoPanelScreen.EndControlTop, 74, 74);
 
     /// <summary>No ad in the way of the screens: the app-open ad is closed from its control, then nothing full-screen comes.</summary>
     private const string QuietAds = """

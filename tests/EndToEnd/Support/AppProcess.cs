@@ -19,7 +19,7 @@ internal static class AppProcess
         var scriptPath = Path.Combine(dataFolder, "scenario.txt");
         Directory.CreateDirectory(dataFolder);
         File.WriteAllText(scriptPath, script);
-        var start = ChildProcess.FauxCall(dataFolder, ["--data-dir", Path.Combine(dataFolder, "data"), "--script", scriptPath, .. extraArgs]);
+        var start = ChildProcess.FauxCall(dataFolder, ["--data-dir", Path.Combine(dataFolder, "data"), "--script", scriptPath, "--verbose", .. extraArgs]);
 
         // Only the private display: the caller's own (X or Wayland) must never get a window.
         start.Environment["DISPLAY"] = display.Name;

@@ -115,7 +115,7 @@ public sealed class LibVlcVideoBackendTests : IDisposable
     [InlineData("missing.mp4", "no file")]
     [InlineData("../outside.mp4", "inside the assets folder")]
     [InlineData("ftp://127.0.0.1/clip.mp4", "only http, https and file")]
-    [InlineData("http://127.0.0.1:9/clip.mp4", "libvlc could not play it")]
+    [InlineData("http://127.0.0.1:9/clip.mp4", "it could not be opened or read")]
     public void An_address_that_cannot_be_played_is_reported_as_an_error_and_never_as_prepared(string address, string reasonPart)
     {
         _player.Url = address;

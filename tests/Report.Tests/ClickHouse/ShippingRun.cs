@@ -42,9 +42,10 @@ internal sealed class ShippingRun
     /// The app's arguments for its <paramref name="run"/>th run shipping to <paramref name="url"/> (none: no
     /// shipping), for <see cref="AppSeconds"/> or, with a script, until the script quits.
     /// </summary>
+    // --verbose: the tests read the log's lines on standard error.
     public string[] Arguments(int run, string? url, int seed = 1, string? script = null) =>
     [
-        Path.Combine(AppContext.BaseDirectory, "FauxCall.dll"), "--headless",
+        Path.Combine(AppContext.BaseDirectory, "FauxCall.dll"), "--headless", "--verbose",
         .. script is null ? new[] { "--seconds", AppSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) } : ["--script", script],
         "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
         "--data-dir", DataFolder, "--services", ServicesFile, "--events-out", EventsOut(run),

@@ -60,7 +60,7 @@ public sealed class CallHistoryList : Behaviour
             return;
         }
 
-        popup.Ask("clear_history_confirm", "clear", () =>
+        popup.AskDestructive("clear_history_confirm", "clear", () =>
         {
             Store.Clear();
             page = 0;
@@ -134,13 +134,13 @@ public sealed class CallHistoryList : Behaviour
         if (row.detail is not null)
         {
             row.detail.Text = CallSession.Translate("outcome_" + call.Outcome.ToString().ToLowerInvariant())
-                + " · " + call.At.ToString("dd/MM HH:mm", CultureInfo.InvariantCulture);
+                + " · " + CallTimeText.Format(call.At);
             row.detail.Color = call.Outcome == CallOutcome.Missed ? Theme.Decline : Theme.TextSecondary;
         }
 
         if (row.duration is not null)
         {
-            row.duration.Text = call.Outcome == CallOutcome.Answered ? CallDuration.Format(call.Seconds) : string.Empty;
+            row.duration.Text = call.Outcome is CallOutcome.Answered or CallOutcome.Video ? CallDuration.Format(call.Seconds) : string.Empty;
         }
 
         if (row.photo is not null)

@@ -6,4 +6,7 @@ public enum CallOutcome
     Answered,
     Declined,
     Missed,
+
+    /// <summary>A video message played (callers whose card plays a video at once): kept apart from answered calls.</summary>
+    Video,
 }

@@ -15,8 +15,8 @@ public static class CallControlsBar
 {
     public const string Name = "controls";
     private const float Size = 56;
-    // Level with the end control's centre (top 486, 74 high).
-    private const float Top = 495;
+    // Level with the end control's centre (top 478, 74 high).
+    private const float Top = 487;
 
     public static CallControls Build(Scene scene, SceneObject panel, ControlsFade fade)
     {

@@ -88,9 +88,11 @@ public sealed class CallSession : Behaviour
 
         var seconds = TalkSeconds;
         VideoPlayerManager.instance?.videoPlayer?.Pause();
-        Finish(CallOutcome.Answered, seconds);
+        Finish(Talked, seconds);
         ShowEnded("call_ended", seconds, then: () => Game?.Endcall_caller());
     }
+
+    public const string CallBackEvent = "call_back";
 
     /// <summary>The missed-call screen's "Call back": the same caller rings again the usual way.</summary>
     public void CallBackMissed()
@@ -122,6 +124,9 @@ public sealed class CallSession : Behaviour
             return;
         }
 
+        // Sent before the call's own events, so the report can give calls back a row of their own.
+        Log(CallBackEvent);
+
         var slot = Callers.RewardSlotOf(number);
         if (slot > 0)
         {
@@ -152,6 +157,14 @@ public sealed class CallSession : Behaviour
 
     protected override void OnDestroy()
     {
+        // The app is ending with the call still running (its window closed, a SIGTERM): the call is
+        // kept in the history all the same, with the time it had lasted.
+        if (phase == CallPhase.InCall && caller > 0)
+        {
+            History.Add(new CallRecord(caller, Talked, Runtime.Clock.LocalNow, TalkSeconds));
+            phase = CallPhase.Idle;
+        }
+
         if (Game is { } game)
         {
             game.callRinging -= OnRinging;
@@ -200,6 +213,9 @@ public sealed class CallSession : Behaviour
         controls?.ResetForCall();
     }
 
+    // How the call that was talked through goes into the history: a video message is not an answered call.
+    private CallOutcome Talked => Callers.IsVideoMessage(caller) ? CallOutcome.Video : CallOutcome.Answered;
+
     // The flow's own decline and end, reached without this session's controls, still make history.
     private void OnDeclined()
     {
@@ -215,7 +231,7 @@ public sealed class CallSession : Behaviour
     {
         if (phase == CallPhase.InCall)
         {
-            Finish(CallOutcome.Answered, TalkSeconds);
+            Finish(Talked, TalkSeconds);
         }
 
         phase = CallPhase.Idle;
@@ -232,7 +248,7 @@ public sealed class CallSession : Behaviour
         Debug.LogError("The call with caller " + caller + " failed: its video stopped (" + reason + ").");
         var seconds = TalkSeconds;
         VideoPlayerManager.instance?.StopVideo();
-        Finish(CallOutcome.Answered, seconds);
+        Finish(Talked, seconds);
         ShowEnded("call_failed", seconds, then: () => Game?.Endcall_caller());
         return true;
     }
@@ -288,7 +304,7 @@ public sealed class CallSession : Behaviour
             case CallOutcome.Missed:
                 Log("call_missed");
                 break;
-            case CallOutcome.Answered:
+            case CallOutcome.Answered or CallOutcome.Video:
                 Log("call_ended", new AnalyticsParameter("duration", seconds));
                 break;
         }

@@ -8,6 +8,9 @@ namespace FauxCall.App.Features.CallScreen;
 /// <summary>
 /// Lets the user drag the self-view: released, it snaps to the nearest corner. A tap on it during a
 /// call swaps it with the caller's video (the caller small, the user large); a second tap swaps back.
+/// With no camera picture there is nothing to swap in, so the tap does nothing. When the self-view
+/// goes (the call ended) it returns to the ring screen's corner, so a next call's ring never has it
+/// over its controls.
 /// </summary>
 public sealed class SelfViewDrag : Behaviour
 {
@@ -83,6 +86,9 @@ public sealed class SelfViewDrag : Behaviour
         }
 
         isSwapped = !isSwapped;
+
+        // The small tile now shows the caller, not the user.
+        selfImage.Owner.Find("you")?.SetActive(!isSwapped);
     }
 
     /// <summary>Puts the pictures back in their places (a call's end).</summary>
@@ -98,6 +104,7 @@ public sealed class SelfViewDrag : Behaviour
     {
         isDragging = false;
         Unswap();
+        SnapTo(nameof(Anchor.TopRight));
     }
 
     protected override void OnFrame()
@@ -163,7 +170,8 @@ public sealed class SelfViewDrag : Behaviour
         {
             // A tap swaps only during a call, when the caller's video is on screen.
             if (point is not null && VideoPlayerManager.instance?.videoPlayer is { IsPlaying: true }
-                && RunServices.Find<CallSession>() is { phase: CallPhase.InCall })
+                && RunServices.Find<CallSession>() is { phase: CallPhase.InCall }
+                && Owner.GetComponent<PhoneCamera>() is not { ShowsPicture: false })
             {
                 Swap();
             }

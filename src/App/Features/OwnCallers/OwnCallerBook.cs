@@ -73,6 +73,25 @@ public sealed class OwnCallerBook
         }
     }
 
+    /// <summary>
+    /// The callers' names by number, for a reader outside a run: the list is only looked at (a list
+    /// that cannot be read names no one and stays where it is, for the app to set aside).
+    /// </summary>
+    public static IReadOnlyDictionary<int, string> NamesIn(string dataFolder)
+    {
+        var path = Path.Combine(FolderIn(dataFolder), ListFileName);
+        try
+        {
+            return File.Exists(path)
+                ? new OwnCallerBook(FolderIn(dataFolder), ReadList(path)).Callers.ToDictionary(c => c.Number, c => c.Name)
+                : new Dictionary<int, string>();
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return new Dictionary<int, string>();
+        }
+    }
+
     public static bool IsOwnNumber(int number) => FauxCall.App.Shared.Callers.IsOwnNumber(number);
 
     /// <summary>The highest caller number in use, own callers included (16 with none).</summary>

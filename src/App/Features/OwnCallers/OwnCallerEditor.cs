@@ -110,7 +110,7 @@ public sealed class OwnCallerEditor : Behaviour
         }
 
         var id = editingId;
-        RunServices.Find<ConfirmPopup>()?.Ask("delete_caller_question", "delete", () =>
+        RunServices.Find<ConfirmPopup>()?.AskDestructive("delete_caller_question", "delete", () =>
         {
             var book = RunServices.Find<OwnCallerRoster>()?.Book;
             if (book?.ById(id) is null)
@@ -122,9 +122,15 @@ public sealed class OwnCallerEditor : Behaviour
             {
                 book.Remove(id);
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or OwnCallerException)
+            catch (OwnCallerException exception)
             {
-                Say("nothing_saved", exception.Message);
+                Say("nothing_saved", exception.Problem.In(Translate));
+                return;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError("The own caller could not be removed: " + exception.Message);
+                Say("nothing_saved", new OwnCallerProblem(exception.Message, "own_error_not_kept").In(Translate));
                 return;
             }
 
@@ -198,7 +204,7 @@ public sealed class OwnCallerEditor : Behaviour
         SetSaveEnabled(true);
         if (done.Error is not null)
         {
-            Say("nothing_saved", done.Error);
+            Say("nothing_saved", (done.Problem ?? new OwnCallerProblem(done.Error, "own_error_not_kept")).In(Translate));
             return;
         }
 
@@ -258,7 +264,8 @@ public sealed class OwnCallerEditor : Behaviour
             choose.SetActive(HasChooser);
         }
 
-        Say("drop_hint", null);
+        // Where nothing can open a file chooser the hint offers only what the user can do.
+        Say(HasChooser ? "drop_hint" : "drop_hint_no_chooser", null);
         Owner.SetActive(true);
         NativeManager.instance?.ShowNativeSellect(false);
         nameField?.Focus();

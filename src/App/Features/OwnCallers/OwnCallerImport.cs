@@ -62,6 +62,9 @@ public sealed class OwnCallerImport
     /// <summary>Why nothing was stored, for the user; null while running and on success.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Why nothing was kept, in both its forms (see <see cref="OwnCallerProblem"/>); null unless it failed.</summary>
+    public OwnCallerProblem? Problem { get; private set; }
+
     /// <summary>Starts storing a new caller (<paramref name="existingId"/> null) or new files and name for an existing one.</summary>
     public static OwnCallerImport Begin(GameRuntime runtime, OwnCallerBook book, OwnCallerDraft draft, string? existingId = null)
     {
@@ -73,7 +76,7 @@ public sealed class OwnCallerImport
         }
         catch (OwnCallerException exception)
         {
-            import.Fail(exception.Message);
+            import.Fail(exception.Problem);
         }
 
         return import;
@@ -96,7 +99,7 @@ public sealed class OwnCallerImport
             _copying = null;
             if (copying.Exception?.InnerException is { } fault)
             {
-                Fail(fault is OwnCallerException ? fault.Message : $"The files could not be copied: {fault.Message}");
+                Fail(fault is OwnCallerException own ? own.Problem : new OwnCallerProblem($"The files could not be copied: {fault.Message}", "own_error_not_kept"));
             }
             else if (copying.Result is { } video)
             {
@@ -113,7 +116,7 @@ public sealed class OwnCallerImport
 
         if (_probeFailure is not null)
         {
-            Fail($"The video cannot be played: {_probeFailure}");
+            Fail(new OwnCallerProblem($"The video cannot be played: {_probeFailure}", "own_error_video_unplayable"));
         }
         else if (_prepared)
         {
@@ -121,7 +124,7 @@ public sealed class OwnCallerImport
         }
         else if (_runtime.Clock.RealTime > _probeDeadline)
         {
-            Fail($"The video cannot be played: it showed no picture within {OwnCallerLimits.VideoPrepareSeconds.ToString(CultureInfo.InvariantCulture)} seconds.");
+            Fail(new OwnCallerProblem($"The video cannot be played: it showed no picture within {OwnCallerLimits.VideoPrepareSeconds.ToString(CultureInfo.InvariantCulture)} seconds.", "own_error_video_no_picture", Figure(OwnCallerLimits.VideoPrepareSeconds)));
         }
     }
 
@@ -142,7 +145,7 @@ public sealed class OwnCallerImport
             }
 
             _copying = null;
-            Fail("The check was cancelled.");
+            Fail(new OwnCallerProblem("The check was cancelled.", "own_error_cancelled"));
         }
     }
 
@@ -150,26 +153,28 @@ public sealed class OwnCallerImport
     {
         if (existingId is not null && _existing is null)
         {
-            throw new OwnCallerException($"There is no own caller {existingId} to change.");
+            throw new OwnCallerException(new OwnCallerProblem($"There is no own caller {existingId} to change.", "own_error_no_caller"));
         }
 
         if (_existing is null && _book.Callers.Count >= OwnCallerLimits.MostCallers)
         {
-            throw new OwnCallerException($"There is room for {OwnCallerLimits.MostCallers} own callers; remove one before adding another.");
+            throw new OwnCallerException(new OwnCallerProblem($"There is room for {OwnCallerLimits.MostCallers} own callers; remove one before adding another.", "own_error_full", Figure(OwnCallerLimits.MostCallers)));
         }
 
         if (OwnCallerNames.Problem(_name) is { } nameProblem)
         {
-            throw new OwnCallerException(nameProblem);
+            throw new OwnCallerException(_name.Length == 0
+                ? new OwnCallerProblem(nameProblem, "own_error_needs_name")
+                : new OwnCallerProblem(nameProblem, "own_error_name_too_long", Figure(OwnCallerLimits.NameCharacters)));
         }
 
         if (draft.VideoPath is null && _existing is null)
         {
-            throw new OwnCallerException("The caller needs a video.");
+            throw new OwnCallerException(new OwnCallerProblem("The caller needs a video.", "own_error_needs_video"));
         }
 
         var media = _runtime.Backends.MediaFiles
-            ?? throw new OwnCallerException("Pictures and sounds cannot be checked on this machine, so no caller can be added.");
+            ?? throw new OwnCallerException(new OwnCallerProblem("Pictures and sounds cannot be checked on this machine, so no caller can be added.", "own_error_no_media_check"));
         PrivateFiles.CreateFolder(_book.Folder);
 
         // Copies of hundreds of megabytes take seconds: they run beside the frame loop, which keeps
@@ -193,7 +198,7 @@ public sealed class OwnCallerImport
             catch (Exception exception) when (exception is InvalidDataException or IOException or ArgumentException)
             {
                 OwnCallerBook.TryDelete(png);
-                throw new OwnCallerException($"The photo {Path.GetFileName(draft.PhotoPath)} cannot be used: {exception.Message}.");
+                throw new OwnCallerException(new OwnCallerProblem($"The photo {Path.GetFileName(draft.PhotoPath)} cannot be used: {exception.Message}.", "own_error_photo_unusable", Path.GetFileName(draft.PhotoPath)));
             }
 
             if (copy != png)
@@ -212,7 +217,7 @@ public sealed class OwnCallerImport
         {
             if (!OwnCallerLimits.RingtoneEndings.Contains(Path.GetExtension(draft.RingtonePath).ToLowerInvariant()))
             {
-                throw new OwnCallerException($"The ringtone {Path.GetFileName(draft.RingtonePath)} must be an ogg, wav or mp3 file.");
+                throw new OwnCallerException(new OwnCallerProblem($"The ringtone {Path.GetFileName(draft.RingtonePath)} must be an ogg, wav or mp3 file.", "own_error_ringtone_kind", Path.GetFileName(draft.RingtonePath)));
             }
 
             var copy = Copy(draft.RingtonePath, "ringtone", OwnCallerLimits.RingtoneBytes);
@@ -222,7 +227,7 @@ public sealed class OwnCallerImport
             }
             catch (InvalidDataException exception)
             {
-                throw new OwnCallerException($"The ringtone {Path.GetFileName(draft.RingtonePath)} cannot be used: {exception.Message}.");
+                throw new OwnCallerException(new OwnCallerProblem($"The ringtone {Path.GetFileName(draft.RingtonePath)} cannot be used: {exception.Message}.", "own_error_ringtone_unusable", Path.GetFileName(draft.RingtonePath)));
             }
 
             _ringtone = Path.GetFileName(copy)[Staging.Length..];
@@ -252,7 +257,7 @@ public sealed class OwnCallerImport
         var name = Path.GetFileName(source);
         if (!File.Exists(source) && new FileInfo(source).LinkTarget is null && !Directory.Exists(source))
         {
-            throw new OwnCallerException($"The {kind} file {source} does not exist.");
+            throw new OwnCallerException(new OwnCallerProblem($"The {kind} file {source} does not exist.", "own_error_missing_file", Path.GetFileName(source)));
         }
 
         // Links are followed: what counts is the file at their end, and only a plain file is copied
@@ -275,16 +280,16 @@ public sealed class OwnCallerImport
         }
         catch (CountedCopy.TooLargeException)
         {
-            throw new OwnCallerException($"The {kind} {name} is larger than {Megabytes(limit)} MB; at most {Megabytes(limit)} MB is accepted.");
+            throw new OwnCallerException(new OwnCallerProblem($"The {kind} {name} is larger than {Megabytes(limit)} MB; at most {Megabytes(limit)} MB is accepted.", "own_error_too_big", name, "> " + Megabytes(limit), Megabytes(limit)));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new OwnCallerException($"The {kind} {name} cannot be copied: {exception.Message}");
+            throw new OwnCallerException(new OwnCallerProblem($"The {kind} {name} cannot be copied: {exception.Message}", "own_error_not_copied", name));
         }
 
         if (copied == 0)
         {
-            throw new OwnCallerException($"The {kind} {name} is empty.");
+            throw new OwnCallerException(new OwnCallerProblem($"The {kind} {name} is empty.", "own_error_empty", name));
         }
 
         return target;
@@ -358,7 +363,7 @@ public sealed class OwnCallerImport
                 OwnCallerBook.TryDelete(moved);
             }
 
-            Fail($"The caller could not be stored: {exception.Message}");
+            Fail(new OwnCallerProblem($"The caller could not be stored: {exception.Message}", "own_error_not_kept"));
         }
     }
 
@@ -373,7 +378,7 @@ public sealed class OwnCallerImport
         _runtime.Backends.MediaFiles!.SavePixelsAsPng(frame.Pixels, frame.Width, frame.Height, png, OwnCallerLimits.PhotoSide);
     }
 
-    private void Fail(string message)
+    private void Fail(OwnCallerProblem problem)
     {
         CloseProbe();
         foreach (var staged in _staged)
@@ -387,7 +392,8 @@ public sealed class OwnCallerImport
         }
 
         _staged.Clear();
-        Error = message;
+        Error = problem.English;
+        Problem = problem;
         IsDone = true;
     }
 
@@ -403,6 +409,8 @@ public sealed class OwnCallerImport
         var ending = Path.GetExtension(path).ToLowerInvariant();
         return ending.Length is > 1 and <= 6 && ending.Skip(1).All(char.IsAsciiLetterOrDigit) ? ending : ".bin";
     }
+
+    private static string Figure(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.#", CultureInfo.InvariantCulture);
 }

@@ -10,7 +10,7 @@ namespace FauxCall.App.Features.OwnCallers;
 using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
-/// The caller selection's page of the user's own callers: the "+ Add caller" card first, then one card
+/// The caller selection's page of the user's own callers: the "Add caller" card (a "+" above its caption) first, then one card
 /// per own caller with its photo, name and an edit control, in the grid the built-in callers use.
 /// Own callers are never locked. The cards are made again whenever the list changes.
 /// </summary>
@@ -54,7 +54,7 @@ public static class OwnCallersPage
             name.Owner.Rect.Box(0, 84, CallerGrid.CardWidth, 18);
 
             var edit = TranslatedText.Button(scene, card.Owner, "editButton", "edit", Theme.BackgroundLight.WithAlpha(0.92f), 10);
-            edit.Owner.Rect.Box(CallerGrid.CardWidth - 40, 2, 38, 20);
+            edit.Owner.Rect.Box(CallerGrid.CardWidth - 48, 2, 46, 20);
             edit.onClick.AddListener(() => RunServices.Find<OwnCallerEditor>()?.OpenEdit(number));
 
             card.onClick.AddListener(() =>

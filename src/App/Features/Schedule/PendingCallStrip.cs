@@ -10,7 +10,7 @@ using Scene = FauxCall.Engine.Scene;
 /// <summary>The strip that shows a pending call's countdown with a cancel control.</summary>
 public static class PendingCallStrip
 {
-    public static PendingCallView Build(Scene scene, SceneObject screen, string name, RectF box, bool withMissed)
+    public static PendingCallView Build(Scene scene, SceneObject screen, string name, RectF box, bool withMissed, string wordsKey = "call_pending")
     {
         var holder = scene.CreateObject(name + "View", screen);
         holder.Rect.Box(0, 0, 0, 0);
@@ -23,6 +23,7 @@ public static class PendingCallStrip
 
         // The main menu's view hands a call missed while the app was closed to the missed-call screen.
         view.showsMissed = withMissed;
+        view.wordsKey = wordsKey;
 
         return view;
     }

@@ -22,6 +22,9 @@ public sealed class PendingCallView : Behaviour
 
     public void CancelPending() => RunServices.Find<CallScheduler>()?.Cancel();
 
+    /// <summary>The text's pattern: the sentence where there is room, the name and countdown alone in a small pill.</summary>
+    public string wordsKey = "call_pending";
+
     protected override void OnFrame()
     {
         var scheduler = RunServices.Find<CallScheduler>();
@@ -37,7 +40,7 @@ public sealed class PendingCallView : Behaviour
                 _shownSecond = second;
                 _shownCaller = scheduler.pendingCaller;
                 _shownLanguage = language;
-                text.Text = string.Format(CultureInfo.InvariantCulture, Translate("call_pending"), Callers.Name(_shownCaller), ScheduleDelays.Countdown(second));
+                text.Text = string.Format(CultureInfo.InvariantCulture, Translate(wordsKey), Callers.Name(_shownCaller), ScheduleDelays.Countdown(second));
             }
         }
 

@@ -27,10 +27,15 @@ public static class RingLaterPopup
         var chooser = screen.AddComponent<RingLaterChooser>();
         scene.Runtime.Services.Register(chooser);
 
+        // While the user picks, the hint takes the title's place beside Back: between the controls and
+        // the cards there is no room, and over them it would hide the callers to pick from.
         var hint = scene.CreateObject("ringLaterHint", screen, active: false);
-        hint.Rect.Box(10, 80, 340, 0);
-        var hintText = TranslatedText.Label(scene, hint, "Text", "pick_caller_to_ring", Theme.SmallSize - 2, Theme.Highlight);
-        hintText.Owner.Rect.Box(0, -2, 340, 14);
+        hint.Rect.Box(88, 12, 262, 34);
+        var cover = hint.AddComponent<Image>();
+        cover.Color = Theme.Background;
+        cover.BlocksTouches = false;
+        var hintText = TranslatedText.Label(scene, hint, "Text", "pick_caller_to_ring", Theme.SmallSize, Theme.Highlight, bold: true);
+        hintText.Owner.Rect.Stretch();
         chooser.pickHint = hint;
 
         var canvas = screen.Parent ?? screen;
