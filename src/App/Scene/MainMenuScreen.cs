@@ -62,8 +62,9 @@ public static class MainMenuScreen
 
         MinigamePanel.Build(scene, screen, managers.Lobby);
 
-        // A call set to ring later, or one missed while the app was closed: just above the native ad.
-        PendingCallStrip.Build(scene, screen, "pendingCall", new RectF(20, 296, 320, 30), withMissed: true);
+        // A call set to ring later, or one missed while the app was closed: over the row of faces
+        // under the title, built after it so it draws on top, clear of the dancers and the controls.
+        PendingCallStrip.Build(scene, screen, "pendingCall", new RectF(20, 76, 320, 32), withMissed: true);
 
         var native = scene.CreateObject("nativeMainMenu", screen, active: false);
         // Above the MREC, which covers the menu's bottom 250 units.

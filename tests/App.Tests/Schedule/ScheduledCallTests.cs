@@ -122,6 +122,43 @@ public sealed class ScheduledCallTests : IDisposable
     }
 
     [Fact]
+    public void The_main_menus_countdown_strip_covers_neither_the_dancers_nor_a_control()
+    {
+        using var run = AtMainMenu();
+        Assert.True(RunServices.Find<CallScheduler>()!.RingIn(1, 600));
+        run.App.Frames(2);
+
+        var strip = run.App.Object(MainMenu + "/pendingCall");
+        Assert.True(strip.ActiveInHierarchy);
+        var box = strip.Rect.WorldRect;
+        var menu = run.App.Object(MainMenu);
+        var others = menu.Children.Where(c => c != strip && c.ActiveSelf && (c.GetComponent<FauxCall.Engine.Ui.Button>() is not null || c.Name == "pn_minigame"))
+            .Concat(menu.GetComponentsInChildren<FauxCall.Engine.Ui.Button>().Select(b => b.Owner).Where(o => o != strip && !IsUnder(o, strip)));
+        foreach (var other in others.Distinct())
+        {
+            var rect = other.Rect.WorldRect;
+            var overlaps = box.X < rect.X + rect.Width && rect.X < box.X + box.Width && box.Y < rect.Y + rect.Height && rect.Y < box.Y + box.Height;
+            Assert.False(overlaps, $"The strip {box} overlaps {other.Path} {rect}.");
+        }
+
+        var stage = run.App.Runtime.FindAll<FauxCall.Engine.Ui.Image>(includeInactive: false).Select(i => i.Owner).Where(o => o.Path.Contains("stage", StringComparison.Ordinal));
+        Assert.All(stage, o => Assert.False(o.Rect.WorldRect.Y < box.Y + box.Height && box.Y < o.Rect.WorldRect.Y + o.Rect.WorldRect.Height, $"The strip covers {o.Path}."));
+    }
+
+    private static bool IsUnder(FauxCall.Engine.SceneObject o, FauxCall.Engine.SceneObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    [Fact]
     public void The_hint_while_picking_a_caller_to_ring_later_covers_no_card_and_no_control()
     {
         using var run = AtSelection();

@@ -13,7 +13,7 @@ public sealed class LanguageWindowTests : IDisposable
     // status line, the decline and end controls and the end control's caption above the banner.
     private static readonly CanvasBox ResetPill = new(274, 12, 76, 28);
     private static readonly CanvasBox ReplayPill = new(224, 208, 102, 26);
-    private static readonly CanvasBox EndCaption = new(120, 566, 120, 24);
+    private static readonly CanvasBox EndCaption = new(120, FauxCall.App.Scene.VideoPanelScreen.EndControlTop + 80, 120, 24);
     private static readonly CanvasBox IncomingStatus = new(20, 426, 320, 22);
     private static readonly CanvasBox DeclineControl = new(53, 470, 74, 74);
     private static readonly CanvasBox EndControl = new(143, FauxCall.App.Scene.VideoPanelScreen.EndControlTop, 74, 74);
