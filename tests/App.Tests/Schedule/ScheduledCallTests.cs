@@ -128,10 +128,10 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.True(RunServices.Find<CallScheduler>()!.RingIn(1, 600));
         run.App.Frames(2);
 
-        var strip = run.App.Object(MainMenu + "/pendingCall");
+        var strip = run.App.Object(ScreenPaths.MainMenu + "/pendingCall");
         Assert.True(strip.ActiveInHierarchy);
         var box = strip.Rect.WorldRect;
-        var menu = run.App.Object(MainMenu);
+        var menu = run.App.Object(ScreenPaths.MainMenu);
         var others = menu.Children.Where(c => c != strip && c.ActiveSelf && (c.GetComponent<FauxCall.Engine.Ui.Button>() is not null || c.Name == "pn_minigame"))
             .Concat(menu.GetComponentsInChildren<FauxCall.Engine.Ui.Button>().Select(b => b.Owner).Where(o => o != strip && !IsUnder(o, strip)));
         foreach (var other in others.Distinct())
