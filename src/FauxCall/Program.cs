@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Engine.Desktop.Media.MallocArenas.Limit(); // videos start threads: one malloc arena, set before any of ours runs
         if (args.Length > 0 && args[0] == Commands.ReportCommand.Name) return Commands.ReportCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.HistoryCommand.Name) return Commands.HistoryCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == Commands.CallersCommand.Name) return Commands.CallersCommand.Run(args[1..], Console.Out, Console.Error);
@@ -28,12 +29,6 @@ public static class Program
         {
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
-        }
-
-        if (!options.Headless && System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly)
-        {
-            // A window run plays videos: glibc's arenas are limited before any thread starts (a restart in place).
-            Engine.Desktop.Media.MallocArenas.RestartWithLimit();
         }
 
         // A window run warms up what composing it needs first (reading JSON, opening SQLite) on idle
