@@ -57,6 +57,34 @@ public sealed class KeyboardShortcutTests
         Assert.Contains("Declined_video_call", run.EventsAfter(before));
     }
 
+    [Theory]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.A, false)]
+    public void A_key_wakes_faded_call_controls_as_a_touch_does_and_escape_then_ends_the_call(Key key, bool ends)
+    {
+        using var run = Ringing();
+        run.App.CollapseBanner();
+        run.App.Tap(IncomingCall + "/answerButton");
+        run.App.Frames(1);
+        run.App.Seconds(5);
+        Assert.False(run.IsShown(VideoPanel + "/endCallButton"), "the controls did not fade");
+        var before = run.Events.Count;
+
+        Press(run, key);
+
+        // Esc wakes the controls and presses the end control in the same press; another key only wakes them.
+        Assert.Equal(ends, run.IsShown(CallEnded));
+        if (!ends)
+        {
+            Assert.True(run.IsShown(VideoPanel + "/endCallButton"));
+            Press(run, Key.Escape);
+            Assert.True(run.IsShown(CallEnded));
+        }
+
+        run.App.Seconds(EndedSeconds);
+        Assert.Equal(1, run.EventsAfter(before).Count(e => e == "End_video_call"));
+    }
+
     [Fact]
     public void Escape_on_the_selection_goes_back_to_the_main_menu_but_not_while_the_overlay_covers_it()
     {

@@ -1,3 +1,4 @@
+using FauxCall.App.Features.CallScreen;
 using FauxCall.Engine;
 using FauxCall.Engine.Input;
 using FauxCall.Engine.Ui;
@@ -29,6 +30,8 @@ public sealed class KeyboardShortcuts : Behaviour
         var input = Runtime.Input;
         if (input.GetKeyDown(Key.Escape))
         {
+            // Faded call controls come back first, as under a touch, so Esc still reaches the end control.
+            Runtime.Services.Find<ControlsFade>()?.WakeIfShowing();
             TopmostReachable(obj => EscapeControls.Contains(obj.Name))?.Click();
         }
         else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
