@@ -44,6 +44,7 @@ public sealed class CallSession : Behaviour
     public CallControls? controls;
 
     private Routine? _ending;
+    private Action? _afterEnding;
 
     private static GameManager? Game => GameManager.instance;
 
@@ -90,6 +91,26 @@ public sealed class CallSession : Behaviour
         VideoPlayerManager.instance?.videoPlayer?.Pause();
         Finish(CallOutcome.Answered, seconds);
         ShowEnded("call_ended", seconds, then: () => Game?.Endcall_caller());
+    }
+
+    /// <summary>
+    /// Runs out a "Call ended" or "Call declined" moment now: the screen goes and the flow's end or
+    /// decline runs once, here, instead of when the moment is over. For what must take the screen at
+    /// once (a scheduled call ringing). Returns whether a moment was showing.
+    /// </summary>
+    public bool FinishEndingNow()
+    {
+        if (_ending is null || _afterEnding is not { } then)
+        {
+            return false;
+        }
+
+        StopRoutine(_ending);
+        _ending = null;
+        _afterEnding = null;
+        endedScreen?.SetActive(false);
+        then();
+        return true;
     }
 
     /// <summary>The missed-call screen's "Call back": the same caller rings again the usual way.</summary>
@@ -316,6 +337,7 @@ public sealed class CallSession : Behaviour
         Game?.camera?.SetActive(false);
         endedScreen?.SetActive(true);
         StopRoutine(_ending);
+        _afterEnding = then;
         _ending = StartRoutine(HideEndedThen(then));
     }
 
@@ -323,6 +345,7 @@ public sealed class CallSession : Behaviour
     {
         yield return new WaitSeconds((float)CallSettings.Of(Runtime).EndedScreenSeconds);
         _ending = null;
+        _afterEnding = null;
         endedScreen?.SetActive(false);
         then();
     }

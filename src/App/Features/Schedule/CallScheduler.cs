@@ -23,6 +23,8 @@ public sealed class CallScheduler : Behaviour
 
     private ScheduledCall? _pending;
     private Func<bool>? _atStart;
+    private readonly InterstitialHold _adHold = new();
+    private bool _waitLogged;
 
     /// <summary>Raised when a call rings, with the caller's name (the notification shows it).</summary>
     public event Action<int, string>? Rang;
@@ -139,20 +141,39 @@ public sealed class CallScheduler : Behaviour
             atStart();
         }
 
+        KeepAdsHeldWhileRinging();
         if (_pending is null || Clock.LocalNow < _pending.DueLocal)
         {
             return;
         }
 
         var caller = NumberOf(_pending);
-        Cancel();
         if (caller == 0)
         {
+            Cancel();
             Debug.LogError("The scheduled call's caller no longer exists; nothing rings.");
             return;
         }
 
         Ring(caller);
+    }
+
+    // Held from the ring until the incoming call is gone: answered, declined or missed.
+    private void KeepAdsHeldWhileRinging()
+    {
+        if (!_adHold.IsHeld)
+        {
+            return;
+        }
+
+        if (GameManager.instance is { call_video.ActiveSelf: true } or { isLoading: true })
+        {
+            _adHold.KeepHeld();
+        }
+        else
+        {
+            _adHold.Release();
+        }
     }
 
     private bool Set(int caller, DateTime due)
@@ -175,10 +196,23 @@ public sealed class CallScheduler : Behaviour
     private void Ring(int caller)
     {
         var name = Callers.Name(caller);
+        if (!ScheduledRing.TryStart(Runtime, caller, _adHold))
+        {
+            // Stays pending (and stored) until the user has answered what only the user may answer.
+            if (!_waitLogged)
+            {
+                Debug.Log("Scheduled call from caller " + caller + " waits for the screen on top.");
+                _waitLogged = true;
+            }
+
+            return;
+        }
+
+        Cancel();
+        _waitLogged = false;
         Debug.Log("Scheduled call from caller " + caller + " rings now.");
         Runtime.Application.RequestAttention();
         Runtime.Backends.Notifications?.Show("Incoming video call — " + name, string.Empty);
-        ScheduledRing.Start(Runtime, caller);
         Log(RangEvent);
         if (OwnCallerBook.IsOwnNumber(caller))
         {

@@ -1,37 +1,58 @@
+using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 using FauxCall.Platform.HouseAds;
+using Lumo;
+using Ultility;
 
 namespace FauxCall.App.Features.Schedule;
 
 /// <summary>
 /// Brings a scheduled caller's incoming call up over whatever shows. Whatever covers the app is closed
-/// first the way the user would close it (a full-screen ad by its close control, a popup by its
-/// dismiss control), a call in progress is ended, and the call flow is driven through the operations
-/// its controls call, from the caller selection. The loading overlay is run out at once: the call is
-/// due now, not in three seconds.
+/// first the way the user would close it (a full-screen ad by its close control, a popup by the control
+/// that only dismisses it), a "Call ended" moment is run out, a call in progress is ended, and the call
+/// flow is driven through the operations its controls call, from the caller selection. The loading
+/// overlay is run out at once: the call is due now, not in three seconds. Two things are the user's
+/// to answer and the ring waits for them: a forced update whose decline quits the app, and the consent
+/// question of the start-up; an opening ad it closes hands over to the main menu before the call rings.
 /// </summary>
 public static class ScheduledRing
 {
-    // A popup and the control that dismisses it.
+    // A popup and the control that dismisses it without doing anything else.
     private static readonly (string Popup, string Dismiss)[] Popups =
     [
         (LibraryPopups.Rate, "NoThanks"),
         (LibraryPopups.NoAd, "Ok"),
+        // OK keeps the language already in use, as Esc does.
+        (LibraryPopups.Language, "OK"),
         (LibraryPopups.ForceUpdate, "NotNow"),
         (ConfirmPopup.ObjectName, "cancelButton"),
         (ConfirmPopup.ObjectName, "confirmButton"),
     ];
 
-    public static void Start(GameRuntime runtime, int caller)
+    /// <summary>Rings now and returns true, or returns false when the ring must wait for the user (try again next frame).</summary>
+    public static bool TryStart(GameRuntime runtime, int caller, InterstitialHold hold)
     {
-        CloseWhatCovers(runtime);
-        if (GameManager.instance is not { } game)
+        if (ForcedUpdateShows())
         {
-            return;
+            return false;
         }
 
+        // The ended call's own end would otherwise run again over the new call.
+        runtime.Services.Find<CallSession>()?.FinishEndingNow();
+        CloseWhatCovers(runtime);
+        if (!HandedOver())
+        {
+            return false;
+        }
+
+        if (GameManager.instance is not { } game)
+        {
+            return true;
+        }
+
+        hold.Hold();
         if (game.videoPlayerPanel is { ActiveSelf: true })
         {
             game.Endcall_caller();
@@ -51,7 +72,13 @@ public static class ScheduledRing
         {
             game.imageFill.FillAmount = 1f;
         }
+
+        return true;
     }
+
+    /// <summary>A forced update is up and its decline quits: only the user answers it.</summary>
+    public static bool ForcedUpdateShows() =>
+        Lumo3rdLib.Instant is { isForceUpdateRequired: true, _popupForceUpdate.ActiveInHierarchy: true };
 
     /// <summary>Closes full-screen ads and the app's popups, as the user's close or dismiss control does.</summary>
     public static void CloseWhatCovers(GameRuntime runtime)
@@ -64,6 +91,11 @@ public static class ScheduledRing
         var shown = runtime.LoadedScenes.SelectMany(s => s.AllObjects()).Where(o => o.ActiveInHierarchy && !o.IsDestroyed).ToList();
         foreach (var (popup, dismiss) in Popups)
         {
+            if (popup == LibraryPopups.ForceUpdate && ForcedUpdateShows())
+            {
+                continue;
+            }
+
             foreach (var open in shown.Where(o => o.Name == popup))
             {
                 (open.Find("Panel/" + dismiss) ?? open.Find(dismiss))?.GetComponent<Button>()?.Click();
@@ -75,5 +107,25 @@ public static class ScheduledRing
         {
             popup.Dismiss();
         }
+    }
+
+    /// <summary>
+    /// Whether the start-up has handed over to the call flow. While its bar runs with nothing on
+    /// screen it hands over now; a closed opening ad hands over by its close within a frame; the
+    /// consent question waits for the user.
+    /// </summary>
+    private static bool HandedOver()
+    {
+        if (common.is_open_game || LoadingScreen.instance is not { } loading || !loading.Owner.ActiveInHierarchy)
+        {
+            return true;
+        }
+
+        if (loading.isShowLoading)
+        {
+            loading.waitAdOpen();
+        }
+
+        return common.is_open_game;
     }
 }
