@@ -6,6 +6,7 @@ using FauxCall.Engine;
 using FauxCall.Engine.Routines;
 using FauxCall.Engine.Ui;
 using FauxCall.Platform.Cloud;
+using FauxCall.Platform.HouseAds;
 using Lumo;
 
 namespace FauxCall.App.Features.CallScreen;
@@ -26,8 +27,8 @@ public sealed class CallSession : Behaviour
     public int caller;
     public float ringSeconds;
 
-    /// <summary>Engine-clock time of the answer; the call timer counts from it.</summary>
-    public double answeredAt;
+    /// <summary>Seconds of the answered call the user has seen: time under a full-screen ad does not count.</summary>
+    public double talkSeconds;
 
     /// <summary>The caller of the missed-call screen on show.</summary>
     public int missedCaller;
@@ -50,8 +51,8 @@ public sealed class CallSession : Behaviour
 
     public CallHistoryStore History => new(Runtime.Settings, message => Debug.LogWarning(message));
 
-    /// <summary>Whole seconds since the call was answered, on the engine clock.</summary>
-    public int TalkSeconds => phase == CallPhase.InCall ? (int)Math.Floor(Clock.Time - answeredAt + 1e-6) : 0;
+    /// <summary>Whole seconds the answered call has been on screen, on the engine clock.</summary>
+    public int TalkSeconds => phase == CallPhase.InCall ? (int)Math.Floor(talkSeconds + 1e-6) : 0;
 
     /// <summary>The decline control: the ring stops at once, "Call declined" shows, then the flow's decline runs.</summary>
     public void Decline()
@@ -187,6 +188,13 @@ public sealed class CallSession : Behaviour
 
     protected override void OnFrame()
     {
+        // The ring timeout and the call timer count only while their screen is what the user sees.
+        var covered = FullscreenAdView.IsAnyOpen(Runtime);
+        if (phase == CallPhase.InCall && !covered)
+        {
+            talkSeconds += Clock.DeltaTime;
+        }
+
         if (phase != CallPhase.Ringing)
         {
             return;
@@ -199,7 +207,11 @@ public sealed class CallSession : Behaviour
             return;
         }
 
-        ringSeconds += Clock.DeltaTime;
+        if (!covered)
+        {
+            ringSeconds += Clock.DeltaTime;
+        }
+
         if (ringSeconds >= CallSettings.Of(Runtime).RingTimeoutSeconds)
         {
             Miss();
@@ -217,7 +229,7 @@ public sealed class CallSession : Behaviour
     {
         phase = CallPhase.InCall;
         caller = number;
-        answeredAt = Clock.Time;
+        talkSeconds = 0;
         controls?.ResetForCall();
     }
 
