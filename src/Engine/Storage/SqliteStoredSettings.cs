@@ -52,6 +52,8 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     /// <summary>False when this run keeps its settings in memory only (the file was locked or could not be opened).</summary>
     public bool IsBackedByFile => _connection is not null;
 
+    public bool LastChangeIsDurable { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) =>
         _cache.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
 
@@ -104,6 +106,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     // The value is already in memory; the file gets it when it can. A failed write costs one line.
     private void Store(string what, Action<SqliteCommand> prepare)
     {
+        LastChangeIsDurable = false;
         if (_connection is null)
         {
             return;
@@ -114,6 +117,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
             using var command = _connection.CreateCommand();
             prepare(command);
             command.ExecuteNonQuery();
+            LastChangeIsDurable = true;
         }
         catch (SqliteException exception) when (IsBusy(exception))
         {
