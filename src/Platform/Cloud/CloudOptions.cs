@@ -11,4 +11,10 @@ public sealed record CloudOptions
 
     /// <summary>A file that receives each analytics event as one JSON line; null writes none.</summary>
     public string? EventsOutPath { get; init; }
+
+    /// <summary>
+    /// The wall-clock time that names a damaged event store moved aside (the app's clock may start at
+    /// a fixed date, and two runs would then pick the same name); null uses the app's local clock.
+    /// </summary>
+    public Func<DateTime>? RealNow { get; init; }
 }

@@ -46,7 +46,7 @@ public static class CloudServices
         {
             UninstallLocked();
             _remoteConfig = new RemoteConfigService(runtime, settings, source);
-            _analytics = analytics = new AnalyticsService(runtime, options.EventsOutPath);
+            _analytics = analytics = new AnalyticsService(runtime, options.EventsOutPath, options.RealNow);
             AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         }
 

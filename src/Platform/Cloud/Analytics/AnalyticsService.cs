@@ -34,12 +34,12 @@ public sealed class AnalyticsService : IDisposable
     private int _committedBatches;
     private bool _closed;
 
-    internal AnalyticsService(GameRuntime runtime, string? eventsOutPath)
+    internal AnalyticsService(GameRuntime runtime, string? eventsOutPath, Func<DateTime>? realNow = null)
     {
         _runtime = runtime;
         try
         {
-            _store = new AnalyticsStore(runtime.Application.DataFolder, () => runtime.Clock.LocalNow);
+            _store = new AnalyticsStore(runtime.Application.DataFolder, () => runtime.Clock.LocalNow, realNow ?? (() => runtime.Clock.LocalNow));
         }
         catch (Exception exception)
         {
