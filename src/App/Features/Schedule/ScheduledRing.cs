@@ -53,6 +53,14 @@ public static class ScheduledRing
         }
 
         hold.Hold();
+        if (game.isLoading)
+        {
+            // The overlay was on its way to another screen (a video caller, a menu); the call takes it over.
+            game.isVideo = false;
+            game.isMainMenu = false;
+            game.isSellect = false;
+        }
+
         if (game.videoPlayerPanel is { ActiveSelf: true })
         {
             game.Endcall_caller();

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace FauxCall.App.Tests.Explorer;
+
+/// <summary>
+/// Random walks through the app and its world, checked after every step. The budget here is small
+/// enough for every test run; tools/explorer runs a long one with the same walks (EXPLORER_WALKS,
+/// EXPLORER_STEPS, EXPLORER_SEED). A failing walk prints its seed and its steps as a scenario script.
+/// </summary>
+public sealed class ExplorerTests(ITestOutputHelper output)
+{
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
+
+    [Fact]
+    public void Random_walks_keep_every_rule_and_always_find_their_way_back_to_the_main_menu()
+    {
+        var walks = Setting("EXPLORER_WALKS", 150);
+        var steps = Setting("EXPLORER_STEPS", 100);
+        var firstSeed = Setting("EXPLORER_SEED", 1);
+        var screens = new HashSet<string>(StringComparer.Ordinal);
+        var faults = new List<string>();
+        var stepCount = 0;
+        for (var seed = firstSeed; seed < firstSeed + walks; seed++)
+        {
+            var walk = ExplorerWalk.Run(seed, steps);
+            screens.UnionWith(walk.Screens);
+            stepCount += walk.Steps.Count;
+            if (walk.Fault is not null)
+            {
+                faults.Add(walk.ToScript());
+            }
+        }
+
+        output.WriteLine($"{walks} walks, {stepCount} steps, {screens.Count} distinct screens: {string.Join(", ", screens.Order())}");
+        Assert.True(faults.Count == 0, $"{faults.Count} of {walks} walks broke a rule:\n\n{string.Join("\n\n", faults)}");
+    }
+}
