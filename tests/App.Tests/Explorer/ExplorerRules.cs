@@ -101,7 +101,7 @@ internal sealed class ExplorerRules
             }
 
             _run.App.Frames(2);
-
+            steps.Add(ExplorerStep.Wait(4));
             _run.App.Seconds(4);
             if (Check() is { } broken)
             {

@@ -24,6 +24,57 @@ public sealed record ExplorerStep(string Kind, string Argument = "", double Seco
     /// <summary>The camera in use is unplugged.</summary>
     public static ExplorerStep CameraEnds() => new("unplug");
 
+    /// <summary>
+    /// The steps of a script that <see cref="ToScript"/> wrote (comments skipped, "quit" ends it), so a
+    /// failing walk kept as a file replays exactly.
+    /// </summary>
+    public static IReadOnlyList<ExplorerStep> FromScript(string script)
+    {
+        var steps = new List<ExplorerStep>();
+        var lines = script.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => !l.StartsWith('#') || l.StartsWith("# the camera", StringComparison.Ordinal)).ToList();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var words = lines[i].Split(' ');
+            switch (words[0])
+            {
+                case "quit":
+                    return steps;
+                case "tap":
+                    steps.Add(Tap(words[1]));
+                    break;
+                case "key":
+                    steps.Add(Key(words[1]));
+                    break;
+                case "wait":
+                    steps.Add(Wait(Parse(words[1])));
+                    break;
+                case "focus" when words[1] == "lost" && i + 2 < lines.Count:
+                    steps.Add(Away(Parse(lines[i + 1].Split(' ')[1])));
+                    i += 2;
+                    break;
+                case "network":
+                    steps.Add(Network(words[1] == "on"));
+                    break;
+                case "call" when words[1] == "CallScheduler":
+                    steps.Add(Ring(int.Parse(words[3], CultureInfo.InvariantCulture), Parse(words[4])));
+                    break;
+                case "call" when words[1] == "Lumo3rdLib":
+                    steps.Add(RatingPrompt());
+                    break;
+                case "#":
+                    steps.Add(CameraEnds());
+                    break;
+                default:
+                    throw new FormatException($"line {i + 1} of the replay is not an explorer step: {lines[i]}");
+            }
+        }
+
+        return steps;
+    }
+
+    private static double Parse(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+
     public string ToScript() => Kind switch
     {
         "tap" => $"tap {Argument}",

@@ -36,4 +36,18 @@ public sealed class ExplorerTests(ITestOutputHelper output)
         output.WriteLine($"{walks} walks, {stepCount} steps, {screens.Count} distinct screens: {string.Join(", ", screens.Order())}");
         Assert.True(faults.Count == 0, $"{faults.Count} of {walks} walks broke a rule:\n\n{string.Join("\n\n", faults)}");
     }
+
+    /// <summary>Walks that once broke a rule, kept as the scripts they printed; each replays clean since its mend.</summary>
+    [Theory]
+    [InlineData("walk-51-ring-over-answered-call.txt")]
+    public void A_walk_that_once_broke_a_rule_replays_clean(string file)
+    {
+        var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Explorer", "replays", file));
+        var seed = int.Parse(script.Split(' ', 5)[3], CultureInfo.InvariantCulture);
+
+        var walk = ExplorerWalk.Replay(seed, ExplorerStep.FromScript(script));
+
+        Assert.True(walk.Fault is null, walk.ToScript());
+        Assert.True(walk.Steps.Count > 10);
+    }
 }

@@ -279,25 +279,6 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.True(run.App.RunUntil(() => FullscreenAdView.IsAnyOpen(run.App.Runtime), EndedSeconds + OverlaySeconds + 2), "No interstitial came after the call.");
     }
 
-    [Fact]
-    public void A_call_due_while_the_overlay_leads_to_a_video_caller_takes_the_overlay_over_and_its_answered_call_is_silent()
-    {
-        // Found by the explorer (walk 51): the video caller's wait stayed set under the scheduled call.
-        using var run = AtSelection();
-        Assert.True(RunServices.Find<CallScheduler>()!.RingIn(2, 1));
-        run.TapCaller(15);
-        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 10), "The scheduled call did not ring.");
-        run.App.Seconds(1);
-
-        run.App.CollapseBanner();
-        run.App.Tap(IncomingCall + "/answerButton");
-        run.App.Seconds(6);
-
-        Assert.True(run.IsShown(VideoPanel));
-        Assert.False(run.RingIsAudible, "The ring sounds over the answered call.");
-        Assert.Equal(2, VideoPlayerManager.instance!.requestedCaller);
-    }
-
     private static void Arrange(CallFlowRun run, Where where)
     {
         switch (where)
