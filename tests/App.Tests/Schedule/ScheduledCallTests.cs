@@ -279,6 +279,23 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.True(run.App.RunUntil(() => FullscreenAdView.IsAnyOpen(run.App.Runtime), EndedSeconds + OverlaySeconds + 2), "No interstitial came after the call.");
     }
 
+    [Fact]
+    public void A_rating_prompt_up_when_the_call_is_due_is_put_off_so_the_call_can_be_answered()
+    {
+        using var run = AtMainMenu();
+        Assert.True(RunServices.Find<CallScheduler>()!.RingIn(1, 1));
+        Lumo.Lumo3rdLib.Instant!.ShowPopUpRate(true);
+        run.App.Frames(1);
+        Assert.True(run.IsShown("Lumo3rdLib/RatePopup"));
+
+        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 10), "The scheduled call did not ring.");
+        run.App.CollapseBanner();
+
+        Assert.False(run.IsShown("Lumo3rdLib/RatePopup"));
+        Assert.Null(run.App.Runtime.CoverOf(run.App.Object(IncomingCall + "/answerButton").GetComponent<FauxCall.Engine.Ui.Button>()!));
+        Assert.False(run.App.Runtime.Settings.HasKey(Lumo.CONSTANT.RATE_CHECK));
+    }
+
     private static void Arrange(CallFlowRun run, Where where)
     {
         switch (where)

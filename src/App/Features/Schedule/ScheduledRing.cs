@@ -22,7 +22,6 @@ public static class ScheduledRing
     // A popup and the control that dismisses it without doing anything else.
     private static readonly (string Popup, string Dismiss)[] Popups =
     [
-        (LibraryPopups.Rate, "NoThanks"),
         (LibraryPopups.NoAd, "Ok"),
         // OK keeps the language already in use, as Esc does.
         (LibraryPopups.Language, "OK"),
@@ -94,6 +93,12 @@ public static class ScheduledRing
         foreach (var ad in runtime.FindAll<FullscreenAdView>().Where(a => !a.IsClosed).ToList())
         {
             ad.Close();
+        }
+
+        // As "No thanks" does, even before that control has come up: the rating is put off, not given.
+        if (Lumo3rdLib.Instant is { _popupRate.ActiveInHierarchy: true } library)
+        {
+            library.ShowPopUpRate(false);
         }
 
         var shown = runtime.LoadedScenes.SelectMany(s => s.AllObjects()).Where(o => o.ActiveInHierarchy && !o.IsDestroyed).ToList();
