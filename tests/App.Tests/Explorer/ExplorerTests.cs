@@ -40,6 +40,9 @@ public sealed class ExplorerTests(ITestOutputHelper output)
     /// <summary>Walks that once broke a rule, kept as the scripts they printed; each replays clean since its mend.</summary>
     [Theory]
     [InlineData("walk-51-ring-over-answered-call.txt")]
+    [InlineData("walk-1080-scheduled-ring-under-the-history.txt")]
+    [InlineData("walk-1384-space-answers-under-the-overlay.txt")]
+    [InlineData("walk-2221-video-wait-answers-the-scheduled-call.txt")]
     public void A_walk_that_once_broke_a_rule_replays_clean(string file)
     {
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Explorer", "replays", file));

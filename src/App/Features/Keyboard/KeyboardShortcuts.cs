@@ -81,6 +81,12 @@ public sealed class KeyboardShortcuts : Behaviour
     /// </summary>
     private bool Reachable(Button button)
     {
+        // The loading overlay covers the whole screen even where an inline ad sits on top of it.
+        if (GameManager.instance?.loadingPanel is { ActiveInHierarchy: true } overlay && !IsUnder(button.Owner, overlay))
+        {
+            return false;
+        }
+
         var cover = Runtime.CoverOf(button);
         if (cover is null)
         {
@@ -97,6 +103,19 @@ public sealed class KeyboardShortcuts : Behaviour
 
         // What covers the button is a root itself, drawn over everything.
         return cover.Parent is not null;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool CoversTheCanvas(RectF rect) =>

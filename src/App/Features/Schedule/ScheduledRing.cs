@@ -40,7 +40,12 @@ public static class ScheduledRing
 
         // The ended call's own end would otherwise run again over the new call.
         runtime.Services.Find<CallSession>()?.FinishEndingNow();
-        CloseWhatCovers(runtime);
+        if (CloseWhatCovers(runtime))
+        {
+            // A closed ad's own callbacks (a reward that selects its caller) land first; the ring comes next frame.
+            return false;
+        }
+
         if (!HandedOver())
         {
             return false;
@@ -52,13 +57,15 @@ public static class ScheduledRing
         }
 
         hold.Hold();
-        if (game.isLoading)
-        {
-            // The overlay was on its way to another screen (a video caller, a menu); the call takes it over.
-            game.isVideo = false;
-            game.isMainMenu = false;
-            game.isSellect = false;
-        }
+
+        // The overlay may be on its way to another screen (a video caller, a menu), or waiting for
+        // another caller's video; the call takes it over, so that wait must not answer it later.
+        // Its other routine only hides an earlier video's error message, which the call replaces now.
+        game.StopAllRoutines();
+        game.videoErrorMessage?.SetActive(false);
+        game.isVideo = false;
+        game.isMainMenu = false;
+        game.isSellect = false;
 
         if (game.videoPlayerPanel is { ActiveSelf: true })
         {
@@ -87,10 +94,14 @@ public static class ScheduledRing
     public static bool ForcedUpdateShows() =>
         Lumo3rdLib.Instant is { isForceUpdateRequired: true, _popupForceUpdate.ActiveInHierarchy: true };
 
-    /// <summary>Closes full-screen ads and the app's popups, as the user's close or dismiss control does.</summary>
-    public static void CloseWhatCovers(GameRuntime runtime)
+    /// <summary>
+    /// Closes full-screen ads and the app's popups, as the user's close or dismiss control does;
+    /// returns whether a full-screen ad was closed.
+    /// </summary>
+    public static bool CloseWhatCovers(GameRuntime runtime)
     {
-        foreach (var ad in runtime.FindAll<FullscreenAdView>().Where(a => !a.IsClosed).ToList())
+        var ads = runtime.FindAll<FullscreenAdView>().Where(a => !a.IsClosed).ToList();
+        foreach (var ad in ads)
         {
             ad.Close();
         }
@@ -120,6 +131,21 @@ public static class ScheduledRing
         {
             popup.Dismiss();
         }
+
+        // The app's own screens over the flow (the history, a missed call) step aside: the call comes first.
+        if (GameManager.instance?.call_video?.Parent is { } canvas)
+        {
+            for (var i = 0; i < canvas.ChildCount; i++)
+            {
+                var screen = canvas.GetChild(i);
+                if (screen.ActiveSelf && screen.SortOrder == DrawLayer.Popups && screen.Name != ConfirmPopup.ObjectName)
+                {
+                    screen.SetActive(false);
+                }
+            }
+        }
+
+        return ads.Count > 0;
     }
 
     /// <summary>
