@@ -19,6 +19,6 @@ if [ ! -f "$out/FauxCall.dll" ] || [ "$(cat "$stamp_file" 2>/dev/null)" != "$sta
   echo "$stamp" > "$stamp_file"
 fi
 # libvlc starts new threads for every video; one malloc arena keeps their memory from piling up call
-# by call. Set here, the app need not restart itself to set it.
+# by call. The app sets the same limit itself when started without it.
 export MALLOC_ARENA_MAX="${MALLOC_ARENA_MAX:-1}"
 exec dotnet "$out/FauxCall.dll" "$@"

@@ -18,7 +18,7 @@ internal static class ClickHouseBench
         var folder = Directory.CreateTempSubdirectory("fauxcall-ship-bench-").FullName;
         try
         {
-            using var store = new AnalyticsStore(folder, () => DateTime.Now, outboxLimit: (int)Math.Min(int.MaxValue, events));
+            using var store = new AnalyticsStore(folder, () => DateTime.Now, () => DateTime.Now, outboxLimit: (int)Math.Min(int.MaxValue, events));
             var filling = Stopwatch.StartNew();
             long sequence = 0;
             while (sequence < events)

@@ -4,5 +4,10 @@ namespace FauxCall;
 
 public static class Program
 {
-    public static int Main(string[] args) => FauxCallCli.Run(args, CommandHost.Process());
+    public static int Main(string[] args)
+    {
+        // Videos start threads of their own: one malloc arena, set before any thread of ours runs.
+        Engine.Desktop.Media.MallocArenas.Limit();
+        return FauxCallCli.Run(args, CommandHost.Process());
+    }
 }

@@ -63,6 +63,28 @@ public sealed class ScenarioRunTests : IDisposable
         Assert.Equal(42, tree["settings"]!["probe.number"]!.GetValue<int>());
     }
 
+    [Fact]
+    public void A_key_in_a_script_is_pressed_as_a_user_presses_it()
+    {
+        var dump = Path.Combine(_folder, "menu.json");
+        var (code, errors) = RunExecutable($"""
+            wait 9
+            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            wait 2
+            tap Canvas/call_text_video_sellect/videoCallButton
+            wait 4
+            key Escape
+            wait 4
+            dump {dump}
+            quit
+            """);
+
+        Assert.True(code == 0, errors);
+        var menu = JsonNode.Parse(File.ReadAllText(dump))!.ToJsonString();
+        Assert.Contains("\"path\":\"Canvas/call_text_video_sellect\",\"active\":true", menu, StringComparison.Ordinal);
+        Assert.Contains("\"path\":\"Canvas/sellect_caller_video\",\"active\":false", menu, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("call Probe Fly", "Probe has no public operation 'Fly'")]
     [InlineData("call Probe Remember x y 1 true One", "do not fit Probe.Remember")]

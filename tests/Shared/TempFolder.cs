@@ -19,6 +19,9 @@ internal sealed class TempFolder : IDisposable
 
     public override string ToString() => Path;
 
+    /// <summary>The folder's path, where a test hands the folder to code that takes a path.</summary>
+    public static implicit operator string(TempFolder folder) => folder.Path;
+
     public void Dispose()
     {
         try

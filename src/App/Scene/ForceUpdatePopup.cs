@@ -11,7 +11,7 @@ using Scene = FauxCall.Engine.Scene;
 /// <summary>
 /// The forced-update popup over a dark backdrop: "Update" opens the store page, "Not now" closes the
 /// popup. When the remote rule forces the update, the library root adds quitting to "Not now" and to
-/// the backdrop.
+/// the backdrop. It draws above the app's own popups and screens, so no screen ever hides it.
 /// </summary>
 public static class ForceUpdatePopup
 {
@@ -21,6 +21,7 @@ public static class ForceUpdatePopup
     {
         var popup = scene.CreateObject(Name, root, active: false);
         popup.Rect.Stretch();
+        popup.SortOrder = DrawLayer.LibraryPopups;
 
         var backdrop = scene.CreateObject("Backdrop", popup);
         backdrop.Rect.Stretch();

@@ -14,7 +14,7 @@ using Scene = FauxCall.Engine.Scene;
 /// </summary>
 public static class LanguagePopup
 {
-    public const string Name = "LanguagePopup";
+    public const string Name = LibraryPopups.Language;
 
     private static readonly string[] ButtonKeys = ["language_en", "language_po", "language_hi", "language_sp"];
 

@@ -11,6 +11,7 @@ using Scene = FauxCall.Engine.Scene;
 /// <summary>
 /// The rating popup: five stars (each star's first child is its lit image), a submit control, and a
 /// "no thanks" control that appears after a delay. A rating of four or five opens the store page.
+/// It draws above the app's own popups and screens (an ended call, the history), so none hides it.
 /// </summary>
 public static class RatePopup
 {
@@ -23,6 +24,7 @@ public static class RatePopup
     public static SceneObject Build(Scene scene, SceneObject root, Lumo3rdLib library)
     {
         var popup = Ui.Panel(scene, root, Name, Theme.Dim, active: false);
+        popup.SortOrder = DrawLayer.LibraryPopups;
 
         var card = scene.CreateObject("Panel", popup);
         // In the top part of the screen, clear of the MREC and the expanded banner along the bottom.

@@ -6,4 +6,5 @@ public static class LibraryPopups
     public const string Rate = "RatePopup";
     public const string NoAd = "PopUpNoAd";
     public const string ForceUpdate = "ForceUpdatePopup";
+    public const string Language = "LanguagePopup";
 }

@@ -4,7 +4,7 @@ using SkiaSharp;
 
 namespace FauxCall.Engine.Desktop.Media;
 
-/// <summary>Pictures decoded by Skia (PNG and JPEG), sounds by Raylib's decoders (wav, ogg, mp3); neither needs a window or a sound card.</summary>
+/// <summary>Pictures decoded by Skia (PNG and JPEG), sounds by Raylib's decoders (wav, Ogg Vorbis, mp3); neither needs a window or a sound card.</summary>
 public sealed class DesktopMediaFiles : IMediaFiles
 {
     /// <summary>Keeps Raylib's decoders from writing their progress lines to standard output (for terminal commands).</summary>
@@ -72,15 +72,19 @@ public sealed class DesktopMediaFiles : IMediaFiles
         WriteSquare(bitmap, pngPath, side);
     }
 
-    public void CheckSound(string path)
+    public string CheckSound(string path)
     {
-        // Raylib decides the decoder by the name's ending; an unknown ending or bad data gives an empty wave.
-        var wave = Raylib.LoadWave(path);
+        // Raylib picks its decoder by the name's ending, so the bytes name it here: a .oga or a file
+        // without an ending plays as well as an .ogg when it holds Ogg Vorbis.
+        var data = File.ReadAllBytes(path);
+        var ending = SoundSniffer.EndingOf(data)
+            ?? throw new InvalidDataException("it holds no wav, Ogg Vorbis or mp3 sound");
+        var wave = Raylib.LoadWaveFromMemory(ending, data);
         try
         {
             if (!Raylib.IsWaveValid(wave))
             {
-                throw new InvalidDataException("it is not a wav, ogg or mp3 sound that can be loaded");
+                throw new InvalidDataException($"its {SoundSniffer.Describe(ending)} sound does not load");
             }
 
             if (WaveChunks.CutShort(path) is { } cut)
@@ -92,6 +96,8 @@ public sealed class DesktopMediaFiles : IMediaFiles
         {
             Raylib.UnloadWave(wave);
         }
+
+        return ending;
     }
 
     private static void WriteSquare(SKBitmap bitmap, string pngPath, int side)

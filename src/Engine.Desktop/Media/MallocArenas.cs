@@ -1,15 +1,15 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace FauxCall.Engine.Desktop.Media;
 
 /// <summary>
 /// Holds glibc's malloc to one arena. By default each thread that allocates gets an arena of its
 /// own, up to eight per core; libvlc starts fresh threads for every video it opens, and the memory
-/// those arenas keep made a window run grow with each call. glibc reads the limit from the
-/// environment when the process starts, before any thread of ours runs, so a process without it
-/// starts itself again, in place (same process id, same standard streams), with the limit set. A
-/// limit the user set is kept; run.sh sets it, so that start costs nothing there.
+/// those arenas keep made a window run grow with each call. glibc reads a limit from the
+/// environment only when the process starts, so the limit is set from inside instead, first thing
+/// in Main, before the app starts any thread of its own. A limit the user set is kept (glibc took it
+/// at start); run.sh sets it, so nothing is left to do there.
 /// </summary>
 public static partial class MallocArenas
 {
@@ -19,56 +19,39 @@ public static partial class MallocArenas
     /// One: with two, a window run still grew by about a megabyte a call. The threads that run all
     /// the time (the software GL's, the decoder's) allocate little per frame, so they rarely wait on it.
     /// </summary>
-    public const string Arenas = "1";
+    public const int Arenas = 1;
+
+    /// <summary>glibc's mallopt parameter for the most arenas (M_ARENA_MAX in malloc.h).</summary>
+    private const int ArenaMaxParameter = -8;
 
     /// <summary>
-    /// On Linux, when the limit is not set: sets it and replaces this process with a fresh start of
-    /// the same command line. Returns only when nothing was to be done or the restart could not
-    /// happen (the run then goes on without the limit).
+    /// On Linux, sets the arena limit unless the environment already gave glibc one. Returns whether
+    /// this call set it; on a C library without mallopt nothing is done.
     /// </summary>
-    public static void RestartWithLimit()
+    public static bool Limit()
     {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)))
+        if (!OperatingSystem.IsLinux() || LimitFor(Environment.GetEnvironmentVariable(Variable)) is not { } arenas)
         {
-            return;
-        }
-
-        string[] arguments;
-        try
-        {
-            arguments = File.ReadAllText("/proc/self/cmdline", Encoding.UTF8).Split('\0', StringSplitOptions.None);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
-
-        // The file ends with a terminator of its own, which leaves one empty entry at the end.
-        var count = arguments.Length > 0 && arguments[^1].Length == 0 ? arguments.Length - 1 : arguments.Length;
-        if (count == 0)
-        {
-            return;
+            return false;
         }
 
         try
         {
-            if (SetEnv(Variable, Arenas, overwrite: 0) != 0)
-            {
-                return;
-            }
-
-            var argv = new string?[count + 1];
-            Array.Copy(arguments, argv, count);
-            _ = Exec("/proc/self/exe", argv);
-
-            // Still here: the restart failed, and this run goes on as it is.
-            _ = UnsetEnv(Variable);
+            return MallOpt(ArenaMaxParameter, arenas) == 1;
         }
         catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
         {
             // Not glibc: no arenas to limit.
+            return false;
         }
     }
+
+    /// <summary>
+    /// The limit to set for the variable's value, or null when glibc already took a limit from it:
+    /// only a whole number above zero counts there; empty, blank or other text leaves glibc's default.
+    /// </summary>
+    public static int? LimitFor(string? variable) =>
+        int.TryParse(variable, NumberStyles.None, CultureInfo.InvariantCulture, out var given) && given > 0 ? null : Arenas;
 
     /// <summary>
     /// Hands the free memory of every arena back to the system. A stopped video frees its decoder's
@@ -94,12 +77,6 @@ public static partial class MallocArenas
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
-
-    [LibraryImport("libc", EntryPoint = "execv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Exec(string path, string?[] argv);
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
 }

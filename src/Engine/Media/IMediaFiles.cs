@@ -15,6 +15,10 @@ public interface IMediaFiles
     /// <summary>Writes the centre square of RGBA pixels (rows top to bottom, no padding), scaled to <paramref name="side"/> pixels, as PNG.</summary>
     void SavePixelsAsPng(ReadOnlySpan<byte> rgba, int width, int height, string pngPath, int side);
 
-    /// <summary>Throws InvalidDataException when the sound (wav, ogg or mp3) does not load.</summary>
-    void CheckSound(string path);
+    /// <summary>
+    /// Loads the sound by what its bytes hold, whatever its name ends with, and returns the ending its
+    /// decoder goes by (".wav", ".ogg", ".mp3"), for the copy that is played later; throws
+    /// InvalidDataException when no decoder loads it.
+    /// </summary>
+    string CheckSound(string path);
 }

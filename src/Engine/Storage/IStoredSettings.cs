@@ -17,6 +17,12 @@ public interface IStoredSettings
 
     void DeleteAll();
 
+    /// <summary>
+    /// Whether the last write or deletion reached the store's file, so the next run sees it. False for
+    /// a store kept in memory and after a write that failed (a locked file, a full disk).
+    /// </summary>
+    bool LastChangeIsDurable { get; }
+
     /// <summary>Every key with its value (an int or a string), for diagnostics.</summary>
     IReadOnlyDictionary<string, object> Snapshot();
 }

@@ -19,5 +19,8 @@ public sealed class MemoryStoredSettings : IStoredSettings
 
     public void DeleteAll() => _values.Clear();
 
+    /// <summary>Always false: nothing here outlives the object.</summary>
+    public bool LastChangeIsDurable => false;
+
     public IReadOnlyDictionary<string, object> Snapshot() => new SortedDictionary<string, object>(_values, StringComparer.Ordinal);
 }

@@ -91,6 +91,12 @@ public static class SqliteFile
         return aside;
     }
 
+    /// <summary>SQLITE_CORRUPT, SQLITE_NOTADB: the bytes are not a store the app can read. A busy or full file is not damaged.</summary>
+    public static bool IsDamaged(SqliteException exception) => exception.SqliteErrorCode is 11 or 26;
+
+    /// <summary>Where a store goes when its own file is something the app can use neither as it is nor by moving it: one name per store.</summary>
+    public static string FreshPathFor(string path) => System.IO.Path.ChangeExtension(path, ".fresh.db");
+
     private static bool Taken(string aside) =>
         File.Exists(aside) || Directory.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm");
 }

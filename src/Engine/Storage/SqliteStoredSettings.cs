@@ -23,6 +23,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
 
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     private readonly string _folder;
+    private readonly string _fileName;
     private readonly Func<DateTime> _realNow;
     private readonly int _busySeconds;
     private SqliteConnection? _connection;
@@ -35,12 +36,13 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     public SqliteStoredSettings(string dataFolder, Func<DateTime> realNow, int busySeconds = 3, string fileName = FileName)
     {
         _folder = dataFolder;
+        _fileName = fileName;
         _realNow = realNow;
         _busySeconds = Math.Max(1, busySeconds);
         Path = System.IO.Path.Combine(dataFolder, fileName);
         if (Directory.Exists(Path))
         {
-            var fresh = System.IO.Path.Combine(dataFolder, fileName == FileName ? FreshFileName : System.IO.Path.ChangeExtension(fileName, ".fresh.db"));
+            var fresh = SqliteFile.FreshPathFor(Path);
             EngineLog.Error($"The stored settings at {Path} are a folder, not a file; it is left as it is and the settings are stored in {fresh}.");
             Path = fresh;
         }
@@ -55,6 +57,8 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
 
     /// <summary>The file's lists of rows; in memory for this run when the settings are.</summary>
     public IStoredRows Rows => _rows ??= IsBackedByFile ? new SqliteStoredRows(Path, _busySeconds) : new MemoryStoredRows();
+
+    public bool LastChangeIsDurable { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         _cache.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
@@ -108,6 +112,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     // The value is already in memory; the file gets it when it can. A failed write costs one line.
     private void Store(string what, Action<SqliteCommand> prepare)
     {
+        LastChangeIsDurable = false;
         if (_connection is null)
         {
             return;
@@ -118,6 +123,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
             using var command = _connection.CreateCommand();
             prepare(command);
             command.ExecuteNonQuery();
+            LastChangeIsDurable = true;
         }
         catch (SqliteException exception) when (IsBusy(exception))
         {
@@ -151,7 +157,8 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
         }
         catch (StoreOddException exception)
         {
-            var fresh = System.IO.Path.Combine(_folder, FreshFileName);
+            // Each store its own: the consent store falling back must not land in the settings' fresh file.
+            var fresh = SqliteFile.FreshPathFor(System.IO.Path.Combine(_folder, _fileName));
             EngineLog.Error($"The stored settings at {Path} cannot be used ({exception.Message}); it is left as it is and the settings are stored in {fresh}.");
             if (Path == fresh)
             {
@@ -326,8 +333,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
 
     private static bool IsBusy(SqliteException exception) => exception.SqliteErrorCode is 5 or 6;
 
-    // SQLITE_CORRUPT, SQLITE_NOTADB: the bytes are not a store this app can read.
-    private static bool IsDamaged(SqliteException exception) => exception.SqliteErrorCode is 11 or 26;
+    private static bool IsDamaged(SqliteException exception) => SqliteFile.IsDamaged(exception);
 
     private sealed class StoreDamagedException(string message) : Exception(message);
 

@@ -32,12 +32,6 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
         }
 
         var options = settings.Options;
-        if (!options.Headless && System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly)
-        {
-            // A window run plays videos: glibc's arenas are limited before any thread starts (a restart in place).
-            Engine.Desktop.Media.MallocArenas.RestartWithLimit();
-        }
-
         // A window run warms up what composing it needs first (reading JSON, opening SQLite) on idle
         // cores, beside the checks below and the window opening.
         using var warmUp = options.Headless ? null : CompositionWarmUp.Start();

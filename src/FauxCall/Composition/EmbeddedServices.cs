@@ -23,6 +23,7 @@ public static class EmbeddedServices
             RemoteConfigUrl = run.Settings.RemoteConfigUrl,
             EventsOutPath = run.Settings.EventsOut,
             AnalyticsUrl = run.Settings.AnalyticsUrl,
+            RealNow = run.Settings.RealNow,
         });
         MediationSdk.Install(run.Runtime, run.Services, run.Settings.Seed, run.Settings.Headless);
         DirectAdsSdk.Install(run.Runtime, run.Services, run.Settings.Seed, run.Settings.Headless);

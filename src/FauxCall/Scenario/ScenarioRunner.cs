@@ -80,6 +80,10 @@ public sealed class ScenarioRunner
             case "focus":
                 _runtime.Application.SetFocus(command.Argument(0) == "gained");
                 break;
+            case "key":
+                // Pressed and let go within the frame, as a quick key press is.
+                _runtime.Input.PressKey(Enum.Parse<FauxCall.Engine.Input.Key>(command.Argument(0)));
+                break;
             case "network":
                 _runtime.Application.Reachability = command.Argument(0) == "on"
                     ? NetworkReachability.ReachableViaLocalAreaNetwork

@@ -22,6 +22,7 @@ public sealed class ScenarioScript
         ["quit"] = (0, 0),
         ["drop"] = (1, int.MaxValue),
         ["window"] = (1, 1),
+        ["key"] = (1, 1),
     };
 
     /// <summary>The longest wait a script or a headless run may ask for: about eleven days of app time.</summary>
@@ -117,6 +118,8 @@ public sealed class ScenarioScript
                 throw new ScenarioException(command.File, command.Line, "focus takes 'lost' or 'gained'");
             case "window" when command.Argument(0) is not "minimise":
                 throw new ScenarioException(command.File, command.Line, "window takes 'minimise'");
+            case "key" when !Enum.TryParse<FauxCall.Engine.Input.Key>(command.Argument(0), ignoreCase: false, out var key) || key == FauxCall.Engine.Input.Key.None || int.TryParse(command.Argument(0), out _):
+                throw new ScenarioException(command.File, command.Line, $"'{command.Argument(0)}' is not a key (Escape, Enter, Space, A, ...)");
             case "network" when command.Argument(0) is not ("off" or "on"):
                 throw new ScenarioException(command.File, command.Line, "network takes 'off' or 'on'");
         }

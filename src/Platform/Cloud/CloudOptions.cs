@@ -14,4 +14,10 @@ public sealed record CloudOptions
 
     /// <summary>A ClickHouse HTTP address the analytics events are shipped to, over the services file's "analyticsShipping"."url".</summary>
     public string? AnalyticsUrl { get; init; }
+
+    /// <summary>
+    /// The wall-clock time that names a damaged event store moved aside (the app's clock may start at
+    /// a fixed date, and two runs would then pick the same name); null uses the app's local clock.
+    /// </summary>
+    public Func<DateTime>? RealNow { get; init; }
 }

@@ -53,7 +53,7 @@ public static class CloudServices
         {
             UninstallLocked();
             _remoteConfig = new RemoteConfigService(runtime, settings, source);
-            _analytics = analytics = new AnalyticsService(runtime, options.EventsOutPath, shipping);
+            _analytics = analytics = new AnalyticsService(runtime, options.EventsOutPath, shipping, options.RealNow);
             AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         }
 

@@ -23,16 +23,31 @@ internal sealed class ConsentStore
 
     /// <summary>
     /// An answer that an earlier version kept among the app's settings moves into this store once, so
-    /// a user who answered then is not asked again.
+    /// a user who answered then is not asked again. The old copy is deleted only once this store has
+    /// the answer on disk: while it runs in memory (its file locked) the next start moves it again.
     /// </summary>
     public void TakeOverFrom(IStoredSettings appSettings)
     {
-        if (ReferenceEquals(appSettings, _settings) || _settings.HasKey(AnswerKey) || !appSettings.HasKey(AnswerKey))
+        if (ReferenceEquals(appSettings, _settings) || !appSettings.HasKey(AnswerKey))
         {
             return;
         }
 
-        _settings.SetString(AnswerKey, appSettings.GetString(AnswerKey));
+        if (!_settings.HasKey(AnswerKey))
+        {
+            _settings.SetString(AnswerKey, appSettings.GetString(AnswerKey));
+            if (!_settings.LastChangeIsDurable)
+            {
+                EngineLog.Warning($"Consent: the answer could not be written to the consent store yet; it stays among the app's settings until it can.");
+                return;
+            }
+        }
+        else if (_settings.GetString(AnswerKey) != appSettings.GetString(AnswerKey))
+        {
+            // The store's own answer is the newer one; the old copy only waits to be deleted.
+            EngineLog.Info($"Consent: the consent store already holds an answer; the earlier copy among the app's settings is dropped.");
+        }
+
         appSettings.DeleteKey(AnswerKey);
     }
 

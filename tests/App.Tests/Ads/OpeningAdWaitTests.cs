@@ -38,4 +38,29 @@ public sealed class OpeningAdWaitTests
         Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.MainMenu), 0.2), "The main menu did not open right after the close.");
         Assert.False(run.IsShown(ScreenPaths.LoadingScreen));
     }
+
+    [Theory]
+    [InlineData(true, ScreenPaths.DirectAppOpen, 6)]
+    [InlineData(false, "Overlay/MediationAppOpen", 6)]
+    public void Leaving_and_coming_back_while_the_opening_ad_shows_still_reaches_the_main_menu_once_nothing_covers_it(bool direct, string opening, double keptOpenSeconds)
+    {
+        using var run = WholeAppAdsRun.StartAndConfigure(
+            WholeAppAdsRun.RemoteValues(("AOA_Admob_on_off", direct)),
+            services => services.With("simulatedUser", new SimulatedUserSettings { CloseFullscreenAfterSeconds = keptOpenSeconds }));
+        Assert.True(run.App.RunUntil(() => run.IsShown(opening), 10), "The opening ad was not shown.");
+
+        run.App.Runtime.Application.SetFocus(false);
+        run.App.Seconds(1);
+        run.App.Runtime.Application.SetFocus(true);
+
+        // Whatever ads come and go, the main menu opens only over a clean screen, and it does open.
+        var menuUnderAnAd = false;
+        var reached = run.App.RunUntil(() =>
+        {
+            menuUnderAnAd |= run.IsShown(ScreenPaths.MainMenu) && FauxCall.Platform.HouseAds.FullscreenAdView.IsAnyOpen(run.App.Runtime) && !run.Game.isCall;
+            return run.IsShown(ScreenPaths.MainMenu) && !FauxCall.Platform.HouseAds.FullscreenAdView.IsAnyOpen(run.App.Runtime);
+        }, keptOpenSeconds * 3 + 40);
+        Assert.True(reached, $"The main menu never opened: loading {run.IsShown(ScreenPaths.LoadingScreen)}, ad open {FauxCall.Platform.HouseAds.FullscreenAdView.IsAnyOpen(run.App.Runtime)} at {run.App.Runtime.Clock.RealTime:0.0} s");
+        Assert.False(run.IsShown(ScreenPaths.LoadingScreen));
+    }
 }

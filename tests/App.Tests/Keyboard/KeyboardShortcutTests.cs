@@ -1,5 +1,6 @@
 using FauxCall.Engine.Input;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
+using FauxCall.TestSupport;
 
 namespace FauxCall.App.Tests.Keyboard;
 
@@ -55,6 +56,34 @@ public sealed class KeyboardShortcutTests
         run.App.Seconds(EndedSeconds);
         Assert.False(run.IsShown(ScreenPaths.IncomingCall));
         Assert.Contains("Declined_video_call", run.EventsAfter(before));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.A, false)]
+    public void A_key_wakes_faded_call_controls_as_a_touch_does_and_escape_then_ends_the_call(Key key, bool ends)
+    {
+        using var run = Ringing();
+        run.App.CollapseBanner();
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
+        run.App.Frames(1);
+        run.App.Seconds(5);
+        Assert.False(run.IsShown(ScreenPaths.VideoPanel + "/endCallButton"), "the controls did not fade");
+        var before = run.Events.Count;
+
+        Press(run, key);
+
+        // Esc wakes the controls and presses the end control in the same press; another key only wakes them.
+        Assert.Equal(ends, run.IsShown(ScreenPaths.CallEnded));
+        if (!ends)
+        {
+            Assert.True(run.IsShown(ScreenPaths.VideoPanel + "/endCallButton"));
+            Press(run, Key.Escape);
+            Assert.True(run.IsShown(ScreenPaths.CallEnded));
+        }
+
+        run.App.Seconds(EndedSeconds);
+        Assert.Equal(1, run.EventsAfter(before).Count(e => e == "End_video_call"));
     }
 
     [Fact]

@@ -135,11 +135,44 @@ public sealed class OwnCallerTests : IDisposable
         Assert.True(run.RingIsAudible);
     }
 
+    [Theory]
+    [InlineData("phone-incoming-call.oga")]
+    [InlineData("ring.OGG")]
+    [InlineData("ring-without-ending")]
+    public void An_ogg_vorbis_ringtone_is_taken_whatever_its_name_ends_with_and_rings(string name)
+    {
+        using var run = AtSelection();
+        var folder = Path.Combine(run.App.DataFolder, "..", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var ringtone = Path.Combine(folder, name);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "OwnCallers", "fixtures", "ring-vorbis.oga"), ringtone);
+
+        var editor = RunServices.Find<OwnCallerEditor>()!;
+        editor.OpenNew();
+        editor.nameField!.Text = "Desk phone";
+        editor.videoField!.Text = Asset("videos/caller01.mp4");
+        editor.ringtoneField!.Text = ringtone;
+        run.App.Tap(Editor + "/saveButton");
+        Assert.True(run.App.RunUntil(() => !run.IsShown(Editor), 10), editor.message!.Text);
+
+        // The copy carries the ending its decoder goes by, so the sound player loads it as Ogg Vorbis.
+        var stored = OwnCallerBook.Open(run.App.DataFolder).Callers.Single();
+        Assert.EndsWith(".ogg", stored.Ringtone, StringComparison.Ordinal);
+        Assert.True(File.Exists(OwnCallerBook.Open(run.App.DataFolder).PathOf(stored.Ringtone!)));
+        run.App.Tap(ScreenPaths.Selection + "/myCallersButton");
+        run.App.Frames(1);
+        run.App.Tap(Page + "/caller17");
+        run.App.Seconds(OverlaySeconds);
+        Assert.True(run.Audio.IsAudible(OwnCallerRoster.RingtoneClipName));
+        Directory.Delete(folder, recursive: true);
+    }
+
     public enum BadFile
     {
         Video,
         Photo,
         Ringtone,
+        OpusRingtone,
         HugePhoto,
     }
 
@@ -147,6 +180,7 @@ public sealed class OwnCallerTests : IDisposable
     [InlineData(BadFile.Video, "The video cannot be played")]
     [InlineData(BadFile.Photo, "The photo")]
     [InlineData(BadFile.Ringtone, "The ringtone")]
+    [InlineData(BadFile.OpusRingtone, "The ringtone ring.opus cannot be used")]
     [InlineData(BadFile.HugePhoto, "at most 20 MB")]
     public void A_file_that_fails_its_check_is_named_on_screen_and_nothing_is_stored(BadFile bad, string expected)
     {
@@ -167,6 +201,11 @@ public sealed class OwnCallerTests : IDisposable
             case BadFile.Ringtone:
                 ringtone = Path.Combine(junk, "ring.ogg");
                 File.WriteAllBytes(ringtone, new byte[4096]);
+                break;
+            case BadFile.OpusRingtone:
+                // An Ogg page whose first packet is an Opus header: Ogg, but not a sound the player can decode.
+                ringtone = Path.Combine(junk, "ring.opus");
+                File.WriteAllBytes(ringtone, [.. "OggS"u8, .. new byte[22], 1, 19, .. "OpusHead"u8, .. new byte[4096]]);
                 break;
             case BadFile.HugePhoto:
                 photo = Path.Combine(junk, "huge.jpg");

@@ -20,6 +20,8 @@ public sealed class ScheduledCallTests : IDisposable
 
     private static readonly DateTime Start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
+    private const string ForceUpdate = "Lumo3rdLib/ForceUpdatePopup";
+
     public enum Where
     {
         MainMenu,
@@ -266,6 +268,129 @@ public sealed class ScheduledCallTests : IDisposable
 
         Assert.False(RunServices.Find<CallScheduler>()!.HasPending);
         Assert.Contains(run.Errors, e => e.Contains("caller 3 is not one", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scheduled_call_never_answers_a_forced_update_for_the_user_and_rings_over_an_update_that_may_wait(bool force)
+    {
+        using var run = AtMainMenu(
+            configure: s => s.WithJson("remoteConfig", $$"""{ "values": { "FORCE_UPDATE": "{ \"version\": \"9.9.9\", \"force\": {{(force ? "true" : "false")}} }" } }"""),
+            adjust: s => s with { Schedule = new ScheduleAtStart(1, 13, null) });
+        Assert.True(run.App.RunUntil(() => run.IsShown(ForceUpdate), 10), "The update popup did not show.");
+
+        run.App.Seconds(20);
+
+        Assert.False(run.App.Runtime.Application.QuitRequested, "The scheduled ring quit the app.");
+        Assert.Equal(force, run.IsShown(ForceUpdate));
+        Assert.Equal(!force, run.RingIsAudible);
+        Assert.Equal(force, RunServices.Find<CallScheduler>()!.HasPending);
+        Assert.Equal(force ? 0 : 1, run.Events.Count(e => e == CallScheduler.RangEvent));
+    }
+
+    [Fact]
+    public void A_call_scheduled_during_the_opening_ad_rings_over_a_clean_screen_where_answer_and_decline_can_be_pressed()
+    {
+        using var run = CallFlowRun.Start(
+            configure: s => s
+                .WithJson("consent", """{ "geography": "NotEEA" }""")
+                .WithJson("remoteConfig", """{ "values": { "AOA_Admob_on_off": true } }""")
+                .With("simulatedUser", new SimulatedUserSettings { Enabled = false }),
+            adjust: s => s with { Schedule = new ScheduleAtStart(2, 4, null) });
+
+        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 20), "The scheduled call did not ring.");
+        run.App.Seconds(1);
+
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.False(run.IsShown(ScreenPaths.MainMenu));
+        Assert.False(run.IsShown("Overlay/MediationMrec"), "The main menu's MREC shows over the ringing call.");
+        Assert.False(run.IsShown(ScreenPaths.LoadingScreen));
+        run.App.CollapseBanner();
+        foreach (var control in new[] { "answerButton", "declineButton" })
+        {
+            var button = run.App.Object(ScreenPaths.IncomingCall + "/" + control).GetComponent<FauxCall.Engine.Ui.Button>()!;
+            Assert.Null(run.App.Runtime.CoverOf(button));
+        }
+
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
+        run.App.Frames(2);
+        Assert.True(run.IsShown(ScreenPaths.VideoPanel));
+    }
+
+    [Fact]
+    public void A_call_due_while_call_ended_shows_rings_on_with_its_session_and_the_ended_call_ends_once()
+    {
+        using var run = AtMainMenu();
+        Arrange(run, Where.VideoCall);
+        var before = run.Events.Count;
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
+        run.App.Frames(1);
+        Assert.True(run.IsShown(ScreenPaths.CallEnded));
+        Assert.True(RunServices.Find<CallScheduler>()!.RingIn(1, 0.5));
+
+        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 5), "The scheduled call did not ring. " + string.Join("\n", run.App.Lines().TakeLast(15)));
+        run.App.Seconds(EndedSeconds + 1);
+
+        Assert.Equal(1, run.EventsAfter(before).Count(e => e == "End_video_call"));
+        var session = RunServices.Find<CallSession>()!;
+        Assert.Equal(CallPhase.Ringing, session.phase);
+        Assert.Equal(1, session.caller);
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
+        Assert.True(run.RingIsAudible);
+        Assert.True(run.Player.IsPrepared, "The new call's video was stopped.");
+
+        // Nobody answers: the ring times out into a missed call in the history, after the ended one.
+        run.App.Seconds(CallSettings.Of(run.App.Runtime).RingTimeoutSeconds + 1);
+        Assert.False(run.RingIsAudible);
+        var history = session.History.Read();
+        Assert.Contains(history, r => r is { Caller: 1, Outcome: FauxCall.App.Features.CallHistory.CallOutcome.Missed });
+        Assert.Contains(history, r => r is { Caller: 2, Outcome: FauxCall.App.Features.CallHistory.CallOutcome.Answered });
+    }
+
+    [Fact]
+    public void A_scheduled_call_rings_with_no_interstitial_until_answered_or_declined_and_the_ads_after_it_come_as_usual()
+    {
+        // The opening ad's close starts the interstitials' pacing, as in a real start.
+        using var run = CallFlowRun.Start(
+            configure: s => s.WithJson("remoteConfig", """{ "values": { "config_time_countdown_show_inter": 1 } }"""),
+            adjust: s => s with { Schedule = new ScheduleAtStart(1, 20, null) });
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.MainMenu) && !FullscreenAdView.IsAnyOpen(run.App.Runtime), 15), "The start-up did not reach the main menu.");
+        run.App.CloseLanguagePopup();
+        Assert.True(Lumo.Advertisements.Instance!.start_countdown_show_inter, "The interstitials' pacing did not start.");
+
+        var adWhileRinging = false;
+        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 30), "The scheduled call did not ring. " + string.Join("\n", run.App.Lines().TakeLast(15)));
+        for (var i = 0; i < 5 * 60; i++)
+        {
+            run.App.Frames(1);
+            adWhileRinging |= FullscreenAdView.IsAnyOpen(run.App.Runtime);
+        }
+
+        Assert.False(adWhileRinging, "An interstitial covered the scheduled call while it rang.");
+        Assert.True(run.IsShown(ScreenPaths.IncomingCall));
+
+        // Declined, the way back through the overlay asks for its interstitial as it always does.
+        run.App.CollapseBanner();
+        run.App.Tap(ScreenPaths.IncomingCall + "/declineButton");
+        Assert.True(run.App.RunUntil(() => FullscreenAdView.IsAnyOpen(run.App.Runtime), EndedSeconds + OverlaySeconds + 2), "No interstitial came after the call.");
+    }
+
+    [Fact]
+    public void A_rating_prompt_up_when_the_call_is_due_is_put_off_so_the_call_can_be_answered()
+    {
+        using var run = AtMainMenu();
+        Assert.True(RunServices.Find<CallScheduler>()!.RingIn(1, 1));
+        Lumo.Lumo3rdLib.Instant!.ShowPopUpRate(true);
+        run.App.Frames(1);
+        Assert.True(run.IsShown("Lumo3rdLib/RatePopup"));
+
+        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 10), "The scheduled call did not ring.");
+        run.App.CollapseBanner();
+
+        Assert.False(run.IsShown("Lumo3rdLib/RatePopup"));
+        Assert.Null(run.App.Runtime.CoverOf(run.App.Object(ScreenPaths.IncomingCall + "/answerButton").GetComponent<FauxCall.Engine.Ui.Button>()!));
+        Assert.False(run.App.Runtime.Settings.HasKey(Lumo.CONSTANT.RATE_CHECK));
     }
 
     private static void Arrange(CallFlowRun run, Where where)

@@ -163,6 +163,27 @@ public sealed class MainMenuControlTests
         }
     }
 
+    [Theory]
+    [InlineData("NotEEA", false)]
+    [InlineData("EEA", true)]
+    public void A_new_answer_from_the_privacy_control_reaches_the_mediation_service_at_once(string geography, bool personalised)
+    {
+        using var run = AtMainMenu(configure: services => services
+            .WithJson("consent", $$"""{ "geography": "{{geography}}" }""")
+            .With("simulatedUser", new SimulatedUserSettings { ConsentAnswer = personalised ? "do_not_consent" : "consent", ConsentAnswerSeconds = 3 }));
+        Assert.Equal(!personalised, FauxCall.Platform.Mediation.MediationSdk.HasUserConsent);
+
+        // The privacy form again, where the user now gives the other answer before the simulated one would.
+        run.App.Tap(ScreenPaths.MainMenu + "/privacyButton");
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.ConsentForm), 2), "The privacy control showed no form.");
+        run.App.Tap(ScreenPaths.ConsentForm + "/" + (personalised ? "Consent" : "DoNotConsent"));
+        run.App.Frames(2);
+        Assert.False(run.IsShown(ScreenPaths.ConsentForm));
+
+        Assert.Equal(personalised, ConsentSdk.PersonalisedAds);
+        Assert.Equal(personalised, FauxCall.Platform.Mediation.MediationSdk.HasUserConsent);
+    }
+
     [Fact]
     public void Offline_the_privacy_control_says_the_choices_cannot_be_shown()
     {

@@ -38,6 +38,26 @@ public sealed class PlacementTests
         Assert.NotSame(run.App.Object(ScreenPaths.MediationMrec).GetComponent<Button>(), run.App.Runtime.ControlAt(mrecPoint));
     }
 
+    [Theory]
+    [InlineData("callHistory", "Lumo3rdLib/ForceUpdatePopup", "Lumo3rdLib/ForceUpdatePopup/Panel/Update")]
+    [InlineData("callEnded", "Lumo3rdLib/RatePopup", "Lumo3rdLib/RatePopup/Panel/Submit")]
+    [InlineData("missedCall", "Lumo3rdLib/RatePopup", "Lumo3rdLib/RatePopup/Panel/Submit")]
+    [InlineData("confirmPopup", "Lumo3rdLib/ForceUpdatePopup", "Lumo3rdLib/ForceUpdatePopup/Panel/NotNow")]
+    [InlineData("ownCallerEditor", "Lumo3rdLib/ForceUpdatePopup", "Lumo3rdLib/ForceUpdatePopup/Panel/Update")]
+    [InlineData("ringLaterPopup", "Lumo3rdLib/RatePopup", "Lumo3rdLib/RatePopup/Panel/Submit")]
+    public void The_librarys_popups_show_over_the_apps_own_screens_and_keep_their_controls(string screen, string popup, string control)
+    {
+        using var run = AtMainMenu();
+        LanguageManager.Instant!.ClosePopUp();
+        run.App.Object("Canvas/" + screen).SetActive(true);
+        run.App.Object(popup).SetActive(true);
+        run.App.Frames(1);
+
+        var button = run.App.Object(control).GetComponent<Button>()!;
+        Assert.Null(run.App.Runtime.CoverOf(button));
+        Assert.Same(button, run.App.Runtime.ControlAt(Centre(button.Owner)));
+    }
+
     [Fact]
     public void The_confirmation_popup_is_drawn_above_the_inline_ads()
     {

@@ -208,6 +208,30 @@ public sealed class StoredSettingsFaultTests : IDisposable
     }
 
     [Fact]
+    public void Two_stores_that_cannot_use_their_files_fall_back_to_fresh_files_of_their_own()
+    {
+        foreach (var name in new[] { SqliteStoredSettings.FileName, "consent.db" })
+        {
+            using var raw = Raw(Path.Combine(_folder, name));
+            Run(raw, "CREATE TABLE other (k TEXT, v INTEGER)");
+            Run(raw, "CREATE VIEW settings AS SELECT k AS key, v AS int_value, NULL AS text_value FROM other");
+        }
+
+        using (var settings = Open())
+        using (var consent = new SqliteStoredSettings(_folder, () => Moment, busySeconds: 1, fileName: "consent.db"))
+        {
+            settings.SetInt("LAN", 2);
+            consent.SetString("consent.answer", "consent");
+            Assert.Equal(Path.Combine(_folder, "settings.fresh.db"), settings.Path);
+            Assert.Equal(Path.Combine(_folder, "consent.fresh.db"), consent.Path);
+        }
+
+        using var settingsAgain = Open();
+        Assert.False(settingsAgain.HasKey("consent.answer"));
+        Assert.Equal(2, settingsAgain.GetInt("LAN"));
+    }
+
+    [Fact]
     public void An_empty_store_file_opens_empty_and_says_so()
     {
         File.WriteAllBytes(StorePath, []);

@@ -19,7 +19,7 @@ public sealed class AnalyticsShippingTests
     {
         using var temp = new TempFolder("shipping");
         var folder = temp.Path;
-        using var store = new AnalyticsStore(folder, () => new DateTime(2026, 1, 1), outboxLimit: limit);
+        using var store = new AnalyticsStore(folder, () => new DateTime(2026, 1, 1), () => DateTime.Now, outboxLimit: limit);
         var sequence = 0;
         var droppedByWrite = writes.Select(count => store.Write(Enumerable.Range(0, count).Select(_ => Event(++sequence)).ToList())).ToArray();
 

@@ -108,6 +108,7 @@ public sealed class AnalyticsStorageTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_corrupt_store_is_moved_aside_and_events_go_to_a_fresh_one()
     {
         using var temp = new TempFolder("cloud");
@@ -115,12 +116,52 @@ public sealed class AnalyticsStorageTests
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         File.WriteAllText(Path.Combine(folder, "data", "analytics.db"), "this is not a database, just text that fills the page " + new string('#', 4096));
 
-        using var world = new CloudWorld(folder: folder);
+        using var world = new CloudWorld(folder: folder, options: new CloudOptions { RealNow = () => new DateTime(2031, 7, 8, 9, 10, 11) });
         world.Analytics.LogEvent("End_video_call");
 
         Assert.True(world.Log.Contains("[Analytics] The event store at"));
         Assert.Single(world.Analytics.ReadStoredEvents());
+        // Named from the wall clock, not the app's clock; the fresh store is the user's alone.
+        Assert.True(File.Exists(Path.Combine(world.DataFolder, "analytics.db.corrupt-20310708-091011")));
         Assert.Single(Directory.GetFiles(world.DataFolder, "analytics.db.corrupt-*"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(world.DataFolder, "analytics.db")));
+    }
+
+    [Fact]
+    public void A_store_locked_by_another_process_is_left_as_it_is_and_the_run_keeps_its_events_in_memory()
+    {
+        using var temp = new TempFolder("cloud");
+        var folder = temp.Path;
+        using (var first = new CloudWorld(folder: folder))
+        {
+            first.Analytics.LogEvent("call_video_select_menu");
+            first.Analytics.Flush();
+        }
+
+        var store = Path.Combine(folder, "data", "analytics.db");
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Pooling=False");
+        holder.Open();
+        foreach (var sql in new[] { "PRAGMA locking_mode = EXCLUSIVE", "BEGIN EXCLUSIVE", "INSERT INTO runs (run, started_local) VALUES (99, 'held')" })
+        {
+            using var command = holder.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+
+        using var world = new CloudWorld(folder: folder);
+        world.Analytics.LogEvent("End_video_call");
+
+        Assert.Empty(Directory.GetFiles(world.DataFolder, "analytics.db.corrupt-*"));
+        Assert.Null(world.Analytics.StorePath);
+        Assert.Equal(["End_video_call"], world.Analytics.EventsThisRun.Select(e => e.Name));
+        Assert.True(world.Log.Contains("[Analytics] No event store can be opened"));
+        holder.Close();
+
+        using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Mode=ReadOnly;Pooling=False");
+        reader.Open();
+        using var count = reader.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM events";
+        Assert.Equal(1L, count.ExecuteScalar());
     }
 
     [Fact]

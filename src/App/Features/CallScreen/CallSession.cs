@@ -6,6 +6,7 @@ using FauxCall.Engine;
 using FauxCall.Engine.Routines;
 using FauxCall.Engine.Ui;
 using FauxCall.Platform.Cloud;
+using FauxCall.Platform.HouseAds;
 using Lumo;
 
 namespace FauxCall.App.Features.CallScreen;
@@ -26,8 +27,8 @@ public sealed class CallSession : Behaviour
     public int caller;
     public float ringSeconds;
 
-    /// <summary>Engine-clock time of the answer; the call timer counts from it.</summary>
-    public double answeredAt;
+    /// <summary>Seconds of the answered call the user has seen: time under a full-screen ad does not count.</summary>
+    public double talkSeconds;
 
     /// <summary>The caller of the missed-call screen on show.</summary>
     public int missedCaller;
@@ -44,13 +45,14 @@ public sealed class CallSession : Behaviour
     public CallControls? controls;
 
     private Routine? _ending;
+    private Action? _afterEnding;
 
     private static GameManager? Game => GameManager.instance;
 
     public CallHistoryStore History => new(Runtime.Settings, Runtime.Rows, message => Debug.LogWarning(message));
 
-    /// <summary>Whole seconds since the call was answered, on the engine clock.</summary>
-    public int TalkSeconds => phase == CallPhase.InCall ? (int)Math.Floor(Clock.Time - answeredAt + 1e-6) : 0;
+    /// <summary>Whole seconds the answered call has been on screen, on the engine clock.</summary>
+    public int TalkSeconds => phase == CallPhase.InCall ? (int)Math.Floor(talkSeconds + 1e-6) : 0;
 
     /// <summary>The decline control: the ring stops at once, "Call declined" shows, then the flow's decline runs.</summary>
     public void Decline()
@@ -93,6 +95,26 @@ public sealed class CallSession : Behaviour
     }
 
     public const string CallBackEvent = "call_back";
+
+    /// <summary>
+    /// Runs out a "Call ended" or "Call declined" moment now: the screen goes and the flow's end or
+    /// decline runs once, here, instead of when the moment is over. For what must take the screen at
+    /// once (a scheduled call ringing). Returns whether a moment was showing.
+    /// </summary>
+    public bool FinishEndingNow()
+    {
+        if (_ending is null || _afterEnding is not { } then)
+        {
+            return false;
+        }
+
+        StopRoutine(_ending);
+        _ending = null;
+        _afterEnding = null;
+        endedScreen?.SetActive(false);
+        then();
+        return true;
+    }
 
     /// <summary>The missed-call screen's "Call back": the same caller rings again the usual way.</summary>
     public void CallBackMissed()
@@ -179,6 +201,13 @@ public sealed class CallSession : Behaviour
 
     protected override void OnFrame()
     {
+        // The ring timeout and the call timer count only while their screen is what the user sees.
+        var covered = FullscreenAdView.IsAnyOpen(Runtime);
+        if (phase == CallPhase.InCall && !covered)
+        {
+            talkSeconds += Clock.DeltaTime;
+        }
+
         if (phase != CallPhase.Ringing)
         {
             return;
@@ -191,7 +220,11 @@ public sealed class CallSession : Behaviour
             return;
         }
 
-        ringSeconds += Clock.DeltaTime;
+        if (!covered)
+        {
+            ringSeconds += Clock.DeltaTime;
+        }
+
         if (ringSeconds >= CallSettings.Of(Runtime).RingTimeoutSeconds)
         {
             Miss();
@@ -209,7 +242,7 @@ public sealed class CallSession : Behaviour
     {
         phase = CallPhase.InCall;
         caller = number;
-        answeredAt = Clock.Time;
+        talkSeconds = 0;
         controls?.ResetForCall();
     }
 
@@ -332,6 +365,7 @@ public sealed class CallSession : Behaviour
         Game?.camera?.SetActive(false);
         endedScreen?.SetActive(true);
         StopRoutine(_ending);
+        _afterEnding = then;
         _ending = StartRoutine(HideEndedThen(then));
     }
 
@@ -339,6 +373,7 @@ public sealed class CallSession : Behaviour
     {
         yield return new WaitSeconds((float)CallSettings.Of(Runtime).EndedScreenSeconds);
         _ending = null;
+        _afterEnding = null;
         endedScreen?.SetActive(false);
         then();
     }

@@ -5,8 +5,9 @@ namespace FauxCall.App.Features.CallScreen;
 
 /// <summary>
 /// Fades the in-call controls out after a while without input and brings them back at once on a
-/// tap or a mouse move, as phones do. Faded out, the controls are switched off, so an unseen control
-/// cannot be pressed.
+/// tap, a mouse move or a key press, as phones do. Faded out, the controls are switched off, so an
+/// unseen control cannot be pressed. Registered with the run's services, so the keyboard can wake
+/// the controls before it looks for the one a key presses.
 /// </summary>
 public sealed class ControlsFade : Behaviour
 {
@@ -32,6 +33,19 @@ public sealed class ControlsFade : Behaviour
         SetShown(true);
     }
 
+    /// <summary>Wakes the controls when the call screen is up; a key calls this before looking for its control.</summary>
+    public void WakeIfShowing()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Wake();
+        }
+    }
+
+    protected override void OnCreate() => Runtime.Services.Register(this);
+
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
+
     protected override void OnEnable()
     {
         _lastPointer = Runtime.Input.PointerPosition;
@@ -44,7 +58,7 @@ public sealed class ControlsFade : Behaviour
         var pointer = input.PointerPosition;
         var moved = pointer is not null && _lastPointer is not null && pointer != _lastPointer;
         _lastPointer = pointer;
-        if (input.TouchCount > 0 || moved)
+        if (input.TouchCount > 0 || moved || input.KeyPresses.Count > 0)
         {
             Wake();
             return;

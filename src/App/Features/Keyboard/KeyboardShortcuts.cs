@@ -1,3 +1,4 @@
+using FauxCall.App.Features.CallScreen;
 using FauxCall.Engine;
 using FauxCall.Engine.Input;
 using FauxCall.Engine.Ui;
@@ -29,6 +30,8 @@ public sealed class KeyboardShortcuts : Behaviour
         var input = Runtime.Input;
         if (input.GetKeyDown(Key.Escape))
         {
+            // Faded call controls come back first, as under a touch, so Esc still reaches the end control.
+            Runtime.Services.Find<ControlsFade>()?.WakeIfShowing();
             TopmostReachable(obj => EscapeControls.Contains(obj.Name))?.Click();
         }
         else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
@@ -78,6 +81,12 @@ public sealed class KeyboardShortcuts : Behaviour
     /// </summary>
     private bool Reachable(Button button)
     {
+        // The loading overlay covers the whole screen even where an inline ad sits on top of it.
+        if (GameManager.instance?.loadingPanel is { ActiveInHierarchy: true } overlay && !IsUnder(button.Owner, overlay))
+        {
+            return false;
+        }
+
         var cover = Runtime.CoverOf(button);
         if (cover is null)
         {
@@ -94,6 +103,19 @@ public sealed class KeyboardShortcuts : Behaviour
 
         // What covers the button is a root itself, drawn over everything.
         return cover.Parent is not null;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool CoversTheCanvas(RectF rect) =>

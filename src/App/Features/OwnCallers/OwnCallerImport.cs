@@ -215,22 +215,19 @@ public sealed class OwnCallerImport
 
         if (draft.RingtonePath is not null)
         {
-            if (!OwnCallerLimits.RingtoneEndings.Contains(Path.GetExtension(draft.RingtonePath).ToLowerInvariant()))
-            {
-                throw new OwnCallerException(new OwnCallerProblem($"The ringtone {Path.GetFileName(draft.RingtonePath)} must be an ogg, wav or mp3 file.", "own_error_ringtone_kind", Path.GetFileName(draft.RingtonePath)));
-            }
-
+            // Judged by whether it loads, not by its name: a .oga of Ogg Vorbis is as good as an .ogg.
             var copy = Copy(draft.RingtonePath, "ringtone", OwnCallerLimits.RingtoneBytes);
+            string decoderEnding;
             try
             {
-                media.CheckSound(copy);
+                decoderEnding = media.CheckSound(copy);
             }
             catch (InvalidDataException exception)
             {
                 throw new OwnCallerException(new OwnCallerProblem($"The ringtone {Path.GetFileName(draft.RingtonePath)} cannot be used: {exception.Message}.", "own_error_ringtone_unusable", Path.GetFileName(draft.RingtonePath)));
             }
 
-            _ringtone = Path.GetFileName(copy)[Staging.Length..];
+            _ringtone = Path.GetFileName(Rename(copy, FinalName("ringtone", decoderEnding)))[Staging.Length..];
         }
 
         if (draft.VideoPath is null)
@@ -292,6 +289,28 @@ public sealed class OwnCallerImport
             throw new OwnCallerException(new OwnCallerProblem($"The {kind} {name} is empty.", "own_error_empty", name));
         }
 
+        return target;
+    }
+
+    // The sound player picks its decoder by the ending, so the copy carries the one its bytes need.
+    private string Rename(string staged, string finalName)
+    {
+        var target = StagedName(finalName);
+        if (target == staged)
+        {
+            return staged;
+        }
+
+        try
+        {
+            File.Move(staged, target, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new OwnCallerException($"The copy {Path.GetFileName(staged)} cannot be renamed: {exception.Message}");
+        }
+
+        _staged[_staged.IndexOf(staged)] = target;
         return target;
     }
 

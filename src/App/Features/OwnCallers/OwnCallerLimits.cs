@@ -1,6 +1,6 @@
 namespace FauxCall.App.Features.OwnCallers;
 
-/// <summary>What an own caller's files may be: size caps, accepted endings, how long the video may take to show a frame.</summary>
+/// <summary>What an own caller's files may be: size caps, the endings a dropped file is guessed by, how long the video may take to show a frame.</summary>
 public static class OwnCallerLimits
 {
     public const long VideoBytes = 500L * 1024 * 1024;
@@ -18,7 +18,12 @@ public static class OwnCallerLimits
     public const double VideoPrepareSeconds = 6;
 
     public static readonly IReadOnlyList<string> PhotoEndings = [".png", ".jpg", ".jpeg"];
-    public static readonly IReadOnlyList<string> RingtoneEndings = [".ogg", ".wav", ".mp3"];
+
+    /// <summary>
+    /// Endings a sound file commonly has, for guessing which field a dropped file fills and for the
+    /// chooser's filter; whether it can be the ringtone is decided by loading it.
+    /// </summary>
+    public static readonly IReadOnlyList<string> RingtoneEndings = [".ogg", ".oga", ".opus", ".wav", ".mp3", ".flac", ".m4a", ".aac", ".qoa"];
 
     /// <summary>The kind a dropped or chosen file most likely is, by its ending.</summary>
     public static CallerFileKind KindOf(string path)

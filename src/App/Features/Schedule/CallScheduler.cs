@@ -26,6 +26,8 @@ public sealed class CallScheduler : Behaviour
 
     private ScheduledCall? _pending;
     private Func<bool>? _atStart;
+    private readonly InterstitialHold _adHold = new();
+    private bool _waitLogged;
 
     /// <summary>Raised when a call rings, with the caller's name (the notification shows it).</summary>
     public event Action<int, string>? Rang;
@@ -147,22 +149,41 @@ public sealed class CallScheduler : Behaviour
             atStart();
         }
 
+        KeepAdsHeldWhileRinging();
         if (_pending is null || Clock.LocalNow < _pending.DueLocal)
         {
             return;
         }
 
         var caller = NumberOf(_pending);
-        Cancel();
         if (WhyItCannotRing(caller) is { } reason)
         {
             // Ringing would land on a caller the user cannot reach; saying so beats a call that goes nowhere.
+            Cancel();
             Debug.LogWarning("The scheduled call is dropped: " + reason + ".");
             RunServices.Find<ConfirmPopup>()?.Tell(DroppedNoticeKey);
             return;
         }
 
         Ring(caller);
+    }
+
+    // Held from the ring until the incoming call is gone: answered, declined or missed.
+    private void KeepAdsHeldWhileRinging()
+    {
+        if (!_adHold.IsHeld)
+        {
+            return;
+        }
+
+        if (GameManager.instance is { call_video.ActiveSelf: true } or { isLoading: true })
+        {
+            _adHold.KeepHeld();
+        }
+        else
+        {
+            _adHold.Release();
+        }
     }
 
     private bool Set(int caller, DateTime due)
@@ -185,10 +206,23 @@ public sealed class CallScheduler : Behaviour
     private void Ring(int caller)
     {
         var name = Callers.Name(caller);
+        if (!ScheduledRing.TryStart(Runtime, caller, _adHold))
+        {
+            // Stays pending (and stored) until the user has answered what only the user may answer.
+            if (!_waitLogged)
+            {
+                Debug.Log("Scheduled call from caller " + caller + " waits for the screen on top.");
+                _waitLogged = true;
+            }
+
+            return;
+        }
+
+        Cancel();
+        _waitLogged = false;
         Debug.Log("Scheduled call from caller " + caller + " rings now.");
         Runtime.Application.RequestAttention();
         Runtime.Backends.Notifications?.Show("Incoming video call — " + name, string.Empty);
-        ScheduledRing.Start(Runtime, caller);
         Log(RangEvent);
         if (OwnCallerBook.IsOwnNumber(caller))
         {

@@ -63,6 +63,8 @@ public class ConsentManager : Behaviour
         {
             if (error is null)
             {
+                // The new answer counts from the next ad request, not from the next start.
+                OnMainThread(TellAdServices);
                 Debug.Log("[3rdLib]==> Consent choice reviewed: " + ConsentSdk.Answer + " <==");
                 return;
             }

@@ -44,6 +44,9 @@ public class Lumo3rdLib : Singleton<Lumo3rdLib>
 
     public bool isInitByOrder => _isInitByOrder;
 
+    /// <summary>The remote rule forces the update: declining it quits, so only the user may answer the popup.</summary>
+    public bool isForceUpdateRequired { get; private set; }
+
     public List<SceneObject> ChildLibs => _childLibs;
 
     protected override void OnCreate()
@@ -198,6 +201,7 @@ public class Lumo3rdLib : Singleton<Lumo3rdLib>
 
             if (ReadsAsTrue(rule?["force"]))
             {
+                isForceUpdateRequired = true;
                 _forceUpdateNo?.onClick.AddListener(CloseApplication);
                 _forceUpdateBlackPanel?.onClick.AddListener(CloseApplication);
 

@@ -2,6 +2,7 @@ using System.Collections;
 using FauxCall.Engine;
 using FauxCall.Engine.Routines;
 using FauxCall.Engine.Ui;
+using FauxCall.Platform.HouseAds;
 using FauxCall.Platform.Mediation;
 using Ultility;
 
@@ -136,25 +137,48 @@ public class LoadingScreen : Behaviour
 
         // An ad request that never completes (it was refused while another ad was up) must not keep
         // the user on this screen: the bar's own time is the limit for an ad that never came up. An ad
-        // on screen is the user's to close, however long they keep it: its close hands over.
-        for (var waited = 0f; waited < timeScrolling; waited += Clock.DeltaTime)
+        // on screen is the user's to close, however long they keep it, and nothing hands over under
+        // it. Its close hands over; when it went by another road (the user left the app and the
+        // resume ad took its place), the hand-over comes once no ad covers the screen.
+        var sawAd = false;
+        var waited = 0f;
+        while (!common.is_open_game)
         {
-            if (common.is_open_game)
+            if (IsAppOpenAdOnScreen() || FullscreenAdView.IsAnyOpen(Runtime))
             {
+                if (!sawAd)
+                {
+                    Debug.Log("[3rdLib]==> The app-open ad is on screen; the main menu opens when it closes <==");
+                }
+
+                sawAd = true;
+                yield return null;
+                continue;
+            }
+
+            if (sawAd)
+            {
+                // The close's own hand-over runs in this frame or the next; only then is it missing.
+                yield return null;
+                if (!common.is_open_game)
+                {
+                    Debug.Log("[3rdLib]==> The app-open ad went away without its close; handing over <==");
+                    OnAppOpenAdDone(true);
+                }
+
                 yield break;
             }
 
-            if (IsAppOpenAdOnScreen())
+            if (waited >= timeScrolling)
             {
-                Debug.Log("[3rdLib]==> The app-open ad is on screen; the main menu opens when it closes <==");
+                Debug.LogWarning("[3rdLib]==> The app-open ad did not complete in time; handing over <==");
+                waitAdOpen();
                 yield break;
             }
 
+            waited += Clock.DeltaTime;
             yield return null;
         }
-
-        Debug.LogWarning("[3rdLib]==> The app-open ad did not complete in time; handing over <==");
-        waitAdOpen();
     }
 
     private static bool IsAppOpenAdOnScreen() =>

@@ -35,13 +35,13 @@ public sealed class AnalyticsService : IDisposable
     private int _committedBatches;
     private bool _closed;
 
-    internal AnalyticsService(GameRuntime runtime, string? eventsOutPath, ShippingSettings? shipping = null)
+    internal AnalyticsService(GameRuntime runtime, string? eventsOutPath, ShippingSettings? shipping = null, Func<DateTime>? realNow = null)
     {
         _runtime = runtime;
         var ships = shipping is { Enabled: true };
         try
         {
-            _store = new AnalyticsStore(runtime.Application.DataFolder, () => runtime.Clock.LocalNow, ships ? shipping!.OutboxLimit : 0);
+            _store = new AnalyticsStore(runtime.Application.DataFolder, () => runtime.Clock.LocalNow, realNow ?? (() => runtime.Clock.LocalNow), ships ? shipping!.OutboxLimit : 0);
         }
         catch (Exception exception)
         {

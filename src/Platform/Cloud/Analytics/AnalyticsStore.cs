@@ -9,7 +9,10 @@ namespace FauxCall.Platform.Cloud;
 /// <summary>
 /// The analytics events in one SQLite file: one row an event, one row a parameter with its position,
 /// the value in its own storage class (text, real or integer). A write is one transaction, committed
-/// and synced before it returns. A file that cannot be opened is moved aside and a fresh one started.
+/// and synced before it returns. Only a file that is really damaged (not a database, failing its
+/// integrity check) is moved aside, under a wall-clock name, and a fresh private one started; a file
+/// that is busy or cannot be written now (a full disk) is left as it is and the constructor throws,
+/// so the run keeps its events in memory.
 /// The inserts bind values straight to prepared statements (the raw layer under Microsoft.Data.Sqlite):
 /// a thousand events a frame would otherwise allocate megabytes, and the collections that follow
 /// pause the main thread too.
@@ -27,8 +30,10 @@ internal sealed class AnalyticsStore : IDisposable
     private long _lastEventId;
     private long _outboxCount;
 
+    /// <param name="localNow">The app's local time, stored with each run.</param>
+    /// <param name="realNow">The wall-clock time that names a damaged file moved aside.</param>
     /// <param name="outboxLimit">Above 0, each event is also put in the outbox, which keeps at most this many.</param>
-    public AnalyticsStore(string dataFolder, Func<DateTime> localNow, int outboxLimit = 0)
+    public AnalyticsStore(string dataFolder, Func<DateTime> localNow, Func<DateTime> realNow, int outboxLimit = 0)
     {
         PrivateFiles.CreateFolder(dataFolder);
         Path = System.IO.Path.Combine(dataFolder, FileName);
@@ -37,10 +42,11 @@ internal sealed class AnalyticsStore : IDisposable
         {
             _connection = Open(Path);
         }
-        catch (SqliteException exception)
+        catch (SqliteException exception) when (SqliteFile.IsDamaged(exception))
         {
-            var aside = SqliteFile.MoveAside(Path, localNow());
+            var aside = SqliteFile.MoveAside(Path, realNow());
             EngineLog.Error($"[Analytics] The event store at {Path} could not be read ({exception.Message}); moved to {aside}, starting a fresh store.");
+            PrivateFiles.CreateFile(Path);
             _connection = Open(Path);
         }
 
@@ -276,8 +282,13 @@ internal sealed class AnalyticsStore : IDisposable
         }
     }
 
+    // As long as the stored settings wait for another process's lock before running on memory.
+    private const int BusySeconds = 3;
+
     private static SqliteConnection Open(string path) => SqliteFile.OpenDurable(
         path,
+        BusySeconds,
+        null,
         "CREATE TABLE IF NOT EXISTS runs (run INTEGER PRIMARY KEY, started_local TEXT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY, run INTEGER NOT NULL, seq INTEGER NOT NULL, t REAL NOT NULL, name TEXT NOT NULL)",
         // The value column has no declared type, so each value keeps the storage class it was written with.

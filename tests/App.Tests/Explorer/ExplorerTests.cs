@@ -1,0 +1,56 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace FauxCall.App.Tests.Explorer;
+
+/// <summary>
+/// Random walks through the app and its world, checked after every step. The budget here is small
+/// enough for every test run; tools/explorer runs a long one with the same walks (EXPLORER_WALKS,
+/// EXPLORER_STEPS, EXPLORER_SEED). A failing walk prints its seed and its steps as a scenario script.
+/// </summary>
+public sealed class ExplorerTests(ITestOutputHelper output)
+{
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
+
+    [Fact]
+    public void Random_walks_keep_every_rule_and_always_find_their_way_back_to_the_main_menu()
+    {
+        var walks = Setting("EXPLORER_WALKS", 150);
+        var steps = Setting("EXPLORER_STEPS", 100);
+        var firstSeed = Setting("EXPLORER_SEED", 1);
+        var screens = new HashSet<string>(StringComparer.Ordinal);
+        var faults = new List<string>();
+        var stepCount = 0;
+        for (var seed = firstSeed; seed < firstSeed + walks; seed++)
+        {
+            var walk = ExplorerWalk.Run(seed, steps);
+            screens.UnionWith(walk.Screens);
+            stepCount += walk.Steps.Count;
+            if (walk.Fault is not null)
+            {
+                faults.Add(walk.ToScript());
+            }
+        }
+
+        output.WriteLine($"{walks} walks, {stepCount} steps, {screens.Count} distinct screens: {string.Join(", ", screens.Order())}");
+        Assert.True(faults.Count == 0, $"{faults.Count} of {walks} walks broke a rule:\n\n{string.Join("\n\n", faults)}");
+    }
+
+    /// <summary>Walks that once broke a rule, kept as the scripts they printed; each replays clean since its mend.</summary>
+    [Theory]
+    [InlineData("walk-51-ring-over-answered-call.txt")]
+    [InlineData("walk-1080-scheduled-ring-under-the-history.txt")]
+    [InlineData("walk-1384-space-answers-under-the-overlay.txt")]
+    [InlineData("walk-2221-video-wait-answers-the-scheduled-call.txt")]
+    public void A_walk_that_once_broke_a_rule_replays_clean(string file)
+    {
+        var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Explorer", "replays", file));
+        var seed = int.Parse(script.Split(' ', 5)[3], CultureInfo.InvariantCulture);
+
+        var walk = ExplorerWalk.Replay(seed, ExplorerStep.FromScript(script));
+
+        Assert.True(walk.Fault is null, walk.ToScript());
+        Assert.True(walk.Steps.Count > 10);
+    }
+}
