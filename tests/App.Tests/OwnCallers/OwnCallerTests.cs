@@ -180,7 +180,7 @@ public sealed class OwnCallerTests : IDisposable
     [InlineData(BadFile.Video, "The video cannot be played")]
     [InlineData(BadFile.Photo, "The photo")]
     [InlineData(BadFile.Ringtone, "The ringtone")]
-    [InlineData(BadFile.OpusRingtone, "The ringtone ring.opus cannot be used")]
+    [InlineData(BadFile.OpusRingtone, "The ringtone ring.opus is not a sound that can be played")]
     [InlineData(BadFile.HugePhoto, "at most 20 MB")]
     public void A_file_that_fails_its_check_is_named_on_screen_and_nothing_is_stored(BadFile bad, string expected)
     {

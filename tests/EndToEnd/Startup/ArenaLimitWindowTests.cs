@@ -1,41 +1,30 @@
-using System.Diagnostics;
+using FauxCall.EndToEnd.Support;
+using FauxCall.TestSupport;
 
 namespace FauxCall.EndToEnd.Startup;
 
+/// <summary>The malloc arena setting is made in place at the start: a window run starts once, whatever the variable holds.</summary>
 public sealed class ArenaLimitWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-arenas").FullName;
+    private readonly TempFolder _folder = new("e2e-arenas");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData("")]
     [InlineData("2")]
-    public async Task A_window_run_starts_once_and_quits_whatever_the_arena_variable_holds(string variable)
+    public void A_window_run_starts_once_and_quits_whatever_the_arena_variable_holds(string variable)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need a display.");
-        var script = Path.Combine(_folder, "quit.txt");
+        using var display = PrivateDisplay.Start();
+        var script = _folder.PathOf("quit.txt");
         File.WriteAllText(script, "wait 1\nquit\n");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _folder };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "FauxCall.dll"), "--data-dir", Path.Combine(_folder, "data"), "--script", script })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = ChildProcess.FauxCall(_folder.Path, ["--data-dir", _folder.PathOf("data"), "--script", script]);
         start.Environment["MALLOC_ARENA_MAX"] = variable;
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment.Remove("WAYLAND_DISPLAY");
 
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        var finished = process.WaitForExit(TimeSpan.FromMinutes(1));
-        if (!finished)
-        {
-            process.Kill(entireProcessTree: true);
-        }
+        var result = ChildProcess.Run(start, TimeSpan.FromMinutes(1));
 
-        await process.WaitForExitAsync();
-        var log = await stderr;
-        Assert.True(finished, "The window run did not end its one-second script within a minute.");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}; log:\n{log}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
     }
 }
