@@ -68,16 +68,16 @@ public static class Program
                 ? HeadlessLoop.Run(settings with { Services = LoadServices(options.ServicesFile) }, script, options.Seconds)
                 : DesktopLoop.Run(settings, script, () => LoadServices(options.ServicesFile));
         }
-        catch (DataFolderException exception)
-        {
-            Console.Error.WriteLine(exception.Message);
-            return 1;
-        }
         catch (DataFolderLockedException exception)
         {
             // The open window is the one the user wanted: a second start says so and is not a failure.
             Console.Error.WriteLine(exception.Message);
             return options.Headless ? 1 : 0;
+        }
+        catch (DataFolderException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
         }
         catch (ScenarioException exception)
         {

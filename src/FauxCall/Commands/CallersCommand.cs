@@ -36,17 +36,8 @@ public static class CallersCommand
         try
         {
             var (verb, values, positional) = Parse(args);
-            var dataFolder = verb == "remove" ? DataFolder.Existing(values.GetValueOrDefault("--data-dir")) : DataFolder.Prepare(values.GetValueOrDefault("--data-dir"));
-            using var writing = verb is "add" or "remove" && Directory.Exists(dataFolder) ? DataFolderLock.ForWriter(dataFolder) : null;
-            if (OwnCallerFolder.Problem(dataFolder) is { } problem)
-            {
-                throw new OwnCallerException(problem);
-            }
-
-            if (writing is not null)
-            {
-                OwnCallerFolder.SweepLeftovers(dataFolder);
-            }
+            using var access = OwnCallersAccess.Begin(verb, values.GetValueOrDefault("--data-dir"));
+            var dataFolder = access.DataFolder;
 
             return verb switch
             {
@@ -68,11 +59,6 @@ public static class CallersCommand
             return 2;
         }
         catch (DataFolderException exception)
-        {
-            error.WriteLine(exception.Message);
-            return 1;
-        }
-        catch (DataFolderLockedException exception)
         {
             error.WriteLine(exception.Message);
             return 1;
