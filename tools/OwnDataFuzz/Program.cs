@@ -8,11 +8,11 @@ using FauxCall.OwnDataFuzz;
 // lost (what had to survive did not); the tool prints the counts per group and the first cases of
 // each unwanted verdict, and exits 1 when any case crashed, hung or lost data.
 //
-//   dotnet run --project tools/OwnDataFuzz -c Release -- [CASES-PER-GROUP] [SEED]
+//   dotnet run --project tools/OwnDataFuzz -c Release -- [CASES-PER-GROUP] [SEED] [FauxCall.dll of another build]
 
 var perGroup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
 var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-var executable = Path.Combine(AppContext.BaseDirectory, "FauxCall.dll");
+var executable = args.Length > 2 ? Path.GetFullPath(args[2]) : Path.Combine(AppContext.BaseDirectory, "FauxCall.dll");
 var scratch = Directory.CreateTempSubdirectory("fauxcall-own-data-fuzz").FullName;
 var limit = TimeSpan.FromSeconds(30);
 
