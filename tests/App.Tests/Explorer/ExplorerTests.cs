@@ -43,6 +43,7 @@ public sealed class ExplorerTests(ITestOutputHelper output)
     [InlineData("walk-1080-scheduled-ring-under-the-history.txt")]
     [InlineData("walk-1384-space-answers-under-the-overlay.txt")]
     [InlineData("walk-2221-video-wait-answers-the-scheduled-call.txt")]
+    [InlineData("walk-5316-scheduled-ring-cuts-a-rewarded-video.txt")]
     public void A_walk_that_once_broke_a_rule_replays_clean(string file)
     {
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Explorer", "replays", file));

@@ -13,9 +13,10 @@ namespace FauxCall.App.Features.Schedule;
 /// first the way the user would close it (a full-screen ad by its close control, a popup by the control
 /// that only dismisses it), a "Call ended" moment is run out, a call in progress is ended, and the call
 /// flow is driven through the operations its controls call, from the caller selection. The loading
-/// overlay is run out at once: the call is due now, not in three seconds. Two things are the user's
-/// to answer and the ring waits for them: a forced update whose decline quits the app, and the consent
-/// question of the start-up; an opening ad it closes hands over to the main menu before the call rings.
+/// overlay is run out at once: the call is due now, not in three seconds. Some things are the user's
+/// to answer and the ring waits for them: a forced update whose decline quits the app, a rewarded
+/// video, and the consent question of the start-up; an opening ad it closes hands over to the main
+/// menu before the call rings.
 /// </summary>
 public static class ScheduledRing
 {
@@ -33,7 +34,9 @@ public static class ScheduledRing
     /// <summary>Rings now and returns true, or returns false when the ring must wait for the user (try again next frame).</summary>
     public static bool TryStart(GameRuntime runtime, int caller, InterstitialHold hold)
     {
-        if (ForcedUpdateShows())
+        // A rewarded video is the user's to finish or close: cut short, its reward (or its loss) and the
+        // caller it unlocks would land on top of the call.
+        if (ForcedUpdateShows() || FauxCall.Platform.Mediation.MediationSdk.Rewarded.IsShowing)
         {
             return false;
         }
