@@ -19,7 +19,7 @@ public static partial class CommandErrors
     {
         switch (exception)
         {
-            case DataFolderException or DataFolderLockedException:
+            case DataFolderException:
                 error.WriteLine(exception.Message);
                 return 1;
             case IOException or UnauthorizedAccessException when args.FirstOrDefault() == CallersCommand.Name:
