@@ -31,6 +31,10 @@ internal static class CpuComparison
             ? $"CPU time over {options.Seconds:F0} s of an answered call: caller {options.Caller} ({Path.GetFileName(options.VideoFile)}{(options.Rings ? ", with the self-view" : "")}), default services"
             : $"CPU time over {options.Seconds:F0} s of the idle main menu, default services");
         Console.WriteLine($"  app: {options.AppFolder}");
+        if (call)
+        {
+            Console.WriteLine($"  vlc: runuser {string.Join(' ', VlcReference.Arguments(Path.GetFileName(options.VideoFile)))}");
+        }
         foreach (var setting in DriverSetting.Both)
         {
             var folder = Directory.CreateTempSubdirectory("fauxcall-bench-videocpu").FullName;
@@ -120,7 +124,7 @@ internal static class CpuComparison
         if (!app.WaitFor(marker, StartLimit))
         {
             app.WaitForExit(TimeSpan.FromSeconds(1));
-            Console.Error.WriteLine($"The app did not reach its span (exit code {(app.HasExited ? app.ExitCode : -1)}). Its log ends with:\n{app.LogTail}");
+            Console.Error.WriteLine($"The app did not reach its span. {app.Failure}");
             return null;
         }
 
@@ -144,7 +148,7 @@ internal static class CpuComparison
         var marksAfter = windows.Select(w => w.Mark()).ToList();
         if (!app.WaitForExit(TimeSpan.FromSeconds(options.Seconds + 30)) || app.ExitCode != 0 || spent is null)
         {
-            Console.Error.WriteLine($"The app did not play through its script (exit code {(app.HasExited ? app.ExitCode : -1)}). Its log ends with:\n{app.LogTail}");
+            Console.Error.WriteLine($"The app did not play through its script. {app.Failure}");
             return null;
         }
 

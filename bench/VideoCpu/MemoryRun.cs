@@ -38,6 +38,7 @@ internal static class MemoryRun
         {
             script.AddRange(UserScript.Call(options));
             script.Add("wait 3");
+            script.Add(UserScript.CollapseBanner);
             script.Add("tap Canvas/videoPlayerPanel/endCallButton");
             script.Add("wait 3");
 
@@ -57,7 +58,7 @@ internal static class MemoryRun
             if (!app.WaitFor(markers[call - 1], StepLimit) || ResidentMiB(app.Pid) is not { } mib)
             {
                 app.WaitForExit(TimeSpan.FromSeconds(5));
-                Console.Error.WriteLine($"The app did not finish call {call} (exit code {(app.HasExited ? app.ExitCode : -1)}). Its log ends with:\n{app.LogTail}");
+                Console.Error.WriteLine($"The app did not finish call {call}. {app.Failure}");
                 return 1;
             }
 
@@ -67,7 +68,7 @@ internal static class MemoryRun
 
         if (!app.WaitForExit(TimeSpan.FromSeconds(30)) || app.ExitCode != 0)
         {
-            Console.Error.WriteLine($"The app did not end its script normally. Its log ends with:\n{app.LogTail}");
+            Console.Error.WriteLine($"The app did not end its script normally. {app.Failure}");
             return 1;
         }
 

@@ -3,10 +3,15 @@ namespace FauxCall.Bench.VideoCpu;
 /// <summary>
 /// The scenario scripts the benchmark runs the app with, on the default services file: the steps a
 /// user takes on a first start (consent, language, closing the app-open ad) and then into a call.
+/// Like a user, it collapses the expanded banner whenever one shows over what it means to press
+/// next, and presses nothing when none shows.
 /// </summary>
 internal static class UserScript
 {
     public const string FileName = "user.txt";
+
+    /// <summary>Collapses the expanded banner if one shows; with none (or a collapsed one) nothing is pressed.</summary>
+    public const string CollapseBanner = "tap-if-shown Overlay/DirectBanner/Collapse";
 
     /// <summary>A first start, as far as the main menu.</summary>
     public static List<string> ToMainMenu() =>
@@ -27,6 +32,7 @@ internal static class UserScript
         yield return "wait 5";
         if (options.Rings)
         {
+            yield return CollapseBanner;
             yield return "tap Canvas/call_video/answerButton";
         }
     }
@@ -39,7 +45,7 @@ internal static class UserScript
         lines.Add("wait 3.5");
         lines.AddRange(Call(options));
         lines.Add("wait 1");
-        lines.Add("tap Overlay/DirectBanner/Collapse");
+        lines.Add(CollapseBanner);
         return lines;
     }
 
