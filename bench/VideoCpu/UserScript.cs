@@ -13,6 +13,9 @@ internal static class UserScript
     /// <summary>Collapses the expanded banner if one shows; with none (or a collapsed one) nothing is pressed.</summary>
     public const string CollapseBanner = "tap-if-shown Overlay/DirectBanner/Collapse";
 
+    /// <summary>Closes an interstitial if one shows (its close control shows after five seconds); else nothing is pressed.</summary>
+    public const string CloseInterstitial = "tap-if-shown Overlay/MediationInterstitial/Close";
+
     /// <summary>A first start, as far as the main menu.</summary>
     public static List<string> ToMainMenu() =>
     [
@@ -29,7 +32,11 @@ internal static class UserScript
     public static IEnumerable<string> Call(BenchOptions options)
     {
         yield return $"tap Canvas/sellect_caller_video/callers/caller{options.Caller:00}";
-        yield return "wait 5";
+
+        // The loading overlay takes three seconds; an interstitial shown as it ends offers its close
+        // control five seconds later, well within the ring.
+        yield return "wait 9";
+        yield return CloseInterstitial;
         if (options.Rings)
         {
             yield return CollapseBanner;
