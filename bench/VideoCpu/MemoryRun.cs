@@ -50,6 +50,7 @@ internal static class MemoryRun
             // its close control five seconds later.
             script.Add("wait 9");
             script.Add(UserScript.CloseInterstitial);
+            script.Add(UserScript.DeclineRating);
 
             // The line after the wait marks the end of the call's round.
             script.Add("frames 1");

@@ -13,6 +13,9 @@ internal static class UserScript
     /// <summary>Collapses the expanded banner if one shows; with none (or a collapsed one) nothing is pressed.</summary>
     public const string CollapseBanner = "tap-if-shown Overlay/DirectBanner/Collapse";
 
+    /// <summary>Answers "no thanks" to the rating popup if it shows after a call; else nothing is pressed.</summary>
+    public const string DeclineRating = "tap-if-shown Lumo3rdLib/RatePopup/Panel/NoThanks";
+
     /// <summary>Closes an interstitial if one shows (its close control shows after five seconds); else nothing is pressed.</summary>
     public const string CloseInterstitial = "tap-if-shown Overlay/MediationInterstitial/Close";
 

@@ -137,6 +137,20 @@ internal sealed class EventAnalysis : IDisposable
         return new TimeSeries(bucket, points);
     }
 
+    private EventAnalysis(DuckDBConnection connection) => _connection = connection;
+
+    /// <summary>
+    /// Another connection to the same in-memory database, for a read that runs beside the others:
+    /// "agg" is small, so each figure's query runs on one thread and the figures are read at once
+    /// rather than one after another.
+    /// </summary>
+    public EventAnalysis Duplicate()
+    {
+        var connection = _connection.Duplicate();
+        connection.Open();
+        return new EventAnalysis(connection);
+    }
+
     public void Dispose() => _connection.Dispose();
 
     private static int IndexOf(IReadOnlyList<int> values, int value)

@@ -15,6 +15,7 @@ public static class OperatorReport
     {
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = ReportJsonContext.Default,
     };
 
     /// <summary>Runs the report; 0 when it was written, 1 when it cannot be made or written (with the reason on <paramref name="messages"/>).</summary>
@@ -116,13 +117,45 @@ public static class OperatorReport
             ScanAll(analysis, inputs, skipped);
         }
 
+        // The figures are read on three connections at once, each reading its share in turn: most of
+        // a read's time is fixed cost, not work on "agg", and a connection for every read would hold
+        // more memory than it saves time.
         var unreadable = skipped.Select(skip => skip.Source).ToHashSet(StringComparer.Ordinal);
         var read = inputs.Where(input => !unreadable.Contains(input.Label)).ToList();
-        var perFile = analysis.PerFile();
-        var sources = read.Select(input => perFile.TryGetValue(input.Path, out var counts)
+        Dictionary<string, (long Events, long Malformed)>? perFile = null;
+        (IReadOnlyList<FunnelStep> Funnel, IReadOnlyList<NamedCount> Calls) funnelAndCalls = default;
+        double? mean = null;
+        IReadOnlyList<FormatRevenue>? byFormat = null;
+        IReadOnlyList<SourceRevenue>? bySource = null;
+        IReadOnlyList<CurrencyTotal>? totals = null;
+        IReadOnlyList<FormatFill>? fill = null;
+        IReadOnlyList<SlotUnlocks>? unlocks = null;
+        TimeSeries? overTime = null;
+        List<NamedCount>? top = null;
+        Action<EventAnalysis>[] shares =
+        [
+            a => (perFile, funnelAndCalls) = (a.PerFile(), a.FunnelAndCalls(read.Count)),
+            a => (mean, byFormat, bySource, totals, fill) = (a.MeanCallSeconds(), a.RevenueByFormat(), a.RevenueBySource(), a.RevenueTotals(), a.Fill()),
+            a => (unlocks, overTime, top) = (a.RewardedUnlocks(request.RewardCallers), a.OverTime(), a.EventCounts().Take(20).ToList()),
+        ];
+        try
+        {
+            Parallel.ForEach(shares, share =>
+            {
+                using var connection = analysis.Duplicate();
+                share(connection);
+            });
+        }
+        catch (AggregateException exception)
+        {
+            // A read's own fault, as a read on this thread would have thrown it.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(exception.InnerExceptions[0]).Throw();
+        }
+
+        var sources = read.Select(input => perFile!.TryGetValue(input.Path, out var counts)
             ? new SourceSummary(input.Label, counts.Events, counts.Malformed)
             : new SourceSummary(input.Label, 0, 0)).ToList();
-        var (funnel, calls) = analysis.FunnelAndCalls(read.Count);
+        var (funnel, calls) = funnelAndCalls;
         return new ReportFigures
         {
             Runs = read.Count,
@@ -130,16 +163,16 @@ public static class OperatorReport
             MalformedLines = sources.Sum(source => source.MalformedLines),
             Sources = sources,
             Skipped = skipped,
-            Funnel = funnel,
-            Calls = calls,
-            MeanCallSeconds = analysis.MeanCallSeconds(),
-            RevenueByFormat = analysis.RevenueByFormat(),
-            RevenueBySource = analysis.RevenueBySource(),
-            RevenueTotals = analysis.RevenueTotals(),
-            Fill = analysis.Fill(),
-            RewardedUnlocks = analysis.RewardedUnlocks(request.RewardCallers),
-            OverTime = analysis.OverTime(),
-            TopEvents = analysis.EventCounts().Take(20).ToList(),
+            Funnel = funnel!,
+            Calls = calls!,
+            MeanCallSeconds = mean,
+            RevenueByFormat = byFormat!,
+            RevenueBySource = bySource!,
+            RevenueTotals = totals!,
+            Fill = fill!,
+            RewardedUnlocks = unlocks!,
+            OverTime = overTime!,
+            TopEvents = top!,
         };
     }
 
