@@ -12,6 +12,13 @@ internal sealed class EventAnalysis : IDisposable
 {
     private const int MaximumThreads = 8;
 
+    /// <summary>
+    /// Threads for the figures' reads, once the scan is done: three run at once over "agg", which is
+    /// small, and with eight threads each their working memory outgrew the scan's (measured: 2 threads
+    /// took 20 MiB less at the peak than 8, on 1M and 10M events, at the same speed at 10M).
+    /// </summary>
+    private const int ReadingThreads = 2;
+
     private readonly DuckDBConnection _connection;
 
     public EventAnalysis()
@@ -138,6 +145,9 @@ internal sealed class EventAnalysis : IDisposable
     }
 
     private EventAnalysis(DuckDBConnection connection) => _connection = connection;
+
+    /// <summary>The scans are done: from here on, the queries read "agg" (see <see cref="ReadingThreads"/>).</summary>
+    public void ScansDone() => Execute($"SET threads = {Math.Clamp(Environment.ProcessorCount, 1, ReadingThreads)}");
 
     /// <summary>
     /// Another connection to the same in-memory database, for a read that runs beside the others:

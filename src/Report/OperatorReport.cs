@@ -117,6 +117,8 @@ public static class OperatorReport
             ScanAll(analysis, inputs, skipped);
         }
 
+        analysis.ScansDone();
+
         // The figures are read on three connections at once, each reading its share in turn: most of
         // a read's time is fixed cost, not work on "agg", and a connection for every read would hold
         // more memory than it saves time.
