@@ -16,7 +16,7 @@ namespace FauxCall.Bench.VideoCpu;
 internal static class CpuComparison
 {
     public const double IdleGoal = 1.5;
-    public const double CallGoal = 1.1;
+    public const double CallGoal = 1.0;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
 
     public static int Run(BenchOptions options, bool call)
