@@ -21,6 +21,14 @@ internal static class BareWindow
         Raylib.DrawRectangle(20, 20, 200, 100, Color.SkyBlue);
         Raylib.EndDrawing();
         Console.Error.WriteLine(StartupMeasurement.Marker);
+
+        // The measurement reads this process's CPU time when the marker arrives, then ends it: it
+        // must still be there to be read.
+        if (Console.IsInputRedirected)
+        {
+            Console.In.ReadToEnd();
+        }
+
         Raylib.CloseWindow();
         return 0;
     }

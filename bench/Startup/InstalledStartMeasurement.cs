@@ -70,7 +70,7 @@ internal static class InstalledStartMeasurement
             for (var i = 0; i <= runs; i++)
             {
                 // Alternating spreads any slow spell of the machine over all three.
-                var measured = new[] { installed, runScript, sdkBinary }.Select(c => StartupMeasurement.TimeToMarker(c, display.Name)).ToArray();
+                var measured = new[] { installed, runScript, sdkBinary }.Select(c => StartupMeasurement.TimeToMarker(c, display.Name).WallMs).ToArray();
                 if (i > 0)
                 {
                     for (var k = 0; k < 3; k++)

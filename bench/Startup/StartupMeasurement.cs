@@ -4,17 +4,27 @@ using System.Globalization;
 namespace FauxCall.Bench.Startup;
 
 /// <summary>
-/// Starts the app and a bare raylib window in turn, each run from process start to the moment the
-/// marker line arrives on its stderr, and reports the medians and their ratio. One warm-up run of
-/// each is left out, so both are measured with a warm disk cache.
+/// Starts a bare raylib window and the app in turn, each run from process start to the moment the
+/// marker line arrives on its stderr, and prints the ranges, the medians and their ratios. The app
+/// runs twice a round: with MALLOC_ARENA_MAX set, as run.sh starts it, and started plainly (where it
+/// may set the variable and start itself again). Beside the wall time it reads the CPU time the
+/// process had spent when the marker came, which waits on a busy machine add nothing to. One
+/// warm-up round is left out, so every side is measured with a warm disk cache.
 /// </summary>
 internal static class StartupMeasurement
 {
     /// <summary>The line the desktop host logs after drawing its first frame.</summary>
     public const string Marker = "first frame drawn";
 
-    private const double GoalRatio = 1.5;
+    private const double GoalRatio = 1.2;
+    private const string ArenaVariable = "MALLOC_ARENA_MAX";
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
+
+    /// <summary>One side of a round: a name, the command and the environment it changes.</summary>
+    private sealed record Side(string Name, string[] Command, string? Arenas);
+
+    /// <summary>A run's wall time to the marker and the CPU time spent by then, in milliseconds.</summary>
+    internal readonly record struct Timing(double WallMs, double CpuMs);
 
     public static int Run(string[] args)
     {
@@ -42,23 +52,30 @@ internal static class StartupMeasurement
         var bare = SelfCommand("bare");
         app ??= SelfCommand("scene");
         using var display = XDisplay.Ensure();
+        var sides = new List<Side>
+        {
+            new("bare raylib window", bare, null),
+            new($"app, {ArenaVariable}=1 (as run.sh)", app, "1"),
+            new($"app, {ArenaVariable} unset", app, ""),
+        };
 
-        Console.WriteLine($"display {display.Name}; {runs} runs each after one warm-up");
+        Console.WriteLine($"display {display.Name}; {runs} rounds after one warm-up, the sides in turn each round");
+        Console.WriteLine($"load average at the start: {LoadAverage.Now()}");
         Console.WriteLine($"app:  {string.Join(' ', app)}");
         Console.WriteLine($"bare: {string.Join(' ', bare)}");
-        var bareTimes = new List<double>();
-        var appTimes = new List<double>();
+        var timings = sides.ToDictionary(side => side, _ => new List<Timing>());
         try
         {
             for (var i = 0; i <= runs; i++)
             {
-                // Alternating spreads any slow spell of the machine over both.
-                var b = TimeToMarker(bare, display.Name);
-                var a = TimeToMarker(app, display.Name);
-                if (i > 0)
+                // Alternating spreads any slow spell of the machine over every side.
+                foreach (var side in sides)
                 {
-                    bareTimes.Add(b);
-                    appTimes.Add(a);
+                    var timing = TimeToMarker(side.Command, display.Name, side.Arenas);
+                    if (i > 0)
+                    {
+                        timings[side].Add(timing);
+                    }
                 }
             }
         }
@@ -68,18 +85,36 @@ internal static class StartupMeasurement
             return 1;
         }
 
-        var bareMedian = Median(bareTimes);
-        var appMedian = Median(appTimes);
-        var ratio = appMedian / bareMedian;
-        Console.WriteLine($"bare raylib window: median {Ms(bareMedian)} (runs {string.Join(", ", bareTimes.Select(Ms))})");
-        Console.WriteLine($"app:                median {Ms(appMedian)} (runs {string.Join(", ", appTimes.Select(Ms))})");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratio app/bare: {ratio:0.00} (goal <= {GoalRatio:0.0}: {(ratio <= GoalRatio ? "met" : "not met")})"));
+        Console.WriteLine($"load average at the end: {LoadAverage.Now()}");
+        var floor = timings[sides[0]];
+        foreach (var side in sides)
+        {
+            var times = timings[side];
+            var wall = times.Select(t => t.WallMs).ToList();
+            var cpu = times.Select(t => t.CpuMs).ToList();
+            Console.WriteLine($"{side.Name}:");
+            Console.WriteLine($"  wall to first frame {Ms(wall.Min())}–{Ms(wall.Max())}, median {Ms(Median(wall))} (runs {string.Join(", ", wall.Select(Ms))})");
+            Console.WriteLine($"  CPU by first frame  {Ms(cpu.Min())}–{Ms(cpu.Max())}, median {Ms(Median(cpu))}");
+            if (side != sides[0])
+            {
+                // Each round's ratio against the bare window of the same round.
+                var ratios = times.Zip(floor, (a, b) => a.WallMs / b.WallMs).ToList();
+                var cpuRatios = times.Zip(floor, (a, b) => b.CpuMs > 0 ? a.CpuMs / b.CpuMs : double.NaN).ToList();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  app/bare wall {ratios.Min():0.00}–{ratios.Max():0.00} (median {Median(ratios):0.00}; goal <= {GoalRatio:0.0}: {(Median(ratios) <= GoalRatio ? "met" : "not met")}), CPU {cpuRatios.Min():0.00}–{cpuRatios.Max():0.00}"));
+            }
+        }
+
         return 0;
     }
 
-    /// <summary>Milliseconds from starting the command to the marker on its stderr.</summary>
-    internal static double TimeToMarker(string[] command, string display)
+    /// <summary>
+    /// From starting the command to the marker on its stderr: the wall time and the CPU time of the
+    /// process by then (from /proc, in clock ticks, so to about 10 ms; it counts the threads that
+    /// ended and the image before a restart in place too). <paramref name="arenas"/> sets
+    /// MALLOC_ARENA_MAX, an empty one removes it, null leaves the environment as it is.
+    /// </summary>
+    internal static Timing TimeToMarker(string[] command, string display, string? arenas = null)
     {
         var start = new ProcessStartInfo(command[0])
         {
@@ -94,9 +129,19 @@ internal static class StartupMeasurement
         }
 
         start.Environment["DISPLAY"] = display;
-        var seen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (arenas is { Length: 0 })
+        {
+            start.Environment.Remove(ArenaVariable);
+        }
+        else if (arenas is not null)
+        {
+            start.Environment[ArenaVariable] = arenas;
+        }
+
+        var seen = new TaskCompletionSource<Timing>(TaskCreationOptions.RunContinuationsAsynchronously);
         var tail = new Queue<string>();
         var clock = Stopwatch.StartNew();
+        var pid = 0;
         using var process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) =>
         {
@@ -107,7 +152,8 @@ internal static class StartupMeasurement
 
             if (e.Data.Contains(Marker, StringComparison.Ordinal))
             {
-                seen.TrySetResult(clock.Elapsed.TotalMilliseconds);
+                var wall = clock.Elapsed.TotalMilliseconds;
+                seen.TrySetResult(new Timing(wall, CpuMs(pid)));
             }
 
             lock (tail)
@@ -121,6 +167,7 @@ internal static class StartupMeasurement
         };
         process.OutputDataReceived += (_, _) => { };
         process.Start();
+        pid = process.Id;
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
         var exited = process.WaitForExitAsync();
@@ -157,6 +204,27 @@ internal static class StartupMeasurement
             }
         }
     }
+
+    /// <summary>utime + stime of the process from /proc/PID/stat, in milliseconds; NaN once it is gone.</summary>
+    private static double CpuMs(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+
+            // The command name in parentheses may hold blanks: the fields are counted after it.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            return ticks * 1000.0 / ClockTicksPerSecond;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return double.NaN;
+        }
+    }
+
+    /// <summary>USER_HZ: 100 on every Linux the app runs on.</summary>
+    private const double ClockTicksPerSecond = 100;
 
     /// <summary>This program again, in another mode, started the way this run was.</summary>
     private static string[] SelfCommand(string mode)

@@ -51,8 +51,8 @@ internal static class WarmStartMeasurement
         {
             for (var i = 0; i <= runs; i++)
             {
-                var s = StartupMeasurement.TimeToMarker(viaScript, display.Name);
-                var b = StartupMeasurement.TimeToMarker(published, display.Name);
+                var s = StartupMeasurement.TimeToMarker(viaScript, display.Name).WallMs;
+                var b = StartupMeasurement.TimeToMarker(published, display.Name).WallMs;
                 if (i > 0)
                 {
                     scriptTimes.Add(s);

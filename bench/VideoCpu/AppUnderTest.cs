@@ -76,9 +76,56 @@ internal sealed class AppUnderTest : IDisposable
         return app;
     }
 
-    /// <summary>Waits until the app logs a script line containing <paramref name="marker"/>.</summary>
-    public bool WaitFor(string marker, TimeSpan limit) =>
-        _scriptLines.NextMatching(line => line.Contains(marker, StringComparison.Ordinal), limit) is not null;
+    /// <summary>
+    /// Why the app's script stopped (the app's own "FILE:LINE: reason"), or null when it did not: a
+    /// step the app refused, such as a tap on a button that an ad covers.
+    /// </summary>
+    public string? ScriptStop
+    {
+        get
+        {
+            lock (_log)
+            {
+                return _log.LastOrDefault(l => l.StartsWith(ScriptErrorPrefix, StringComparison.Ordinal))?[ScriptErrorPrefix.Length..];
+            }
+        }
+    }
+
+    /// <summary>What went wrong, for a message that says why the measurement has no figure.</summary>
+    public string Failure => ScriptStop is { } stop
+        ? $"The app's script stopped at {stop} (exit code {(HasExited ? ExitCode : -1)})."
+        : $"The app ended or stalled before its script was through (exit code {(HasExited ? ExitCode : -1)}). Its log ends with:\n{LogTail}";
+
+    private const string ScriptErrorPrefix = "Script error: ";
+
+    /// <summary>
+    /// Waits until the app logs a script line containing <paramref name="marker"/>; false as soon as
+    /// the app ends without it, or when the limit passes.
+    /// </summary>
+    public bool WaitFor(string marker, TimeSpan limit)
+    {
+        bool Matches(string line) => line.Contains(marker, StringComparison.Ordinal);
+        var deadline = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < deadline)
+        {
+            var slice = deadline - DateTime.UtcNow;
+            if (_scriptLines.NextMatching(Matches, slice < PollInterval ? slice : PollInterval) is not null)
+            {
+                return true;
+            }
+
+            if (_process.HasExited)
+            {
+                // Reads the log to its end before the last look.
+                _process.WaitForExit();
+                return _scriptLines.NextMatching(Matches, TimeSpan.Zero) is not null;
+            }
+        }
+
+        return false;
+    }
+
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(250);
 
     /// <summary>Waits for the app to end; false (after killing it) when it does not in time.</summary>
     public bool WaitForExit(TimeSpan limit)

@@ -5,10 +5,14 @@ namespace FauxCall.Bench.VideoCpu;
 
 /// <summary>
 /// The benchmark's options: how long the CPU span lasts, which free caller is called, the bare
-/// window's frame rate, how many calls the memory run makes, and which build of the app runs.
+/// window's frame rate, how many calls the memory run makes, how many rounds the CPU comparisons
+/// make, and which build of the app runs.
 /// </summary>
-internal sealed record BenchOptions(double Seconds, int Caller, int FrameRate, int Calls, string AppFolder)
+internal sealed record BenchOptions(double Seconds, int Caller, int FrameRate, int Calls, string AppFolder, int Rounds = BenchOptions.DefaultRounds)
 {
+    /// <summary>Rounds of each comparison when none are given: enough for a range on a busy machine.</summary>
+    public const int DefaultRounds = 5;
+
     /// <summary>Seconds a measured span waits after the screen comes up, for it to settle.</summary>
     public const double ReferenceWarmUpSeconds = 2;
 
@@ -45,6 +49,9 @@ internal sealed record BenchOptions(double Seconds, int Caller, int FrameRate, i
                     break;
                 case "--calls" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= 200:
                     options = options with { Calls = n };
+                    break;
+                case "--rounds" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r >= 1 && r <= 50:
+                    options = options with { Rounds = r };
                     break;
                 case "--app" when value is not null && File.Exists(Path.Combine(value, "FauxCall.dll")):
                     options = options with { AppFolder = Path.GetFullPath(value) };

@@ -17,18 +17,25 @@ internal sealed class BlockingQueueOfLines
 
     public bool WaitFor(string expected, TimeSpan limit) => NextMatching(line => line == expected, limit) is not null;
 
-    /// <summary>The next line that matches, dropping the ones before it; null when none comes in time.</summary>
+    /// <summary>
+    /// The next line that matches, dropping the ones before it; null when none comes in time. Lines
+    /// already queued are looked at even when the limit is zero.
+    /// </summary>
     public string? NextMatching(Func<string, bool> matches, TimeSpan limit)
     {
         var deadline = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < deadline)
+        while (true)
         {
-            if (_lines.TryTake(out var line, deadline - DateTime.UtcNow) && matches(line))
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero && _lines.Count == 0)
+            {
+                return null;
+            }
+
+            if (_lines.TryTake(out var line, left > TimeSpan.Zero ? left : TimeSpan.Zero) && matches(line))
             {
                 return line;
             }
         }
-
-        return null;
     }
 }

@@ -16,7 +16,7 @@ namespace FauxCall.Bench.VideoCpu;
 internal static class CpuComparison
 {
     public const double IdleGoal = 1.5;
-    public const double CallGoal = 1.1;
+    public const double CallGoal = 1.0;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
 
     public static int Run(BenchOptions options, bool call)
@@ -31,38 +31,64 @@ internal static class CpuComparison
             ? $"CPU time over {options.Seconds:F0} s of an answered call: caller {options.Caller} ({Path.GetFileName(options.VideoFile)}{(options.Rings ? ", with the self-view" : "")}), default services"
             : $"CPU time over {options.Seconds:F0} s of the idle main menu, default services");
         Console.WriteLine($"  app: {options.AppFolder}");
-        foreach (var setting in DriverSetting.Both)
+        if (call)
         {
-            var folder = Directory.CreateTempSubdirectory("fauxcall-bench-videocpu").FullName;
-            try
+            Console.WriteLine($"  vlc: runuser {string.Join(' ', VlcReference.Arguments(Path.GetFileName(options.VideoFile)))}");
+        }
+        // Rounds alternate the settings, so a slow spell of the machine falls on both; each round
+        // measures the app and its references at once, over the same span.
+        var ratios = DriverSetting.Both.ToDictionary(setting => setting, _ => new List<double>());
+        for (var round = 1; round <= options.Rounds; round++)
+        {
+            Console.WriteLine($"round {round} of {options.Rounds}, load average {LoadAverage.Now()}:");
+            foreach (var setting in DriverSetting.Both)
             {
-                if (!(call ? RoundOfCall(options, setting, folder) : RoundOfIdle(options, setting, folder)))
+                var folder = Directory.CreateTempSubdirectory("fauxcall-bench-videocpu").FullName;
+                try
                 {
-                    return 1;
+                    if ((call ? RoundOfCall(options, setting, folder) : RoundOfIdle(options, setting, folder)) is not { } ratio)
+                    {
+                        return 1;
+                    }
+
+                    ratios[setting].Add(ratio);
+                }
+                finally
+                {
+                    Directory.Delete(folder, recursive: true);
                 }
             }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
+        }
+
+        Console.WriteLine(call ? "app / (least-work window + vlc), over the rounds:" : "app / bare window, over the rounds:");
+        foreach (var (setting, values) in ratios)
+        {
+            var goal = call ? CallGoal : IdleGoal;
+            Console.WriteLine($"  {setting.Describe}: {values.Min():F2}–{values.Max():F2} (median {Median(values):F2}; {string.Join(", ", values.Select(v => v.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}){Goal(setting, values.Max(), goal)}");
         }
 
         return 0;
     }
 
-    private static bool RoundOfIdle(BenchOptions options, DriverSetting setting, string folder)
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static double? RoundOfIdle(BenchOptions options, DriverSetting setting, string folder)
     {
         using var bare = ReferenceProcess.Start("bare", options.FrameRate, setting, $"bare window at {options.FrameRate} fps");
         if (bare is null)
         {
-            return false;
+            return null;
         }
 
         var script = UserScript.ToMainMenu();
         var marker = UserScript.AddSpan(script, folder, options.Seconds);
         if (Measure(options, setting, folder, script, marker, [bare], vlc: null) is not { } result)
         {
-            return false;
+            return null;
         }
 
         bare.Dispose();
@@ -83,30 +109,30 @@ internal static class CpuComparison
             }
         }
 
-        return true;
+        return ratio;
     }
 
-    private static bool RoundOfCall(BenchOptions options, DriverSetting setting, string folder)
+    private static double? RoundOfCall(BenchOptions options, DriverSetting setting, string folder)
     {
         using var vlc = VlcReference.Start(options.VideoFile, folder);
         using var least = ReferenceProcess.Start("least-work", null, setting, "least-work window");
         if (vlc is null || least is null)
         {
-            return false;
+            return null;
         }
 
         var script = UserScript.ToCall(options);
         var marker = UserScript.AddSpan(script, folder, options.Seconds);
         if (Measure(options, setting, folder, script, marker, [least], vlc) is not { } result)
         {
-            return false;
+            return null;
         }
 
         Print(setting, options, result.App, result.References);
         var references = result.References.Sum(r => r.Cpu.TotalSeconds);
         var ratio = result.App.Cpu.TotalSeconds / references;
         Console.WriteLine($"    app / (least-work window + vlc) = {ratio:F2}{Goal(setting, ratio, CallGoal)}");
-        return true;
+        return ratio;
     }
 
     private sealed record Figure(string Name, TimeSpan Cpu, double? PresentedPerSecond, double? FramesPerSecond = null);
@@ -120,7 +146,7 @@ internal static class CpuComparison
         if (!app.WaitFor(marker, StartLimit))
         {
             app.WaitForExit(TimeSpan.FromSeconds(1));
-            Console.Error.WriteLine($"The app did not reach its span (exit code {(app.HasExited ? app.ExitCode : -1)}). Its log ends with:\n{app.LogTail}");
+            Console.Error.WriteLine($"The app did not reach its span. {app.Failure}");
             return null;
         }
 
@@ -144,7 +170,7 @@ internal static class CpuComparison
         var marksAfter = windows.Select(w => w.Mark()).ToList();
         if (!app.WaitForExit(TimeSpan.FromSeconds(options.Seconds + 30)) || app.ExitCode != 0 || spent is null)
         {
-            Console.Error.WriteLine($"The app did not play through its script (exit code {(app.HasExited ? app.ExitCode : -1)}). Its log ends with:\n{app.LogTail}");
+            Console.Error.WriteLine($"The app did not play through its script. {app.Failure}");
             return null;
         }
 

@@ -37,9 +37,20 @@ internal static class MemoryRun
         for (var call = 1; call <= options.Calls; call++)
         {
             script.AddRange(UserScript.Call(options));
-            script.Add("wait 3");
+            // Talks long enough for an interstitial shown on answering to offer its close control,
+            // closes it, and touches the screen to bring back the call's controls, which fade after
+            // four seconds (a tap presses buttons only, so the touch is the operation it runs).
+            script.Add("wait 6");
+            script.Add(UserScript.CloseInterstitial);
+            script.Add("call ControlsFade Wake");
+            script.Add(UserScript.CollapseBanner);
             script.Add("tap Canvas/videoPlayerPanel/endCallButton");
-            script.Add("wait 3");
+
+            // The loading overlay after a call lasts three seconds; an interstitial shown then offers
+            // its close control five seconds later.
+            script.Add("wait 9");
+            script.Add(UserScript.CloseInterstitial);
+            script.Add(UserScript.DeclineRating);
 
             // The line after the wait marks the end of the call's round.
             script.Add("frames 1");
@@ -57,7 +68,7 @@ internal static class MemoryRun
             if (!app.WaitFor(markers[call - 1], StepLimit) || ResidentMiB(app.Pid) is not { } mib)
             {
                 app.WaitForExit(TimeSpan.FromSeconds(5));
-                Console.Error.WriteLine($"The app did not finish call {call} (exit code {(app.HasExited ? app.ExitCode : -1)}). Its log ends with:\n{app.LogTail}");
+                Console.Error.WriteLine($"The app did not finish call {call}. {app.Failure}");
                 return 1;
             }
 
@@ -67,7 +78,7 @@ internal static class MemoryRun
 
         if (!app.WaitForExit(TimeSpan.FromSeconds(30)) || app.ExitCode != 0)
         {
-            Console.Error.WriteLine($"The app did not end its script normally. Its log ends with:\n{app.LogTail}");
+            Console.Error.WriteLine($"The app did not end its script normally. {app.Failure}");
             return 1;
         }
 

@@ -8,14 +8,16 @@ using FauxCall.Bench.VideoCpu;
 //   idle [--seconds N] [--fps N]       the idle main menu against a bare window (default 30 fps, and again at the app's rate)
 //   cpu [--seconds N] [--caller N]     an answered call against the least-work window plus vlc playing the file
 //   memory [--calls N] [--caller N]    resident memory after each of N calls in the window (default 20)
-//   --app DIR                          runs the FauxCall.dll in DIR (another build) instead of the one beside the benchmark
+//   --rounds N                         rounds of idle and cpu, each alternating the raster-thread settings (default 5); the ranges end the output
+//   --app DIR                          runs the FauxCall.dll in DIR (another build, such as run.sh's ReadyToRun publish) instead of the one beside the benchmark
+// Every mode stops with exit code 1 and the reason when the app's script stops (a tap on something covered, say).
 //   bare [--fps N], least-work         the reference windows themselves (started by the modes above)
 UserEnvironment.Capture();
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var options = BenchOptions.Parse(args.SkipWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray());
 if (options is null)
 {
-    Console.Error.WriteLine($"Use: [all|allocations|idle|cpu|memory|bare|least-work] [--seconds N] [--caller N] [--fps N] [--calls N] [--app DIR] ({BenchOptions.FreeCallersText})");
+    Console.Error.WriteLine($"Use: [all|allocations|idle|cpu|memory|bare|least-work] [--seconds N] [--caller N] [--fps N] [--calls N] [--rounds N] [--app DIR] ({BenchOptions.FreeCallersText})");
     return 2;
 }
 

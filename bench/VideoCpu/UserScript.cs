@@ -3,10 +3,21 @@ namespace FauxCall.Bench.VideoCpu;
 /// <summary>
 /// The scenario scripts the benchmark runs the app with, on the default services file: the steps a
 /// user takes on a first start (consent, language, closing the app-open ad) and then into a call.
+/// Like a user, it collapses the expanded banner whenever one shows over what it means to press
+/// next, and presses nothing when none shows.
 /// </summary>
 internal static class UserScript
 {
     public const string FileName = "user.txt";
+
+    /// <summary>Collapses the expanded banner if one shows; with none (or a collapsed one) nothing is pressed.</summary>
+    public const string CollapseBanner = "tap-if-shown Overlay/DirectBanner/Collapse";
+
+    /// <summary>Answers "no thanks" to the rating popup if it shows after a call; else nothing is pressed.</summary>
+    public const string DeclineRating = "tap-if-shown Lumo3rdLib/RatePopup/Panel/NoThanks";
+
+    /// <summary>Closes an interstitial if one shows (its close control shows after five seconds); else nothing is pressed.</summary>
+    public const string CloseInterstitial = "tap-if-shown Overlay/MediationInterstitial/Close";
 
     /// <summary>A first start, as far as the main menu.</summary>
     public static List<string> ToMainMenu() =>
@@ -24,9 +35,14 @@ internal static class UserScript
     public static IEnumerable<string> Call(BenchOptions options)
     {
         yield return $"tap Canvas/sellect_caller_video/callers/caller{options.Caller:00}";
-        yield return "wait 5";
+
+        // The loading overlay takes three seconds; an interstitial shown as it ends offers its close
+        // control five seconds later, well within the ring.
+        yield return "wait 9";
+        yield return CloseInterstitial;
         if (options.Rings)
         {
+            yield return CollapseBanner;
             yield return "tap Canvas/call_video/answerButton";
         }
     }
@@ -39,7 +55,7 @@ internal static class UserScript
         lines.Add("wait 3.5");
         lines.AddRange(Call(options));
         lines.Add("wait 1");
-        lines.Add("tap Overlay/DirectBanner/Collapse");
+        lines.Add(CollapseBanner);
         return lines;
     }
 

@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using FauxCall.Engine.Desktop.Media;
 
 namespace FauxCall.Bench.VideoCpu;
 
 /// <summary>
-/// vlc playing the call's video on a loop with no window and no sound: what decoding the file costs
-/// on its own. vlc refuses to run as root, so it runs as nobody, from a copy of the file that nobody
+/// vlc playing the call's video on a loop with no window: what decoding the file costs on its own. It
+/// starts with the app's own libvlc options (the same decoder threads, no sound decoded where the
+/// machine has no sound card), so both sides decode alike; with a card, the sound goes nowhere. vlc refuses to run as root, so it runs as nobody, from a copy of the file that nobody
 /// can read; runuser is its parent.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
@@ -53,7 +55,7 @@ internal sealed class VlcReference : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { "-u", "nobody", "--", "vlc", "-I", "dummy", "--vout=dummy", "--aout=dummy", "--loop", "--no-video-title-show", copy })
+        foreach (var arg in Arguments(copy))
         {
             start.ArgumentList.Add(arg);
         }
@@ -89,6 +91,21 @@ internal sealed class VlcReference : IDisposable
         Console.Error.WriteLine($"vlc did not start: {vlc.LogTail}");
         vlc.Dispose();
         return null;
+    }
+
+    /// <summary>runuser's arguments: vlc as nobody, with the app's libvlc options and the reference's own.</summary>
+    public static IReadOnlyList<string> Arguments(string file)
+    {
+        var arguments = new List<string> { "-u", "nobody", "--", "vlc", "-I", "dummy", "--vout=dummy", "--loop" };
+        var silent = !SoundCards.Present();
+        arguments.AddRange(LibVlcStart.Options(silentAudio: silent));
+        if (!silent)
+        {
+            arguments.Add("--aout=dummy");
+        }
+
+        arguments.Add(file);
+        return arguments;
     }
 
     public void Dispose()

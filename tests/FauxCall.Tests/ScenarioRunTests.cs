@@ -166,6 +166,67 @@ public sealed class ScenarioRunTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("shown", 1, "")]
+    [InlineData("hidden", 0, "nothing tapped: 'Top/target' is not active")]
+    [InlineData("covered", 0, "nothing tapped: Top/target is covered by Top/shade")]
+    [InlineData("missing", 0, "nothing tapped: no object at 'Top/target'")]
+    public void A_tap_if_shown_presses_a_button_a_user_can_press_and_otherwise_goes_on(string state, int expectedClicks, string logged)
+    {
+        using var run = AppRun.CreateHeadless(new AppRunSettings { DataFolder = Path.Combine(_folder, "data") });
+        run.LoadStartScene();
+        var scene = run.Runtime.ActiveScene!;
+        var top = scene.CreateObject("Top");
+        top.SortOrder = 1000;
+        var clicks = 0;
+        if (state != "missing")
+        {
+            var target = scene.CreateObject("target", top);
+            target.Rect.Box(100, 100, 80, 40);
+            target.AddComponent<FauxCall.Engine.Ui.Button>().onClick.AddListener(() => clicks++);
+            target.SetActive(state != "hidden");
+        }
+
+        if (state == "covered")
+        {
+            var shade = scene.CreateObject("shade", top);
+            shade.Rect.Box(120, 110, 60, 40);
+            shade.AddComponent<FauxCall.Engine.Ui.Image>();
+        }
+
+        var log = new List<string>();
+        void Keep(FauxCall.Engine.Diagnostics.LogLine line)
+        {
+            lock (log)
+            {
+                log.Add(line.Message);
+            }
+        }
+
+        FauxCall.Engine.Diagnostics.EngineLog.LineWritten += Keep;
+        try
+        {
+            // The line after it runs: the script goes on whether or not something was tapped.
+            HeadlessLoop.Drive(run, ScenarioScript.Parse("frames 1\ntap-if-shown Top/target\nframes 1\nquit\n", "probe.txt"), seconds: null);
+        }
+        finally
+        {
+            FauxCall.Engine.Diagnostics.EngineLog.LineWritten -= Keep;
+        }
+
+        var text = string.Join('\n', log);
+        Assert.Equal(expectedClicks, clicks);
+        Assert.Contains("script probe.txt:3: frames 1", text);
+        if (logged.Length == 0)
+        {
+            Assert.DoesNotContain("nothing tapped", text);
+        }
+        else
+        {
+            Assert.Contains("probe.txt:2: " + logged, text);
+        }
+    }
+
     [Fact]
     public void A_screenshot_as_the_first_command_is_taken_once_the_first_frame_ran()
     {

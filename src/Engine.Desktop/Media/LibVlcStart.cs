@@ -28,6 +28,23 @@ public sealed class LibVlcStart : IDisposable
             return new LibVlcStart(null, failure);
         }
 
+        try
+        {
+            return new LibVlcStart(new LibVLC(Options(silentAudio).ToArray()), null);
+        }
+        catch (VLCException exception)
+        {
+            return new LibVlcStart(null, exception.Message);
+        }
+    }
+
+    /// <summary>
+    /// The options libvlc starts with in the app; a reference that decodes the same file (the video
+    /// benchmark's vlc) starts with them too, so both sides decode alike.
+    /// </summary>
+    /// <param name="silentAudio">Plays the videos without their sound (<c>--no-audio</c>).</param>
+    public static IReadOnlyList<string> Options(bool silentAudio)
+    {
         var options = new List<string>
         {
             // Frame delivery that repeats: every decoded frame is shown, none dropped for lateness.
@@ -56,14 +73,7 @@ public sealed class LibVlcStart : IDisposable
             options.Add("--no-audio");
         }
 
-        try
-        {
-            return new LibVlcStart(new LibVLC(options.ToArray()), null);
-        }
-        catch (VLCException exception)
-        {
-            return new LibVlcStart(null, exception.Message);
-        }
+        return options;
     }
 
     public void Dispose() => Interlocked.Exchange(ref _instance, null)?.Dispose();

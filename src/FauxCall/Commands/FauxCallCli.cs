@@ -27,7 +27,7 @@ public static class FauxCallCli
             return CommandErrors.Handle(exception, args, host.Error);
         }
 
-        var app = new CommandApp<RunCommand>();
+        var app = new CommandApp<RunCommand>(new CommandRegistrar(host));
         app.Configure(config =>
         {
             config.SetApplicationName("FauxCall");

@@ -74,6 +74,9 @@ public sealed class ScenarioRunner
             case "tap":
                 Tap(command);
                 break;
+            case "tap-if-shown":
+                TapIfShown(command);
+                break;
             case "call":
                 OperationCall.Invoke(_runtime, command);
                 break;
@@ -159,28 +162,46 @@ public sealed class ScenarioRunner
 
     private void Tap(ScenarioCommand command)
     {
-        var path = command.Argument(0);
-        var target = _runtime.FindObject(path)
-            ?? throw new ScenarioException(command.File, command.Line, $"no object at '{path}'");
-        if (!target.ActiveInHierarchy || target.IsDestroyPending)
+        if (Press(command.Argument(0)) is { } reason)
         {
-            throw new ScenarioException(command.File, command.Line, $"'{path}' is not active, so it cannot be tapped");
+            throw new ScenarioException(command.File, command.Line, reason);
+        }
+    }
+
+    /// <summary>A user presses what they see: a control that is not on screen is no fault, nothing is pressed.</summary>
+    private void TapIfShown(ScenarioCommand command)
+    {
+        if (Press(command.Argument(0)) is { } reason)
+        {
+            EngineLog.Info($"script {Path.GetFileName(command.File)}:{command.Line}: nothing tapped: {reason}");
+        }
+    }
+
+    /// <summary>Clicks the button at <paramref name="path"/> as a user would; null when it was clicked, else why it could not be.</summary>
+    private string? Press(string path)
+    {
+        var target = _runtime.FindObject(path);
+        if (target is null)
+        {
+            return $"no object at '{path}'";
         }
 
-        var button = target.GetComponent<Button>()
-            ?? throw new ScenarioException(command.File, command.Line, $"'{path}' is not a button");
+        if (!target.ActiveInHierarchy || target.IsDestroyPending)
+        {
+            return $"'{path}' is not active, so it cannot be tapped";
+        }
+
+        if (target.GetComponent<Button>() is not { } button)
+        {
+            return $"'{path}' is not a button";
+        }
 
         // The click lands where a mouse click at the button's centre would: whatever is on top there gets it.
         if (_runtime.CoverOf(button) is { } cover)
         {
-            throw new ScenarioException(command.File, command.Line, cover == target
-                ? $"'{path}' has no area to tap"
-                : $"{path} is covered by {cover.Path}");
+            return cover == target ? $"'{path}' has no area to tap" : $"{path} is covered by {cover.Path}";
         }
 
-        if (!button.Click())
-        {
-            throw new ScenarioException(command.File, command.Line, $"the button '{path}' is not interactable");
-        }
+        return button.Click() ? null : $"the button '{path}' is not interactable";
     }
 }

@@ -14,6 +14,7 @@ public sealed class ScenarioScript
         ["wait"] = (1, 1),
         ["frames"] = (1, 1),
         ["tap"] = (1, 1),
+        ["tap-if-shown"] = (1, 1),
         ["call"] = (2, int.MaxValue),
         ["focus"] = (1, 1),
         ["network"] = (1, 1),
