@@ -110,7 +110,11 @@ internal sealed class ExplorerRules
             }
         }
 
-        return $"the main menu could not be reached within 12 actions from '{TopScreen(_run)}'";
+        var game = _run.Game;
+        var video = VideoPlayerManager.instance;
+        return $"the main menu could not be reached within 12 actions from '{TopScreen(_run)}' "
+            + $"(loading {game.isLoading}, call {game.isCall}, video {game.isVideo}, fill {game.imageFill?.FillAmount:0.00}, "
+            + $"video ready {video?.isReady}, caller {video?.requestedCaller})";
     }
 
     /// <summary>Every active, interactable control a click at its centre reaches now.</summary>
