@@ -72,6 +72,9 @@ public sealed class CommandRegistrar(CommandHost host) : ITypeRegistrar, ITypeRe
         : type == typeof(CallersAddCommand) ? new CallersAddCommand(host)
         : type == typeof(CallersListCommand) ? new CallersListCommand(host)
         : type == typeof(CallersRemoveCommand) ? new CallersRemoveCommand(host)
+        : type == typeof(AnalyticsCommand) ? new AnalyticsCommand(host)
+        : type == typeof(InstallCommand) ? new InstallCommand(host)
+        : type == typeof(UninstallCommand) ? new UninstallCommand(host)
         : type == typeof(CommandHost) ? host
         : null;
 }
