@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Installs the system packages FauxCall needs that NuGet cannot bring: the system's libvlc (video
-# with sound) and, for the tests, Xvfb (the window tests run on a virtual display), libxtst6 (they
+# with sound), the system's ffmpeg (call recordings are encoded by it) and, for the tests, Xvfb (the window tests run on a virtual display), libxtst6 (they
 # press keys on it), tesseract (they read the text on their screenshots) and chromium (the report's
 # page is opened headless). The package manager's own output goes to system-packages.log in the data
 # folder (--data-dir DIR among the app's arguments, else the per-user data folder,
@@ -10,7 +10,7 @@ set -euo pipefail
 
 mode="${1:-run}"
 [ $# -gt 0 ] && shift
-want=(libvlc5 vlc-plugin-base)
+want=(libvlc5 vlc-plugin-base ffmpeg)
 if [ "$mode" = "test" ]; then
   want+=(xvfb libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium)
 fi
