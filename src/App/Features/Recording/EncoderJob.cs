@@ -1,0 +1,42 @@
+namespace FauxCall.App.Features.Recording;
+
+/// <summary>
+/// One recording for the encoder: raw RGBA frames of <see cref="Width"/>×<see cref="Height"/> at
+/// <see cref="FramesPerSecond"/> into <see cref="OutputPath"/>, with the sound of <see cref="SoundFile"/>
+/// (looped, from <see cref="SoundOffsetSeconds"/> on) or silence when there is none.
+/// </summary>
+public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int Height, int FramesPerSecond, string? SoundFile, double SoundOffsetSeconds)
+{
+    /// <summary>The encoder's arguments, one by one (no shell ever sees them).</summary>
+    public IReadOnlyList<string> Arguments()
+    {
+        var args = new List<string>
+        {
+            "-hide_banner", "-loglevel", "error",
+            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{Width}x{Height}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
+        };
+
+        if (SoundFile is not null)
+        {
+            // "file:" keeps a name that looks like a protocol or an option a plain file.
+            args.AddRange(["-stream_loop", "-1", "-ss", SoundOffsetSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture), "-i", "file:" + Path.GetFullPath(SoundFile)]);
+        }
+        else
+        {
+            args.AddRange(["-f", "lavfi", "-i", "anullsrc=r=48000:cl=stereo"]);
+        }
+
+        args.AddRange([
+            "-map", "0:v:0", "-map", "1:a:0",
+            // H.264 in 4:2:0 needs even sides: an odd window gains one black row or column.
+            "-vf", "pad=ceil(iw/2)*2:ceil(ih/2)*2",
+            "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p", "-g", $"{FramesPerSecond}",
+            "-c:a", "aac", "-b:a", "128k",
+            "-shortest",
+            // Fragments of a second each: whatever was written before a full disk or a dead encoder plays.
+            "-movflags", "+frag_keyframe+empty_moov+default_base_moof",
+            "-f", "mp4", "-y", OutputPath,
+        ]);
+        return args;
+    }
+}

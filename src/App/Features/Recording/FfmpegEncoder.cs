@@ -1,0 +1,237 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace FauxCall.App.Features.Recording;
+
+/// <summary>
+/// Pipes frames to an ffmpeg process on a thread of its own. The frame loop only copies a frame into
+/// a pooled buffer and offers it to a short queue: when the encoder falls behind the frame is
+/// dropped and counted, never waited for. A dead encoder (a full disk, a crash) makes
+/// <see cref="Failure"/> say why; the frames already written stay a playable file.
+/// </summary>
+public sealed class FfmpegEncoder : IDisposable
+{
+    /// <summary>Frames that may wait for the encoder: a third of a second at 30 frames a second.</summary>
+    public const int QueueCapacity = 10;
+
+    private readonly BlockingCollection<byte[]> _queue = new(QueueCapacity);
+    private readonly Process _process;
+    private readonly Thread _writer;
+    private readonly int _frameLength;
+    private readonly Queue<string> _errorLines = new();
+    private long _dropped;
+    private long _written;
+    private volatile string? _failure;
+
+    private FfmpegEncoder(Process process, int frameLength)
+    {
+        _process = process;
+        _frameLength = frameLength;
+        _writer = new Thread(WriteFrames) { IsBackground = true, Name = "recording encoder" };
+    }
+
+    /// <summary>Frames dropped because the encoder was behind.</summary>
+    public long FramesDropped => Interlocked.Read(ref _dropped);
+
+    /// <summary>Frames handed to the encoder.</summary>
+    public long FramesWritten => Interlocked.Read(ref _written);
+
+    /// <summary>Why the encoder stopped taking frames; null while it works.</summary>
+    public string? Failure => _failure;
+
+    /// <summary>Starts ffmpeg for <paramref name="job"/>; throws <see cref="EncoderMissingException"/> when it cannot be started.</summary>
+    public static FfmpegEncoder Start(EncoderJob job)
+    {
+        var start = new ProcessStartInfo(job.Ffmpeg)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var argument in job.Arguments())
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new EncoderMissingException(job.Ffmpeg, "it did not start");
+        }
+        catch (Win32Exception exception)
+        {
+            throw new EncoderMissingException(job.Ffmpeg, exception.Message);
+        }
+
+        var encoder = new FfmpegEncoder(process, job.Width * job.Height * 4);
+        process.ErrorDataReceived += (_, line) => encoder.KeepErrorLine(line.Data);
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        encoder._writer.Start();
+        return encoder;
+    }
+
+    /// <summary>
+    /// Offers one frame; answers false when it was dropped (the queue full, or the encoder gone).
+    /// <paramref name="waitForRoom"/> waits for the encoder instead: only for a headless run, whose
+    /// stepped clock loses no time by waiting.
+    /// </summary>
+    public bool Offer(ReadOnlySpan<byte> rgba, bool waitForRoom = false)
+    {
+        if (rgba.Length != _frameLength)
+        {
+            throw new ArgumentException($"A frame of {rgba.Length} bytes does not fit the recording's {_frameLength}.", nameof(rgba));
+        }
+
+        if (_failure is not null || _queue.IsAddingCompleted)
+        {
+            return false;
+        }
+
+        var buffer = ArrayPool<byte>.Shared.Rent(_frameLength);
+        rgba.CopyTo(buffer);
+        bool added;
+        try
+        {
+            added = waitForRoom ? TryAddWaiting(buffer) : _queue.TryAdd(buffer);
+        }
+        catch (InvalidOperationException)
+        {
+            added = false;
+        }
+
+        if (!added)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            Interlocked.Increment(ref _dropped);
+        }
+
+        return added;
+    }
+
+    /// <summary>Ends the recording: the queued frames are written, the encoder closes the file; answers the encoder's failure, if any.</summary>
+    public Task<string?> FinishAsync() => Task.Run(() =>
+    {
+        _queue.CompleteAdding();
+        _writer.Join();
+        try
+        {
+            _process.StandardInput.Close();
+        }
+        catch (IOException)
+        {
+            // Already gone; its exit code says how.
+        }
+
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            _process.Kill(entireProcessTree: true);
+            _failure ??= "the encoder did not finish the file in 30 seconds";
+        }
+
+        _process.WaitForExit();
+        if (_failure is null && _process.ExitCode != 0)
+        {
+            _failure = ErrorText($"the encoder ended with code {_process.ExitCode}");
+        }
+
+        return _failure;
+    });
+
+    public void Dispose()
+    {
+        _queue.CompleteAdding();
+        if (!_process.HasExited)
+        {
+            try
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        }
+
+        _writer.Join();
+        _process.Dispose();
+        _queue.Dispose();
+    }
+
+    private bool TryAddWaiting(byte[] buffer)
+    {
+        // Waits in short steps, so that an encoder that died meanwhile ends the wait.
+        while (_failure is null)
+        {
+            if (_queue.TryAdd(buffer, 100))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void WriteFrames()
+    {
+        var input = _process.StandardInput.BaseStream;
+        foreach (var frame in _queue.GetConsumingEnumerable())
+        {
+            try
+            {
+                if (_failure is null)
+                {
+                    input.Write(frame, 0, _frameLength);
+                    Interlocked.Increment(ref _written);
+                }
+            }
+            catch (IOException exception)
+            {
+                // The encoder went away (a full disk, a crash): its own last words say why.
+                _process.WaitForExit(2000);
+                _failure = ErrorText(exception.Message);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(frame);
+            }
+        }
+
+        try
+        {
+            input.Flush();
+        }
+        catch (IOException exception)
+        {
+            _failure ??= ErrorText(exception.Message);
+        }
+    }
+
+    private void KeepErrorLine(string? line)
+    {
+        if (string.IsNullOrWhiteSpace(line))
+        {
+            return;
+        }
+
+        lock (_errorLines)
+        {
+            _errorLines.Enqueue(line.Trim());
+            if (_errorLines.Count > 3)
+            {
+                _errorLines.Dequeue();
+            }
+        }
+    }
+
+    private string ErrorText(string fallback)
+    {
+        lock (_errorLines)
+        {
+            return _errorLines.Count == 0 ? fallback : string.Join(" / ", _errorLines);
+        }
+    }
+}
