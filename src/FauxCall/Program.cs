@@ -50,6 +50,7 @@ public static class Program
                 EventsOut = options.EventsOut,
                 RemoteConfigUrl = options.RemoteConfigUrl,
                 Camera = options.Camera,
+                RecordDir = options.RecordDir,
                 LogToStandardError = true,
                 Schedule = options.Schedule,
 

@@ -23,6 +23,7 @@ public sealed record CommandLineOptions
                                  moving test pattern; none: no camera; N or a name: that
                                  camera of the list, counting from 0 (headless default:
                                  the services file's test cameras)
+          --record-dir DIR       where call recordings go (default: FauxCall/ in the videos folder)
           --seed N               seed of the simulated services (default 1)
           --seconds N            headless: stop after N seconds of app time
           --ring-in SECONDS      ring a call from --caller N after SECONDS
@@ -46,6 +47,8 @@ public sealed record CommandLineOptions
     public string? RemoteConfigUrl { get; init; }
 
     public string? Camera { get; init; }
+
+    public string? RecordDir { get; init; }
 
     public int Seed { get; init; } = 1;
 
@@ -86,6 +89,7 @@ public sealed record CommandLineOptions
                 "--events-out" => options with { EventsOut = Value() },
                 "--remote-config" => options with { RemoteConfigUrl = RemoteConfigAddress(Value()) },
                 "--camera" => options with { Camera = CameraName(Value()) },
+                "--record-dir" => options with { RecordDir = Value() },
                 "--seed" => options with { Seed = Whole(arg, Value()) },
                 "--seconds" => options with { Seconds = SecondsValue(arg, Value()) },
                 "--start-time" => options with { StartTime = LocalDateTime(arg, Value()) },

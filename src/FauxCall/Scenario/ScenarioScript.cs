@@ -22,6 +22,7 @@ public sealed class ScenarioScript
         ["quit"] = (0, 0),
         ["drop"] = (1, int.MaxValue),
         ["window"] = (1, 1),
+        ["record"] = (1, 1),
     };
 
     /// <summary>The longest wait a script or a headless run may ask for: about eleven days of app time.</summary>
@@ -119,6 +120,8 @@ public sealed class ScenarioScript
                 throw new ScenarioException(command.File, command.Line, "window takes 'minimise'");
             case "network" when command.Argument(0) is not ("off" or "on"):
                 throw new ScenarioException(command.File, command.Line, "network takes 'off' or 'on'");
+            case "record" when command.Argument(0) is not ("on" or "off"):
+                throw new ScenarioException(command.File, command.Line, "record takes 'on' or 'off'");
         }
     }
 
