@@ -11,6 +11,7 @@ public static class Program
         if (args.Length > 0 && args[0] == Commands.ReportCommand.Name) return Commands.ReportCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.HistoryCommand.Name) return Commands.HistoryCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == Commands.CallersCommand.Name) return Commands.CallersCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == Commands.RecordingsCommand.Name) return Commands.RecordingsCommand.Run(args[1..], Console.Out, Console.Error);
 
         CommandLineOptions options;
         try
