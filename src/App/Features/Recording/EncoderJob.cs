@@ -2,7 +2,7 @@ namespace FauxCall.App.Features.Recording;
 
 /// <summary>
 /// One recording for the encoder: raw RGBA frames of <see cref="Width"/>×<see cref="Height"/> at
-/// <see cref="FramesPerSecond"/> into <see cref="OutputPath"/>, with the sound of <see cref="SoundFile"/>
+/// <see cref="FramesPerSecond"/> into <see cref="OutputPath"/> (an existing file, written from the encoder's output), with the sound of <see cref="SoundFile"/>
 /// (looped, from <see cref="SoundOffsetSeconds"/> on) or silence when there is none.
 /// </summary>
 public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int Height, int FramesPerSecond, string? SoundFile, double SoundOffsetSeconds)
@@ -35,7 +35,9 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
             "-shortest",
             // Fragments of a second each: whatever was written before a full disk or a dead encoder plays.
             "-movflags", "+frag_keyframe+empty_moov+default_base_moof",
-            "-f", "mp4", "-y", OutputPath,
+            // To standard output: the recorder writes the file itself, so that a full disk is its to see
+            // (ffmpeg goes on encoding into a file that no longer grows).
+            "-f", "mp4", "pipe:1",
         ]);
         return args;
     }

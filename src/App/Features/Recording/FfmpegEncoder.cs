@@ -19,17 +19,21 @@ public sealed class FfmpegEncoder : IDisposable
     private readonly BlockingCollection<byte[]> _queue = new(QueueCapacity);
     private readonly Process _process;
     private readonly Thread _writer;
+    private readonly Thread _saver;
+    private readonly FileStream _file;
     private readonly int _frameLength;
     private readonly Queue<string> _errorLines = new();
     private long _dropped;
     private long _written;
     private volatile string? _failure;
 
-    private FfmpegEncoder(Process process, int frameLength)
+    private FfmpegEncoder(Process process, FileStream file, int frameLength)
     {
         _process = process;
+        _file = file;
         _frameLength = frameLength;
         _writer = new Thread(WriteFrames) { IsBackground = true, Name = "recording encoder" };
+        _saver = new Thread(SaveOutput) { IsBackground = true, Name = "recording file" };
     }
 
     /// <summary>Frames dropped because the encoder was behind.</summary>
@@ -56,6 +60,7 @@ public sealed class FfmpegEncoder : IDisposable
             start.ArgumentList.Add(argument);
         }
 
+        var file = new FileStream(job.OutputPath, FileMode.Truncate, FileAccess.Write, FileShare.Read);
         Process process;
         try
         {
@@ -63,14 +68,14 @@ public sealed class FfmpegEncoder : IDisposable
         }
         catch (Win32Exception exception)
         {
+            file.Dispose();
             throw new EncoderMissingException(job.Ffmpeg, exception.Message);
         }
 
-        var encoder = new FfmpegEncoder(process, job.Width * job.Height * 4);
+        var encoder = new FfmpegEncoder(process, file, job.Width * job.Height * 4);
         process.ErrorDataReceived += (_, line) => encoder.KeepErrorLine(line.Data);
-        process.OutputDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
+        encoder._saver.Start();
         encoder._writer.Start();
         return encoder;
     }
@@ -134,6 +139,7 @@ public sealed class FfmpegEncoder : IDisposable
         }
 
         _process.WaitForExit();
+        _saver.Join();
         if (_failure is null && _process.ExitCode != 0)
         {
             _failure = ErrorText($"the encoder ended with code {_process.ExitCode}");
@@ -157,7 +163,9 @@ public sealed class FfmpegEncoder : IDisposable
         }
 
         _writer.Join();
+        _saver.Join();
         _process.Dispose();
+        _file.Dispose();
         _queue.Dispose();
     }
 
@@ -192,7 +200,7 @@ public sealed class FfmpegEncoder : IDisposable
             {
                 // The encoder went away (a full disk, a crash): its own last words say why.
                 _process.WaitForExit(2000);
-                _failure = ErrorText(exception.Message);
+                _failure ??= ErrorText(exception.Message);
             }
             finally
             {
@@ -207,6 +215,52 @@ public sealed class FfmpegEncoder : IDisposable
         catch (IOException exception)
         {
             _failure ??= ErrorText(exception.Message);
+        }
+    }
+
+    /// <summary>Copies the encoder's output into the file; a write that fails (a full disk) ends the recording.</summary>
+    private void SaveOutput()
+    {
+        var output = _process.StandardOutput.BaseStream;
+        var buffer = new byte[64 * 1024];
+        try
+        {
+            int read;
+            while ((read = output.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                _file.Write(buffer, 0, read);
+
+                // Each piece goes to the disk as it comes, so what was recorded is there when it fills.
+                _file.Flush();
+            }
+        }
+        catch (IOException exception)
+        {
+            _failure ??= exception.Message;
+            StopEncoder();
+        }
+        finally
+        {
+            try
+            {
+                _file.Dispose();
+            }
+            catch (IOException exception)
+            {
+                _failure ??= exception.Message;
+            }
+        }
+    }
+
+    private void StopEncoder()
+    {
+        try
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already ended.
         }
     }
 

@@ -56,7 +56,8 @@ public static class RecordingView
     private static RecordingNotice BuildNotice(Scene scene, SceneObject canvas)
     {
         var root = Ui.Panel(scene, canvas, NoticeName, Theme.Dim);
-        root.SortOrder = DrawLayer.Popups;
+        // Above the call-ended screen (a popup too), which shows while the notice comes up.
+        root.SortOrder = DrawLayer.Popups + 1;
         var card = scene.CreateObject("card", root);
         card.Rect.Place(Anchor.Center, 320, 220);
         var cardImage = card.AddComponent<Image>();
