@@ -21,6 +21,7 @@ public sealed class ScenarioScriptTests
     [InlineData("frames -2", 1, "not a whole number of frames")]
     [InlineData("quit\nfocus away", 2, "focus takes 'lost' or 'gained'")]
     [InlineData("network maybe", 1, "network takes 'off' or 'on'")]
+    [InlineData("record maybe", 1, "record takes 'on' or 'off'")]
     [InlineData("call OnlyType", 1, "at least 2 arguments")]
     [InlineData("tap \"Canvas/open", 1, "a quote is not closed")]
     public void A_bad_line_is_reported_with_file_line_and_reason_before_anything_runs(string text, int line, string reason)
