@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using FauxCall.EndToEnd.Support;
+using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace FauxCall.EndToEnd.Recording;
@@ -72,20 +73,52 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(moment.IsActive(VideoPanel + "/recordingBadge"), "The REC badge is not on screen while recording.");
         var last = moment.Field("CallRecorder", "CallRecorder", "framesRecorded").GetInt64() - 1;
         var region = CanvasArea.InShot(shot, 0, 0, 360, 640);
-        var differences = new[] { last - 1, last, last + 1 }.ToDictionary(i => i, i => Difference(shot, file, i, region, Output($"frame-{i}.png")));
-        var earlier = Difference(shot, file, last - 60, region, Output("earlier.png"));
+        var differences = new[] { last - 1, last, last + 1 }.ToDictionary(i => i, i => Difference(shot.Path, file, i, region, Output($"frame-{i}.png")));
+        var earlier = Difference(shot.Path, file, last - 60, region, Output("earlier.png"));
         output.WriteLine($"{string.Join(", ", differences.Select(d => $"frame {d.Key}: {d.Value:P2}"))} of pixels differ from the screenshot; two seconds earlier: {earlier:P2}");
         var (index, difference) = differences.MinBy(d => d.Value);
-        File.Copy(Output($"frame-{index}.png"), Path.Combine(Path.GetTempPath(), "fauxcall-recording-frame.png"), overwrite: true);
-        File.Copy(Output("moment.png"), Path.Combine(Path.GetTempPath(), "fauxcall-recording-moment.png"), overwrite: true);
-        Assert.True(difference < 0.02, $"No frame about the moment is the screenshot (the closest, {index}, differs in {difference:P2} of its pixels).");
+        Assert.True(difference < 0.01, $"No frame about the moment is the screenshot (the closest, {index}, differs in {difference:P2} of its pixels).");
         Assert.True(earlier > 3 * difference, "A frame two seconds earlier matches the screenshot about as well: the comparison shows nothing.");
     }
 
-    private static double Difference(Screenshot shot, string file, long index, SkiaSharp.SKRectI region, string png)
+    /// <summary>
+    /// The share of 2×2 blocks whose brightness differs noticeably. H.264 keeps colour at half the
+    /// resolution, so colour edges differ in any encoded frame; brightness by blocks does not.
+    /// </summary>
+    private static double Difference(string shotPath, string file, long index, SKRectI region, string png)
     {
-        using var frame = Screenshot.Load(Frame(file, index, png));
-        return shot.DifferenceFrom(frame, region);
+        using var shot = SKBitmap.Decode(shotPath);
+        using var frame = SKBitmap.Decode(Frame(file, index, png));
+        var changed = 0;
+        var total = 0;
+        for (var y = region.Top; y + 1 < region.Bottom; y += 2)
+        {
+            for (var x = region.Left; x + 1 < region.Right; x += 2)
+            {
+                total++;
+                if (Math.Abs(Brightness(shot, x, y) - Brightness(frame, x, y)) > 24)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed / (double)total;
+    }
+
+    private static double Brightness(SKBitmap bitmap, int x, int y)
+    {
+        double sum = 0;
+        for (var dy = 0; dy < 2; dy++)
+        {
+            for (var dx = 0; dx < 2; dx++)
+            {
+                var c = bitmap.GetPixel(x + dx, y + dy);
+                sum += (0.299 * c.Red) + (0.587 * c.Green) + (0.114 * c.Blue);
+            }
+        }
+
+        return sum / 4;
     }
 
     private static (List<(string Type, string Codec, int Width, int Height, long Frames)> Streams, double Seconds) Probe(string file)
