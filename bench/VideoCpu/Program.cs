@@ -8,6 +8,7 @@ using FauxCall.Bench.VideoCpu;
 //   idle [--seconds N] [--fps N]       the idle main menu against a bare window (default 30 fps, and again at the app's rate)
 //   cpu [--seconds N] [--caller N]     an answered call against the least-work window plus vlc playing the file
 //   memory [--calls N] [--caller N]    resident memory after each of N calls in the window (default 20)
+//   recording [--seconds N] [--caller N]  an answered call recording against the same call not, side by side
 //   --app DIR                          runs the FauxCall.dll in DIR (another build) instead of the one beside the benchmark
 //   bare [--fps N], least-work         the reference windows themselves (started by the modes above)
 UserEnvironment.Capture();
@@ -15,7 +16,7 @@ var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal
 var options = BenchOptions.Parse(args.SkipWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray());
 if (options is null)
 {
-    Console.Error.WriteLine($"Use: [all|allocations|idle|cpu|memory|bare|least-work] [--seconds N] [--caller N] [--fps N] [--calls N] [--app DIR] ({BenchOptions.FreeCallersText})");
+    Console.Error.WriteLine($"Use: [all|allocations|idle|cpu|memory|recording|bare|least-work] [--seconds N] [--caller N] [--fps N] [--calls N] [--app DIR] ({BenchOptions.FreeCallersText})");
     return 2;
 }
 
@@ -25,7 +26,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     return 2;
 }
 
-if (mode is "idle" or "cpu" or "memory" or "all" && !OperatingSystem.IsLinux())
+if (mode is "idle" or "cpu" or "memory" or "recording" or "all" && !OperatingSystem.IsLinux())
 {
     Console.Error.WriteLine("The CPU and memory comparisons read /proc and run vlc through runuser: they run on Linux.");
     return 2;
@@ -40,6 +41,7 @@ return mode switch
     "idle" => CpuComparison.Run(options, call: false),
     "cpu" => CpuComparison.Run(options, call: true),
     "memory" => MemoryRun.Run(options),
+    "recording" => RecordingCpu.Run(options),
     "bare" => BareWindow.Run(options.FrameRate),
     "least-work" => LeastWorkWindow.Run(),
     _ => Unknown(mode),
@@ -47,6 +49,6 @@ return mode switch
 
 static int Unknown(string mode)
 {
-    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: all | allocations | idle | cpu | memory | bare | least-work");
+    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: all | allocations | idle | cpu | memory | recording | bare | least-work");
     return 2;
 }
