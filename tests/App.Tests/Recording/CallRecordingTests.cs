@@ -111,7 +111,7 @@ public sealed class CallRecordingTests
     public void A_disk_that_fills_mid_recording_stops_it_with_a_notice_and_leaves_a_file_that_plays()
     {
         using var disk = SmallDisk.Make(kilobytes: 8);
-        using var run = InCall(ffmpeg: disk.Ffmpeg, folder: disk.Folder);
+        using var run = InCall(folder: disk.Folder);
         run.App.Tap(RecordControl);
         Assert.True(run.App.RunUntil(() => run.IsShown(Notice), limitSeconds: 10), "The recording did not stop on the full disk.");
 
@@ -119,7 +119,7 @@ public sealed class CallRecordingTests
         Assert.Equal(CallPhase.InCall, run.App.Find<CallSession>().phase);
         var file = Assert.Single(Directory.GetFiles(disk.Folder, "*.mp4"));
         var probed = ProbedFile.Of(file);
-        Assert.True(Assert.Single(probed.Streams, s => s.Type == "video").Frames >= 30, $"Only {probed.Streams[0].Frames} frames play ({disk.Kind}).");
+        Assert.True(Assert.Single(probed.Streams, s => s.Type == "video").Frames >= 30, $"Only {probed.Streams[0].Frames} frames play.");
         Assert.InRange(probed.Seconds, 1, 9.5);
     }
 

@@ -3,57 +3,36 @@ using System.Diagnostics;
 namespace FauxCall.App.Tests.Recording;
 
 /// <summary>
-/// A folder that fills after a few kilobytes: a small tmpfs where the tests may mount one (as root);
-/// elsewhere a plain folder with the encoder started under a file-size limit (<c>ulimit -f</c>), which
-/// ends it at that size as a full disk would.
+/// A folder on a tmpfs of a few kilobytes, which fills as a disk does. Mounting needs root (the
+/// test machines run the tests as root); where mounting is refused the test says so and fails.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 internal sealed class SmallDisk : IDisposable
 {
-    private readonly bool _mounted;
-
-    private SmallDisk(string folder, bool mounted, string? ffmpeg, string kind)
-    {
-        Folder = folder;
-        _mounted = mounted;
-        Ffmpeg = ffmpeg;
-        Kind = kind;
-    }
+    private SmallDisk(string folder) => Folder = folder;
 
     public string Folder { get; }
 
-    /// <summary>The encoder to use: null for the usual one (on a tmpfs), else a wrapper under the size limit.</summary>
-    public string? Ffmpeg { get; }
-
-    public string Kind { get; }
-
     public static SmallDisk Make(int kilobytes)
     {
-        var root = Path.Combine(Path.GetTempPath(), "fauxcall-small-disk-" + Guid.NewGuid().ToString("N"));
-        var folder = Path.Combine(root, "disk");
+        var folder = Path.Combine(Path.GetTempPath(), "fauxcall-small-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        if (Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k,mode=0700", "tmpfs", folder) == 0)
+        var (code, errors) = Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k,mode=0700", "tmpfs", folder);
+        if (code != 0)
         {
-            return new SmallDisk(folder, mounted: true, ffmpeg: null, $"a {kilobytes} KB tmpfs");
+            Directory.Delete(folder);
+            throw new Xunit.Sdk.XunitException($"A {kilobytes} KB tmpfs cannot be mounted here, and the full-disk test needs one (run the tests as root): {errors}");
         }
 
-        // bash counts ulimit -f in kilobytes.
-        var wrapper = Path.Combine(root, "ffmpeg-limited");
-        File.WriteAllText(wrapper, $"#!/bin/bash\nulimit -f {kilobytes}\nexec ffmpeg \"$@\"\n");
-        File.SetUnixFileMode(wrapper, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return new SmallDisk(folder, mounted: false, wrapper, $"a {kilobytes} KB file-size limit");
+        return new SmallDisk(folder);
     }
 
     public void Dispose()
     {
-        if (_mounted)
-        {
-            Run("umount", "-l", Folder);
-        }
-
+        Run("umount", "-l", Folder);
         try
         {
-            Directory.Delete(Path.GetDirectoryName(Folder)!, recursive: true);
+            Directory.Delete(Folder, recursive: true);
         }
         catch (IOException)
         {
@@ -61,7 +40,7 @@ internal sealed class SmallDisk : IDisposable
         }
     }
 
-    private static int Run(string program, params string[] arguments)
+    private static (int Code, string Errors) Run(string program, params string[] arguments)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var argument in arguments)
@@ -72,12 +51,13 @@ internal sealed class SmallDisk : IDisposable
         try
         {
             using var process = Process.Start(start)!;
+            var errors = process.StandardError.ReadToEnd();
             process.WaitForExit();
-            return process.ExitCode;
+            return (process.ExitCode, errors.Trim());
         }
-        catch (System.ComponentModel.Win32Exception)
+        catch (System.ComponentModel.Win32Exception exception)
         {
-            return -1;
+            return (-1, exception.Message);
         }
     }
 }
