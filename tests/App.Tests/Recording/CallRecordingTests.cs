@@ -123,6 +123,28 @@ public sealed class CallRecordingTests
         Assert.InRange(probed.Seconds, 1, 9.5);
     }
 
+    [Fact]
+    public void Closing_the_app_during_a_recording_finishes_the_file_with_its_details()
+    {
+        var folder = Directory.CreateTempSubdirectory("fauxcall-recordings").FullName;
+        try
+        {
+            using (var run = InCall(folder: folder))
+            {
+                run.App.Tap(RecordControl);
+                run.App.Seconds(3);
+            }
+
+            var file = Assert.Single(Directory.GetFiles(folder, "*.mp4"));
+            Assert.InRange(ProbedFile.Of(file).Seconds, 2.7, 3.3);
+            Assert.Equal(3, Assert.Single(RecordingList.Read(folder)).Seconds);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static CallFlowRun InCall(string? ffmpeg = null, string? folder = null)
     {
         var run = AtMainMenu(

@@ -146,7 +146,21 @@ public sealed class CallRecorder : Behaviour, IFrameSink
             _capture.Sink = null;
         }
 
-        _encoder?.Dispose();
+        if (_encoder is { } encoder)
+        {
+            // The app is closing during a recording: the file is finished here, as a stop would, since
+            // no later frame will take the result; the fragments written so far play even if it cannot be.
+            _encoder = null;
+            isRecording = false;
+            var finished = encoder.FinishAsync();
+            if (finished.Wait(TimeSpan.FromSeconds(5)))
+            {
+                RecordingInfo.Write(file, _caller, _startedAt, RecordedSeconds);
+            }
+
+            encoder.Dispose();
+        }
+
         Runtime.Services.Unregister(this);
     }
 
