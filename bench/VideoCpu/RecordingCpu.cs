@@ -51,10 +51,10 @@ internal static class RecordingCpu
         var plainFolder = Directory.CreateTempSubdirectory("fauxcall-bench-plain").FullName;
         try
         {
-            var recordingScript = UserScript.ToCall(options);
+            var recordingScript = AnsweredCall(options);
             recordingScript.Add("record on");
             var recordingMarker = UserScript.AddSpan(recordingScript, recordingFolder, options.Seconds);
-            var plainScript = UserScript.ToCall(options);
+            var plainScript = AnsweredCall(options);
             var plainMarker = UserScript.AddSpan(plainScript, plainFolder, options.Seconds);
 
             AppUnderTest Recording() => AppUnderTest.Start(options, recordingFolder, recordingScript, setting, "--record-dir", Path.Combine(recordingFolder, "recordings"));
@@ -99,6 +99,24 @@ internal static class RecordingCpu
             Directory.Delete(recordingFolder, recursive: true);
             Directory.Delete(plainFolder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The main menu, then the caller, whose ring is answered once the expanded banner that covers
+    /// the answer control is collapsed, as a user would.
+    /// </summary>
+    private static List<string> AnsweredCall(BenchOptions options)
+    {
+        var lines = UserScript.ToMainMenu();
+        lines.Add("tap Canvas/call_text_video_sellect/videoCallButton");
+        lines.Add("wait 3.5");
+        lines.Add($"tap Canvas/sellect_caller_video/callers/caller{options.Caller:00}");
+        lines.Add("wait 5");
+        lines.Add("tap Overlay/DirectBanner/Collapse");
+        lines.Add("wait 1");
+        lines.Add("tap Canvas/call_video/answerButton");
+        lines.Add("wait 1");
+        return lines;
     }
 
     private static string Command(int pid)

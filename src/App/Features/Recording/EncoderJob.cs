@@ -28,9 +28,12 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
 
         args.AddRange([
             "-map", "0:v:0", "-map", "1:a:0",
-            // H.264 in 4:2:0 needs even sides: an odd window gains one black row or column.
+            // H.264 in 4:2:0 needs even sides: an odd window gains one black row or column. The fastest
+            // preset on one thread: the encoder runs beside the call on the same cores, one thread keeps
+            // up with a window's 30 frames a second, and threads of its own would cost a third more.
+            "-filter_threads", "1",
             "-vf", "pad=ceil(iw/2)*2:ceil(ih/2)*2",
-            "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p", "-g", $"{FramesPerSecond}",
+            "-c:v", "libx264", "-preset", "ultrafast", "-threads", "1", "-pix_fmt", "yuv420p", "-g", $"{FramesPerSecond}",
             "-c:a", "aac", "-b:a", "128k",
             "-shortest",
             // Fragments of a second each: whatever was written before a full disk or a dead encoder plays.
