@@ -224,8 +224,8 @@ public sealed class DesktopHost : IDisposable
         _presents.Presented(now);
     }
 
-    /// <summary>Copies the back buffer, finished but not yet shown, into the kept read-back (top row first).</summary>
-    private unsafe void ReadBack()
+    /// <summary>Copies the back buffer, finished but not yet shown, into the kept read-back.</summary>
+    private void ReadBack()
     {
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
@@ -235,17 +235,7 @@ public sealed class DesktopHost : IDisposable
             _shown = new byte[length];
         }
 
-        // rlgl turns the rows over and makes every pixel opaque; its copy is freed at once.
-        var pixels = Rlgl.ReadScreenPixels(width, height);
-        try
-        {
-            new ReadOnlySpan<byte>(pixels, length).CopyTo(_shown);
-        }
-        finally
-        {
-            Raylib.MemFree(pixels);
-        }
-
+        WindowReadBack.Read(width, height, _shown);
         _shownWidth = width;
         _shownHeight = height;
     }

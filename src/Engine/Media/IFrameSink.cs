@@ -4,8 +4,9 @@ namespace FauxCall.Engine.Media;
 public interface IFrameSink
 {
     /// <summary>
-    /// The picture the window shows at the end of this frame, RGBA, top row first. The pixels are
+    /// The picture the window shows at the end of this frame, BGRA (the fourth byte unused), bottom
+    /// row first: the order GPUs keep a window in, so a host reads it back as it is. The pixels are
     /// the host's and valid only during the call: copy what is kept.
     /// </summary>
-    void FrameShown(ReadOnlySpan<byte> rgba, int width, int height, double realSeconds);
+    void FrameShown(ReadOnlySpan<byte> pixels, int width, int height, double realSeconds);
 }

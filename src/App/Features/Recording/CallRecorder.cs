@@ -102,7 +102,7 @@ public sealed class CallRecorder : Behaviour, IFrameSink
     /// <summary>Stops the recording and saves what was written; the notice follows when the file is closed.</summary>
     public void Stop() => Stop(failure: null);
 
-    public void FrameShown(ReadOnlySpan<byte> rgba, int width, int height, double realSeconds)
+    public void FrameShown(ReadOnlySpan<byte> pixels, int width, int height, double realSeconds)
     {
         if (!isRecording)
         {
@@ -127,7 +127,7 @@ public sealed class CallRecorder : Behaviour, IFrameSink
         var due = _pacer!.Due(realSeconds);
         for (var i = 0; i < due; i++)
         {
-            _encoder!.Offer(rgba, waitForRoom: Runtime.IsHeadless);
+            _encoder!.Offer(pixels, waitForRoom: Runtime.IsHeadless);
         }
 
         framesRecorded = _pacer.Filled - _encoder!.FramesDropped;

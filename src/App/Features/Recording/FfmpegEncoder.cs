@@ -85,11 +85,11 @@ public sealed class FfmpegEncoder : IDisposable
     /// <paramref name="waitForRoom"/> waits for the encoder instead: only for a headless run, whose
     /// stepped clock loses no time by waiting.
     /// </summary>
-    public bool Offer(ReadOnlySpan<byte> rgba, bool waitForRoom = false)
+    public bool Offer(ReadOnlySpan<byte> frame, bool waitForRoom = false)
     {
-        if (rgba.Length != _frameLength)
+        if (frame.Length != _frameLength)
         {
-            throw new ArgumentException($"A frame of {rgba.Length} bytes does not fit the recording's {_frameLength}.", nameof(rgba));
+            throw new ArgumentException($"A frame of {frame.Length} bytes does not fit the recording's {_frameLength}.", nameof(frame));
         }
 
         if (_failure is not null || _queue.IsAddingCompleted)
@@ -98,7 +98,7 @@ public sealed class FfmpegEncoder : IDisposable
         }
 
         var buffer = ArrayPool<byte>.Shared.Rent(_frameLength);
-        rgba.CopyTo(buffer);
+        frame.CopyTo(buffer);
         bool added;
         try
         {
