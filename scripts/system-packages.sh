@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Installs the system packages FauxCall needs that NuGet cannot bring: the system's libvlc (video
-# with sound), the system's ffmpeg (call recordings are encoded by it) and, for the tests, Xvfb (the window tests run on a virtual display), libxtst6 (they
-# press keys on it), tesseract (they read the text on their screenshots) and chromium (the report's
-# page is opened headless). The package manager's own output goes to system-packages.log in the data
-# folder (--data-dir DIR among the app's arguments, else the per-user data folder,
-# ~/.local/share/FauxCall on Linux); the terminal gets one line.
+# with sound), ffmpeg (it encodes call recordings) and, for the tests, Xvfb (the window tests run on
+# a virtual display), libxtst6 (they press keys on it), tesseract (they read the text on their
+# screenshots) and chromium (the report's page is opened headless). The package manager's own
+# output goes to system-packages.log in the data folder (--data-dir DIR among the app's arguments,
+# else the per-user data folder, ~/.local/share/FauxCall on Linux); the terminal gets one line.
 # Usage: scripts/system-packages.sh [run|test] [the app's arguments...]
 set -euo pipefail
 
