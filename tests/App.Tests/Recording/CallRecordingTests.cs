@@ -43,6 +43,9 @@ public sealed class CallRecordingTests
         Assert.Equal("aac", Assert.Single(probed.Streams, s => s.Type == "audio").Codec);
         Assert.InRange(probed.Seconds, 9.7, 10.3);
 
+        // The caller's video sound, not silence (about -91 dB).
+        Assert.InRange(ProbedFile.MeanVolume(file), -40, 0);
+
         Assert.True(run.IsShown(Notice));
         Assert.Equal("Saved: " + Path.GetFileName(file), NoticeText(run));
         Assert.True(run.IsShown(Notice + "/openFolderButton") && run.IsShown(Notice + "/deleteButton"));

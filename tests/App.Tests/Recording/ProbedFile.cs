@@ -4,9 +4,28 @@ using System.Text.Json;
 
 namespace FauxCall.App.Tests.Recording;
 
-/// <summary>What ffprobe reads in a video file, every frame decoded: its streams and its length.</summary>
+/// <summary>What ffprobe reads in a video file, every frame decoded: its streams and its length; and how loud its sound is.</summary>
 internal sealed record ProbedFile(IReadOnlyList<ProbedStream> Streams, double Seconds)
 {
+    /// <summary>The mean loudness of the file's sound in dB (about -91 for digital silence).</summary>
+    public static double MeanVolume(string path)
+    {
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { "-v", "info", "-nostats", "-i", path, "-map", "0:a", "-af", "volumedetect", "-f", "null", "-" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        _ = process.StandardOutput.ReadToEndAsync();
+        var log = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        var line = log.Split('\n').LastOrDefault(l => l.Contains("mean_volume:", StringComparison.Ordinal))
+            ?? throw new Xunit.Sdk.XunitException($"ffmpeg measured no sound in {path}: {log}");
+        var value = line[(line.IndexOf("mean_volume:", StringComparison.Ordinal) + 12)..].Replace("dB", "", StringComparison.Ordinal).Trim();
+        return double.Parse(value, CultureInfo.InvariantCulture);
+    }
+
     public static ProbedFile Of(string path)
     {
         var start = new ProcessStartInfo("ffprobe") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -212,24 +212,11 @@ public sealed class CallRecorder : Behaviour, IFrameSink
         return true;
     }
 
-    /// <summary>The caller's video file, where it is one on this machine, and how far into it the call is.</summary>
+    /// <summary>The caller's video file, where it is one of the app's, and how far into it the call is.</summary>
     private (string? File, double Offset) CallSound()
     {
-        var url = VideoPlayerManager.instance?.videoPlayer?.Url;
-        if (string.IsNullOrEmpty(url))
-        {
-            return (null, 0);
-        }
-
-        var path = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : url;
-
-        // Only a local file: an address from the caller list is never handed to the encoder to fetch.
-        if (!Path.IsPathRooted(path) || !File.Exists(path))
-        {
-            return (null, 0);
-        }
-
-        var offset = Session is { } session ? Math.Max(0, Clock.Time - session.answeredAt) : 0;
+        var path = CallSoundFile.Of(Runtime, VideoPlayerManager.instance?.videoPlayer?.Url);
+        var offset = path is not null && Session is { } session ? Math.Max(0, Clock.Time - session.answeredAt) : 0;
         return (path, offset);
     }
 
