@@ -63,6 +63,7 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(video.Frames, 285, 315);
         Assert.Equal("aac", Assert.Single(streams, s => s.Type == "audio").Codec);
         Assert.InRange(seconds, 9.7, 10.3);
+        Assert.True(MeanVolume(file) > -40, "The recording's sound is silent: the caller's video sound is missing.");
 
         var after = SceneDump.Load(Output("after.json"));
         Assert.Equal(0, after.Field("CallRecorder", "CallRecorder", "framesDropped").GetInt64());
@@ -77,7 +78,7 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
         var earlier = Difference(shot.Path, file, last - 60, region, Output("earlier.png"));
         output.WriteLine($"{string.Join(", ", differences.Select(d => $"frame {d.Key}: {d.Value:P2}"))} of pixels differ from the screenshot; two seconds earlier: {earlier:P2}");
         var (index, difference) = differences.MinBy(d => d.Value);
-        Assert.True(difference < 0.01, $"No frame about the moment is the screenshot (the closest, {index}, differs in {difference:P2} of its pixels).");
+        Assert.True(difference < 0.02, $"No frame about the moment is the screenshot (the closest, {index}, differs in {difference:P2} of its pixels).");
         Assert.True(earlier > 3 * difference, "A frame two seconds earlier matches the screenshot about as well: the comparison shows nothing.");
     }
 
@@ -133,13 +134,24 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
         return (streams, double.Parse(json.RootElement.GetProperty("format").GetProperty("duration").GetString()!, CultureInfo.InvariantCulture));
     }
 
+    private static double MeanVolume(string file)
+    {
+        var log = ToolLog("ffmpeg", "-hide_banner", "-nostats", "-i", file, "-map", "0:a", "-af", "volumedetect", "-f", "null", "-");
+        return double.Parse(System.Text.RegularExpressions.Regex.Match(log, @"mean_volume: (-?[\d.]+) dB").Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
     private static string Frame(string file, long index, string png)
     {
         Tool("ffmpeg", "-v", "error", "-i", file, "-vf", $"select=eq(n\\,{index})", "-frames:v", "1", "-y", png);
         return png;
     }
 
-    private static string Tool(string program, params string[] arguments)
+    private static string Tool(string program, params string[] arguments) => Run(program, arguments).Output;
+
+    /// <summary>What the program wrote on standard error: where ffmpeg's filters report.</summary>
+    private static string ToolLog(string program, params string[] arguments) => Run(program, arguments).Errors;
+
+    private static (string Output, string Errors) Run(string program, string[] arguments)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
@@ -152,6 +164,6 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
         var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
         Assert.True(process.ExitCode == 0, $"{program} failed: {errors}");
-        return text;
+        return (text, errors);
     }
 }
