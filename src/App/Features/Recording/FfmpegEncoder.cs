@@ -13,8 +13,12 @@ namespace FauxCall.App.Features.Recording;
 /// </summary>
 public sealed class FfmpegEncoder : IDisposable
 {
-    /// <summary>Frames that may wait for the encoder: a third of a second at 30 frames a second.</summary>
-    public const int QueueCapacity = 10;
+    /// <summary>
+    /// Frames that may wait for the encoder: a second at 30 frames a second (about 35 MB for a
+    /// 405×720 window, held only while the encoder is behind), enough to ride out a busy moment of a
+    /// shared machine without a drop.
+    /// </summary>
+    public const int QueueCapacity = 30;
 
     private readonly BlockingCollection<byte[]> _queue = new(QueueCapacity);
     private readonly Process _process;
