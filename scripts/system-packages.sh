@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Installs the system packages FauxCall needs that NuGet cannot bring: the system's libvlc (video
-# with sound) and, for the tests, Xvfb (the window tests run on a virtual display), x11-utils (they
+# with sound), ffmpeg (it encodes call recordings) and, for the tests, Xvfb (the window tests run on a virtual display), x11-utils (they
 # read the window's properties with xprop), libxtst6 (they press keys on it), tesseract (they read
 # the text on their screenshots), chromium (the report's page is opened headless), desktop-file-utils
 # and appstream (they validate the package's desktop entry and metainfo) and clickhouse-server with
@@ -12,7 +12,7 @@ set -euo pipefail
 
 mode="${1:-run}"
 [ $# -gt 0 ] && shift
-want=(libvlc5 vlc-plugin-base)
+want=(libvlc5 vlc-plugin-base ffmpeg)
 if [ "$mode" = "test" ]; then
   want+=(xvfb x11-utils libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium desktop-file-utils appstream clickhouse-server clickhouse-client)
 fi

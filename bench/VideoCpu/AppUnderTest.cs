@@ -33,7 +33,7 @@ internal sealed class AppUnderTest : IDisposable
         }
     }
 
-    public static AppUnderTest Start(BenchOptions options, string folder, IReadOnlyList<string> script, DriverSetting setting)
+    public static AppUnderTest Start(BenchOptions options, string folder, IReadOnlyList<string> script, DriverSetting setting, params string[] extraArgs)
     {
         var scriptPath = Path.Combine(folder, UserScript.FileName);
         File.WriteAllLines(scriptPath, script);
@@ -43,11 +43,12 @@ internal sealed class AppUnderTest : IDisposable
             RedirectStandardOutput = true,
         };
         UserEnvironment.ApplyTo(start, setting);
-        foreach (var arg in new[]
-        {
+        string[] args =
+        [
             Path.Combine(options.AppFolder, "FauxCall.dll"), "--data-dir", Path.Combine(folder, "data"),
-            "--camera", "test", "--script", scriptPath, "--verbose",
-        })
+            "--camera", "test", "--script", scriptPath, "--verbose", .. extraArgs,
+        ];
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }

@@ -9,6 +9,7 @@ using FauxCall.Bench.VideoCpu;
 //   cpu [--seconds N] [--caller N]     an answered call against the least-work window plus vlc playing the file
 //   memory [--calls N] [--caller N]    resident memory after each of N calls in the window (default 20)
 //   --rounds N                         rounds of idle and cpu, each alternating the raster-thread settings (default 5); the ranges end the output
+//   recording [--seconds N] [--caller N]  an answered call recording against the same call not, side by side
 //   --app DIR                          runs the FauxCall.dll in DIR (another build, such as run.sh's ReadyToRun publish) instead of the one beside the benchmark
 // Every mode stops with exit code 1 and the reason when the app's script stops (a tap on something covered, say).
 //   bare [--fps N], least-work         the reference windows themselves (started by the modes above)
@@ -17,7 +18,7 @@ var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal
 var options = BenchOptions.Parse(args.SkipWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray());
 if (options is null)
 {
-    Console.Error.WriteLine($"Use: [all|allocations|idle|cpu|memory|bare|least-work] [--seconds N] [--caller N] [--fps N] [--calls N] [--rounds N] [--app DIR] ({BenchOptions.FreeCallersText})");
+    Console.Error.WriteLine($"Use: [all|allocations|idle|cpu|memory|recording|bare|least-work] [--seconds N] [--caller N] [--fps N] [--calls N] [--rounds N] [--app DIR] ({BenchOptions.FreeCallersText})");
     return 2;
 }
 
@@ -27,7 +28,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     return 2;
 }
 
-if (mode is "idle" or "cpu" or "memory" or "all" && !OperatingSystem.IsLinux())
+if (mode is "idle" or "cpu" or "memory" or "recording" or "all" && !OperatingSystem.IsLinux())
 {
     Console.Error.WriteLine("The CPU and memory comparisons read /proc and run vlc through runuser: they run on Linux.");
     return 2;
@@ -42,6 +43,7 @@ return mode switch
     "idle" => CpuComparison.Run(options, call: false),
     "cpu" => CpuComparison.Run(options, call: true),
     "memory" => MemoryRun.Run(options),
+    "recording" => RecordingCpu.Run(options),
     "bare" => BareWindow.Run(options.FrameRate),
     "least-work" => LeastWorkWindow.Run(),
     _ => Unknown(mode),
@@ -49,6 +51,6 @@ return mode switch
 
 static int Unknown(string mode)
 {
-    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: all | allocations | idle | cpu | memory | bare | least-work");
+    Console.Error.WriteLine($"Unknown mode '{mode}'. Use: all | allocations | idle | cpu | memory | recording | bare | least-work");
     return 2;
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using FauxCall.Engine.Desktop.Rendering;
 using FauxCall.Engine.Desktop.Window;
 using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Media;
 using Raylib_cs;
 
 namespace FauxCall.Engine.Desktop;
@@ -24,6 +25,12 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly FrameTarget _frame;
     private readonly KeptFrame _kept;
+    private readonly FrameCapture _capture;
+
+    // The last frame read back for the capture's sink, reused from frame to frame.
+    private byte[] _shown = [];
+    private int _shownWidth;
+    private int _shownHeight;
     private readonly WindowInput _input = new();
     private readonly WindowAttention _attention = new();
     private readonly Stopwatch _clock = new();
@@ -55,6 +62,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = window.Renderer;
         _frame = window.Frame;
         _kept = window.Kept;
+        _capture = FrameCapture.Of(runtime);
         ApplyFrameRate();
         _clock.Start();
     }
@@ -104,6 +112,7 @@ public sealed class DesktopHost : IDisposable
         _attention.Follow(_runtime.Application);
         ApplyFrameRate();
         Draw();
+        HandOverFrame();
 
         if (FramesDrawn == 1)
         {
@@ -206,9 +215,56 @@ public sealed class DesktopHost : IDisposable
             ReportDrawFault(exception);
         }
 
+        if (_capture.Sink is not null)
+        {
+            ReadBack();
+        }
+
         Raylib.EndDrawing();
         FramesPresented++;
         _presents.Presented(now);
+    }
+
+    /// <summary>Copies the back buffer, finished but not yet shown, into the kept read-back.</summary>
+    private void ReadBack()
+    {
+        var width = Math.Max(1, Raylib.GetScreenWidth());
+        var height = Math.Max(1, Raylib.GetScreenHeight());
+        var length = width * height * 4;
+        if (_shown.Length != length)
+        {
+            _shown = new byte[length];
+        }
+
+        WindowReadBack.Read(width, height, _shown);
+        _shownWidth = width;
+        _shownHeight = height;
+    }
+
+    /// <summary>
+    /// Hands the sink what the window shows after this frame: the frame just read back, or the last
+    /// one again when nothing was drawn (the window then still shows it).
+    /// </summary>
+    private void HandOverFrame()
+    {
+        if (_capture.Sink is not { } sink)
+        {
+            return;
+        }
+
+        if (_shownWidth != Math.Max(1, Raylib.GetScreenWidth()) || _shownHeight != Math.Max(1, Raylib.GetScreenHeight()))
+        {
+            // Attached since the last drawn frame, or the window changed size: the window is read
+            // again now, from a fresh paint of the last recorded frame.
+            _renderer.RepaintAll();
+            Raylib.BeginDrawing();
+            _renderer.PaintWindow(_kept, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+            ReadBack();
+            Raylib.EndDrawing();
+            FramesPresented++;
+        }
+
+        sink.FrameShown(_shown.AsSpan(0, _shownWidth * _shownHeight * 4), _shownWidth, _shownHeight, _runtime.Clock.RealTime);
     }
 
     /// <summary>

@@ -101,6 +101,7 @@ public sealed class ScenarioRunTests : IDisposable
     [InlineData("tap Canvas/nothing-here", "no object at 'Canvas/nothing-here'")]
     [InlineData("call NoSuchBehaviour Go", "no live behaviour of type 'NoSuchBehaviour'")]
     [InlineData("tap Canvas", "'Canvas' is not a button")]
+    [InlineData("record on", "record on needs an answered call")]
     public void A_script_that_names_something_missing_stops_the_executable_with_file_line_reason_and_exit_code_2(string line, string reason)
     {
         var (code, errors) = RunExecutable($"frames 1\n{line}\nquit\n");

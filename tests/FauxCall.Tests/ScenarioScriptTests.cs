@@ -23,6 +23,7 @@ public sealed class ScenarioScriptTests
     [InlineData("network maybe", 1, "network takes 'off' or 'on'")]
     [InlineData("key Esc", 1, "'Esc' is not a key")]
     [InlineData("key 7", 1, "'7' is not a key")]
+    [InlineData("record maybe", 1, "record takes 'on' or 'off'")]
     [InlineData("call OnlyType", 1, "at least 2 arguments")]
     [InlineData("tap \"Canvas/open", 1, "a quote is not closed")]
     public void A_bad_line_is_reported_with_file_line_and_reason_before_anything_runs(string text, int line, string reason)

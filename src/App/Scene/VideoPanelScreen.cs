@@ -1,5 +1,6 @@
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Rating;
+using FauxCall.App.Features.Recording;
 using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
@@ -56,7 +57,8 @@ public static class VideoPanelScreen
         var fade = screen.AddComponent<ControlsFade>();
         var controls = CallControlsBar.Build(scene, screen, fade);
         managers.Calls.controls = controls;
-        fade.controls.AddRange([controls.Owner, end.Owner, screen.Find("endCallButtonLabel")!]);
+        var record = RecordingView.Build(scene, screen, canvas);
+        fade.controls.AddRange([controls.Owner, end.Owner, screen.Find("endCallButtonLabel")!, record]);
         return screen;
     }
 }

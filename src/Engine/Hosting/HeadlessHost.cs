@@ -1,3 +1,5 @@
+using FauxCall.Engine.Media;
+
 namespace FauxCall.Engine.Hosting;
 
 /// <summary>
@@ -8,10 +10,16 @@ public sealed class HeadlessHost
 {
     public const double DefaultStep = 1.0 / 60.0;
 
+    private readonly FrameCapture _capture;
+
+    // Nothing is drawn headless: a recording gets black frames of the screen's size.
+    private byte[] _blank = [];
+
     public HeadlessHost(GameRuntime runtime, double step = DefaultStep)
     {
         Runtime = runtime;
         Step = step;
+        _capture = FrameCapture.Of(runtime);
     }
 
     public GameRuntime Runtime { get; }
@@ -22,6 +30,20 @@ public sealed class HeadlessHost
     {
         Runtime.PendingOperations.WaitAll();
         Runtime.Step(Step);
+        if (_capture.Sink is { } sink)
+        {
+            var length = Runtime.Screen.Width * Runtime.Screen.Height * 4;
+            if (_blank.Length != length)
+            {
+                _blank = new byte[length];
+                for (var i = 3; i < length; i += 4)
+                {
+                    _blank[i] = 255;
+                }
+            }
+
+            sink.FrameShown(_blank, Runtime.Screen.Width, Runtime.Screen.Height, Runtime.Clock.RealTime);
+        }
     }
 
     public void RunFrames(int count)

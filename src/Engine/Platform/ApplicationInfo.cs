@@ -91,6 +91,31 @@ public sealed class ApplicationInfo
         }
     }
 
+    /// <summary>
+    /// Opens a folder of the user's in the desktop's file manager, through the same opener as
+    /// addresses; only a folder that exists is opened, as a file address, never a file to run.
+    /// </summary>
+    public bool OpenFolder(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        if (!Directory.Exists(full))
+        {
+            EngineLog.Error($"Refused to open '{folder}': it is not a folder.");
+            return false;
+        }
+
+        try
+        {
+            _opener.Open(new Uri(Path.TrimEndingDirectorySeparator(full) + Path.DirectorySeparatorChar));
+            return true;
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error($"Could not open '{folder}': {exception.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit()
     {

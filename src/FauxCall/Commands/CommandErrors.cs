@@ -52,6 +52,7 @@ public static partial class CommandErrors
         FauxCallCli.Report => ReportCommand.Usage,
         InstallCommand.Verb or UninstallCommand.Verb => InstallCommand.Usage,
         AnalyticsCommand.Verb => AnalyticsCommand.Usage,
+        RecordingsCommand.Name => RecordingsCommand.Usage,
         _ => RunCommand.Usage,
     };
 

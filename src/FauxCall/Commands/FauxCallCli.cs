@@ -38,6 +38,7 @@ public static class FauxCallCli
             config.SetExceptionHandler((exception, _) => CommandErrors.Handle(exception, args, host.Error));
             CallersCommand.AddTo(config);
             AnalyticsCommand.AddTo(config);
+            RecordingsCommand.AddTo(config);
             config.AddCommand<HistoryCommand>(History)
                 .WithDescription("the call history of a data folder, newest first (the last 50 calls), as a table or JSON");
             config.AddCommand<InstallCommand>(InstallCommand.Verb)

@@ -14,6 +14,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
                FauxCall callers add|list|remove ...
                FauxCall history [--data-dir DIR] [--json]
                FauxCall report [--data-dir DIR] [--events FILE-OR-PATTERN ...] [--out DIR] [--json]
+               FauxCall recordings [--json] | recordings remove NAME
                FauxCall analytics create-table --url URL [--table T] [--cluster NAME] [--print]
                FauxCall install --user | uninstall --user [--purge]
                FauxCall --version
@@ -47,6 +48,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
             Camera = options.Camera,
             LogToStandardError = true,
             VerboseTerminal = options.Verbose,
+            RecordDir = options.RecordDir,
             Schedule = options.Schedule,
 
             // A window run lives in the user's own time; a headless run starts at a fixed moment to repeat exactly.

@@ -26,6 +26,9 @@ public sealed record RunOptions
 
     public double? Seconds { get; init; }
 
+    /// <summary>Where call recordings go; null for the user's videos folder.</summary>
+    public string? RecordDir { get; init; }
+
     /// <summary>Whether the whole log is mirrored on the terminal.</summary>
     public bool Verbose { get; init; }
 

@@ -67,6 +67,10 @@ public sealed class RunSettings : DataFolderSettings
     [Description("the caller of --ring-in or --ring-at: 1 to 16, or an own caller's number (17 on)")]
     public string? Caller { get; init; }
 
+    [CommandOption("--record-dir <DIR>")]
+    [Description("where call recordings go (default: FauxCall/ in your videos folder)")]
+    public string? RecordDir { get; init; }
+
     [CommandOption("--verbose")]
     [Description("the whole log on the terminal too (else it is in the data folder's fauxcall.log, and the terminal says only what needs you)")]
     public bool Verbose { get; init; }
@@ -83,7 +87,7 @@ public sealed class RunSettings : DataFolderSettings
         var empty = new[]
         {
             ("--data-dir", DataDir), ("--services", ServicesFile), ("--script", Script), ("--events-out", EventsOut),
-            ("--remote-config", RemoteConfig), ("--analytics-url", AnalyticsUrl), ("--camera", Camera), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
+            ("--remote-config", RemoteConfig), ("--analytics-url", AnalyticsUrl), ("--record-dir", RecordDir), ("--camera", Camera), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
             ("--ring-at", RingAt), ("--caller", Caller), ("--start-time", StartTime),
         }.Select(option => NotEmpty(option.Item1, option.Item2)).FirstOrDefault(result => !result.Successful);
         if (empty is not null)
@@ -108,6 +112,7 @@ public sealed class RunSettings : DataFolderSettings
                 StartTime = StartTime is null ? null : LocalDateTime("--start-time", StartTime),
                 Schedule = ScheduleAtStart.From(RingIn, RingAt, Caller),
                 Verbose = Verbose,
+                RecordDir = RecordDir,
             };
             return Spectre.Console.ValidationResult.Success();
         }

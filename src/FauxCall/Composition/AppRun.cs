@@ -66,6 +66,7 @@ public sealed class AppRun : IDisposable
         });
 
         runtime.Services.Register(callSettings);
+        runtime.Services.Register(FauxCall.App.Features.Recording.RecordingSettings.From(services, settings.RecordDir));
         var run = new AppRun(runtime, services, settings);
         run._owned.Add(log);
         EmbeddedServices.Install(run);

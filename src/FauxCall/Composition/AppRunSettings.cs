@@ -26,6 +26,9 @@ public sealed record AppRunSettings
     /// <summary>"auto", "test", "none", a camera's number or name (see <c>--camera</c>); null for what the services file says.</summary>
     public string? Camera { get; init; }
 
+    /// <summary>Where call recordings go (--record-dir); null for the services file's folder, else the videos folder.</summary>
+    public string? RecordDir { get; init; }
+
     public bool LogToStandardError { get; init; }
 
     /// <summary>With <see cref="LogToStandardError"/>: the whole log on stderr (--verbose) rather than only its notices.</summary>

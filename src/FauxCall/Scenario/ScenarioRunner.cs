@@ -1,4 +1,5 @@
 using System.Globalization;
+using FauxCall.App.Features.Recording;
 using FauxCall.Engine;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Platform;
@@ -129,6 +130,9 @@ public sealed class ScenarioRunner
                 }
 
                 break;
+            case "record":
+                Record(command);
+                break;
             case "quit":
                 QuitRequested = true;
                 _runtime.Application.Quit();
@@ -157,6 +161,28 @@ public sealed class ScenarioRunner
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             throw new ScenarioException(command.File, command.Line, $"the screenshot cannot be written to '{command.Argument(0)}' ({exception.Message})");
+        }
+    }
+
+    /// <summary>The record control's press, as a user makes it: only in an answered call, and only to change what it shows.</summary>
+    private void Record(ScenarioCommand command)
+    {
+        var recorder = _runtime.Services.Find<CallRecorder>()
+            ?? throw new ScenarioException(command.File, command.Line, "this run has no call recorder");
+        var on = command.Argument(0) == "on";
+        if (on == recorder.isRecording)
+        {
+            return;
+        }
+
+        if (on && !recorder.StartRecording())
+        {
+            throw new ScenarioException(command.File, command.Line, "record on needs an answered call that is not being recorded or saved");
+        }
+
+        if (!on)
+        {
+            recorder.Stop();
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class ScenarioScript
         ["drop"] = (1, int.MaxValue),
         ["window"] = (1, 1),
         ["key"] = (1, 1),
+        ["record"] = (1, 1),
     };
 
     /// <summary>The longest wait a script or a headless run may ask for: about eleven days of app time.</summary>
@@ -123,6 +124,8 @@ public sealed class ScenarioScript
                 throw new ScenarioException(command.File, command.Line, $"'{command.Argument(0)}' is not a key (Escape, Enter, Space, A, ...)");
             case "network" when command.Argument(0) is not ("off" or "on"):
                 throw new ScenarioException(command.File, command.Line, "network takes 'off' or 'on'");
+            case "record" when command.Argument(0) is not ("on" or "off"):
+                throw new ScenarioException(command.File, command.Line, "record takes 'on' or 'off'");
         }
     }
 

@@ -1,0 +1,48 @@
+namespace FauxCall.App.Features.Recording;
+
+/// <summary>
+/// One recording for the encoder: raw BGRA frames (bottom row first) of <see cref="Width"/>×<see cref="Height"/> at
+/// <see cref="FramesPerSecond"/> into <see cref="OutputPath"/> (an existing file, written from the encoder's output), with the sound of <see cref="SoundFile"/>
+/// (looped, from <see cref="SoundOffsetSeconds"/> on) or silence when there is none.
+/// </summary>
+public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int Height, int FramesPerSecond, string? SoundFile, double SoundOffsetSeconds)
+{
+    /// <summary>The encoder's arguments, one by one (no shell ever sees them).</summary>
+    public IReadOnlyList<string> Arguments()
+    {
+        var args = new List<string>
+        {
+            "-hide_banner", "-loglevel", "error",
+            "-f", "rawvideo", "-pix_fmt", "bgr0", "-s", $"{Width}x{Height}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
+        };
+
+        if (SoundFile is not null)
+        {
+            // "file:" keeps a name that looks like a protocol or an option a plain file.
+            args.AddRange(["-stream_loop", "-1", "-ss", SoundOffsetSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture), "-i", "file:" + Path.GetFullPath(SoundFile)]);
+        }
+        else
+        {
+            args.AddRange(["-f", "lavfi", "-i", "anullsrc=r=48000:cl=stereo"]);
+        }
+
+        args.AddRange([
+            "-map", "0:v:0", "-map", "1:a:0",
+            // H.264 in 4:2:0 needs even sides: an odd window gains one black row or column. The fastest
+            // preset on one thread: the encoder runs beside the call on the same cores, one thread keeps
+            // up with a window's 30 frames a second, and threads of its own would cost a third more.
+            "-filter_threads", "1",
+            // Frames come bottom row first, as the window keeps them.
+            "-vf", "vflip,pad=ceil(iw/2)*2:ceil(ih/2)*2",
+            "-c:v", "libx264", "-preset", "ultrafast", "-threads", "1", "-pix_fmt", "yuv420p", "-g", $"{FramesPerSecond}",
+            "-c:a", "aac", "-b:a", "128k",
+            "-shortest",
+            // Fragments of a second each: whatever was written before a full disk or a dead encoder plays.
+            "-movflags", "+frag_keyframe+empty_moov+default_base_moof",
+            // To standard output: the recorder writes the file itself, so that a full disk is its to see
+            // (ffmpeg goes on encoding into a file that no longer grows).
+            "-f", "mp4", "pipe:1",
+        ]);
+        return args;
+    }
+}

@@ -1,0 +1,295 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace FauxCall.App.Features.Recording;
+
+/// <summary>
+/// Pipes frames to an ffmpeg process on a thread of its own. The frame loop only copies a frame into
+/// a pooled buffer and offers it to a short queue: when the encoder falls behind the frame is
+/// dropped and counted, never waited for. A dead encoder (a full disk, a crash) makes
+/// <see cref="Failure"/> say why; the frames already written stay a playable file.
+/// </summary>
+public sealed class FfmpegEncoder : IDisposable
+{
+    /// <summary>
+    /// Frames that may wait for the encoder: a second at 30 frames a second (about 35 MB for a
+    /// 405×720 window, held only while the encoder is behind), enough to ride out a busy moment of a
+    /// shared machine without a drop.
+    /// </summary>
+    public const int QueueCapacity = 30;
+
+    private readonly BlockingCollection<byte[]> _queue = new(QueueCapacity);
+    private readonly Process _process;
+    private readonly Thread _writer;
+    private readonly Thread _saver;
+    private readonly FileStream _file;
+    private readonly int _frameLength;
+    private readonly Queue<string> _errorLines = new();
+    private long _dropped;
+    private long _written;
+    private volatile string? _failure;
+
+    private FfmpegEncoder(Process process, FileStream file, int frameLength)
+    {
+        _process = process;
+        _file = file;
+        _frameLength = frameLength;
+        _writer = new Thread(WriteFrames) { IsBackground = true, Name = "recording encoder" };
+        _saver = new Thread(SaveOutput) { IsBackground = true, Name = "recording file" };
+    }
+
+    /// <summary>Frames dropped because the encoder was behind.</summary>
+    public long FramesDropped => Interlocked.Read(ref _dropped);
+
+    /// <summary>Frames handed to the encoder.</summary>
+    public long FramesWritten => Interlocked.Read(ref _written);
+
+    /// <summary>Why the encoder stopped taking frames; null while it works.</summary>
+    public string? Failure => _failure;
+
+    /// <summary>Starts ffmpeg for <paramref name="job"/>; throws <see cref="EncoderMissingException"/> when it cannot be started.</summary>
+    public static FfmpegEncoder Start(EncoderJob job)
+    {
+        var start = new ProcessStartInfo(job.Ffmpeg)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var argument in job.Arguments())
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var file = new FileStream(job.OutputPath, FileMode.Truncate, FileAccess.Write, FileShare.Read);
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new EncoderMissingException(job.Ffmpeg, "it did not start");
+        }
+        catch (Win32Exception exception)
+        {
+            file.Dispose();
+            throw new EncoderMissingException(job.Ffmpeg, exception.Message);
+        }
+
+        var encoder = new FfmpegEncoder(process, file, job.Width * job.Height * 4);
+        process.ErrorDataReceived += (_, line) => encoder.KeepErrorLine(line.Data);
+        process.BeginErrorReadLine();
+        encoder._saver.Start();
+        encoder._writer.Start();
+        return encoder;
+    }
+
+    /// <summary>
+    /// Offers one frame; answers false when it was dropped (the queue full, or the encoder gone).
+    /// <paramref name="waitForRoom"/> waits for the encoder instead: only for a headless run, whose
+    /// stepped clock loses no time by waiting.
+    /// </summary>
+    public bool Offer(ReadOnlySpan<byte> frame, bool waitForRoom = false)
+    {
+        if (frame.Length != _frameLength)
+        {
+            throw new ArgumentException($"A frame of {frame.Length} bytes does not fit the recording's {_frameLength}.", nameof(frame));
+        }
+
+        if (_failure is not null || _queue.IsAddingCompleted)
+        {
+            return false;
+        }
+
+        var buffer = ArrayPool<byte>.Shared.Rent(_frameLength);
+        frame.CopyTo(buffer);
+        bool added;
+        try
+        {
+            added = waitForRoom ? TryAddWaiting(buffer) : _queue.TryAdd(buffer);
+        }
+        catch (InvalidOperationException)
+        {
+            added = false;
+        }
+
+        if (!added)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            Interlocked.Increment(ref _dropped);
+        }
+
+        return added;
+    }
+
+    /// <summary>Ends the recording: the queued frames are written, the encoder closes the file; answers the encoder's failure, if any.</summary>
+    public Task<string?> FinishAsync() => Task.Run(() =>
+    {
+        _queue.CompleteAdding();
+        _writer.Join();
+        try
+        {
+            _process.StandardInput.Close();
+        }
+        catch (IOException)
+        {
+            // Already gone; its exit code says how.
+        }
+
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            _process.Kill(entireProcessTree: true);
+            _failure ??= "the encoder did not finish the file in 30 seconds";
+        }
+
+        _process.WaitForExit();
+        _saver.Join();
+        if (_failure is null && _process.ExitCode != 0)
+        {
+            _failure = ErrorText($"the encoder ended with code {_process.ExitCode}");
+        }
+
+        return _failure;
+    });
+
+    public void Dispose()
+    {
+        _queue.CompleteAdding();
+        if (!_process.HasExited)
+        {
+            try
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        }
+
+        _writer.Join();
+        _saver.Join();
+        _process.Dispose();
+        _file.Dispose();
+        _queue.Dispose();
+    }
+
+    private bool TryAddWaiting(byte[] buffer)
+    {
+        // Waits in short steps, so that an encoder that died meanwhile ends the wait.
+        while (_failure is null)
+        {
+            if (_queue.TryAdd(buffer, 100))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void WriteFrames()
+    {
+        var input = _process.StandardInput.BaseStream;
+        foreach (var frame in _queue.GetConsumingEnumerable())
+        {
+            try
+            {
+                if (_failure is null)
+                {
+                    input.Write(frame, 0, _frameLength);
+                    Interlocked.Increment(ref _written);
+                }
+            }
+            catch (IOException exception)
+            {
+                // The encoder went away (a full disk, a crash): its own last words say why.
+                _process.WaitForExit(2000);
+                _failure ??= ErrorText(exception.Message);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(frame);
+            }
+        }
+
+        try
+        {
+            input.Flush();
+        }
+        catch (IOException exception)
+        {
+            _failure ??= ErrorText(exception.Message);
+        }
+    }
+
+    /// <summary>Copies the encoder's output into the file; a write that fails (a full disk) ends the recording.</summary>
+    private void SaveOutput()
+    {
+        var output = _process.StandardOutput.BaseStream;
+        var buffer = new byte[64 * 1024];
+        try
+        {
+            int read;
+            while ((read = output.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                _file.Write(buffer, 0, read);
+
+                // Each piece goes to the disk as it comes, so what was recorded is there when it fills.
+                _file.Flush();
+            }
+        }
+        catch (IOException exception)
+        {
+            _failure ??= exception.Message;
+            StopEncoder();
+        }
+        finally
+        {
+            try
+            {
+                _file.Dispose();
+            }
+            catch (IOException exception)
+            {
+                _failure ??= exception.Message;
+            }
+        }
+    }
+
+    private void StopEncoder()
+    {
+        try
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already ended.
+        }
+    }
+
+    private void KeepErrorLine(string? line)
+    {
+        if (string.IsNullOrWhiteSpace(line))
+        {
+            return;
+        }
+
+        lock (_errorLines)
+        {
+            _errorLines.Enqueue(line.Trim());
+            if (_errorLines.Count > 3)
+            {
+                _errorLines.Dequeue();
+            }
+        }
+    }
+
+    private string ErrorText(string fallback)
+    {
+        lock (_errorLines)
+        {
+            return _errorLines.Count == 0 ? fallback : string.Join(" / ", _errorLines);
+        }
+    }
+}
