@@ -64,7 +64,7 @@ Version: $version
 Architecture: amd64
 Maintainer: The FauxCall developers <fauxcall@fauxcall.example>
 Installed-Size: $size
-Depends: libvlc5, vlc-plugin-base, libc6, libgcc-s1, libstdc++6, libicu72 | libicu74 | libicu76, libssl3 | libssl3t64, libgl1, libx11-6
+Depends: libvlc5, vlc-plugin-base, ffmpeg, libc6, libgcc-s1, libstdc++6, libicu72 | libicu74 | libicu76, libssl3 | libssl3t64, libgl1, libx11-6
 Recommends: libxrandr2, libxcursor1, libxi6, libxinerama1
 Section: video
 Priority: optional

@@ -52,7 +52,7 @@ public static partial class CommandErrors
         FauxCallCli.Report => ReportCommand.Usage,
         InstallCommand.Verb or UninstallCommand.Verb => InstallCommand.Usage,
         AnalyticsCommand.Verb => AnalyticsCommand.Usage,
-        RecordingsCommand.Name => RecordingsCommand.Usage,
+        RecordingsCommand.Verb => RecordingsCommand.Usage,
         _ => RunCommand.Usage,
     };
 

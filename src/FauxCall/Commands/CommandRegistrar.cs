@@ -73,8 +73,7 @@ public sealed class CommandRegistrar(CommandHost host) : ITypeRegistrar, ITypeRe
         : type == typeof(CallersListCommand) ? new CallersListCommand(host)
         : type == typeof(CallersRemoveCommand) ? new CallersRemoveCommand(host)
         : type == typeof(AnalyticsCommand) ? new AnalyticsCommand(host)
-        : type == typeof(RecordingsListCommand) ? new RecordingsListCommand(host)
-        : type == typeof(RecordingsRemoveCommand) ? new RecordingsRemoveCommand(host)
+        : type == typeof(RecordingsCommand) ? new RecordingsCommand(host)
         : type == typeof(InstallCommand) ? new InstallCommand(host)
         : type == typeof(UninstallCommand) ? new UninstallCommand(host)
         : type == typeof(CommandHost) ? host

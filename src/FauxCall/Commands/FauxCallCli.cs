@@ -38,7 +38,8 @@ public static class FauxCallCli
             config.SetExceptionHandler((exception, _) => CommandErrors.Handle(exception, args, host.Error));
             CallersCommand.AddTo(config);
             AnalyticsCommand.AddTo(config);
-            RecordingsCommand.AddTo(config);
+            config.AddCommand<RecordingsCommand>(RecordingsCommand.Verb)
+                .WithDescription("your call recordings: caller, start time, duration and size; remove one by name");
             config.AddCommand<HistoryCommand>(History)
                 .WithDescription("the call history of a data folder, newest first (the last 50 calls), as a table or JSON");
             config.AddCommand<InstallCommand>(InstallCommand.Verb)

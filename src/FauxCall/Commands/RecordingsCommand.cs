@@ -13,27 +13,23 @@ namespace FauxCall.Commands;
 /// `FauxCall recordings [--json]` lists the call recordings (caller, start time, duration, size);
 /// `FauxCall recordings remove NAME` removes one. Exit 0, 2 on bad usage or a name that is not a recording.
 /// </summary>
-public static class RecordingsCommand
+public sealed class RecordingsCommand(CommandHost host) : FauxCallCommand<RecordingsSettings>
 {
-    public const string Name = "recordings";
+    public const string Verb = "recordings";
 
     public const string Usage = """
         Usage: FauxCall recordings [--json] [--record-dir DIR]
                FauxCall recordings remove NAME [--record-dir DIR]
         """;
 
-    /// <summary>Adds `recordings` (the list, its default) and `recordings remove` to the command line.</summary>
-    public static void AddTo(IConfigurator config) =>
-        config.AddBranch<RecordingsSettings>(Name, recordings =>
-        {
-            recordings.SetDescription("your call recordings: caller, start time, duration and size; remove one by name");
-            recordings.SetDefaultCommand<RecordingsListCommand>();
-            recordings.AddCommand<RecordingsRemoveCommand>("remove").WithDescription("delete one recording (and its details) by the name the list shows");
-        });
+    protected override string Name => "recordings";
+
+    public override int Execute(CommandContext context, RecordingsSettings settings, CancellationToken cancellationToken) =>
+        settings.Verb is null ? List(settings, host.Output) : Remove(settings, host.Output, host.Error);
 
     /// <summary>Runs `recordings ARGS` as the executable would, writing to the given writers.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
-        FauxCallCli.Run([Name, .. args], new CommandHost(output, error));
+        FauxCallCli.Run([Verb, .. args], new CommandHost(output, error));
 
     internal static int List(RecordingsSettings settings, TextWriter output)
     {
@@ -51,7 +47,7 @@ public static class RecordingsCommand
         return 0;
     }
 
-    internal static int Remove(RecordingsRemoveSettings settings, TextWriter output, TextWriter error)
+    internal static int Remove(RecordingsSettings settings, TextWriter output, TextWriter error)
     {
         var place = RecordingFolder.Resolve(settings.RecordDir);
         try

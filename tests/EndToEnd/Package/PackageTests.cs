@@ -41,6 +41,7 @@ public sealed class PackageTests : IClassFixture<BuiltPackage>
 
         Assert.Contains("libvlc5", depends, StringComparison.Ordinal);
         Assert.Contains("vlc-plugin-base", depends, StringComparison.Ordinal);
+        Assert.Contains("ffmpeg", depends, StringComparison.Ordinal);
         Assert.All(contents, path => Assert.StartsWith("./usr/", path == "./" ? "./usr/" : path, StringComparison.Ordinal));
         foreach (var expected in new[]
                  {
