@@ -51,13 +51,17 @@ public sealed class ExplorerTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, $"{faults.Count} of {walks} walks broke a rule:\n\n{string.Join("\n\n", faults)}");
     }
 
-    /// <summary>Walks that once broke a rule, kept as the scripts they printed; each replays clean since its mend.</summary>
+    /// <summary>
+    /// Walks that once broke a rule, kept as the scripts they printed; each replays clean since its
+    /// mend and then finds its way back to the main menu, as a random walk must.
+    /// </summary>
     [Theory]
     [InlineData("walk-51-ring-over-answered-call.txt")]
     [InlineData("walk-1080-scheduled-ring-under-the-history.txt")]
     [InlineData("walk-1384-space-answers-under-the-overlay.txt")]
     [InlineData("walk-2221-video-wait-answers-the-scheduled-call.txt")]
     [InlineData("walk-5316-scheduled-ring-cuts-a-rewarded-video.txt")]
+    [InlineData("walk-49-loading-overlay-stays-after-the-call.txt")]
     public void A_walk_that_once_broke_a_rule_replays_clean(string file)
     {
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Explorer", "replays", file));

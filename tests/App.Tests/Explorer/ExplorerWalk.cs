@@ -69,7 +69,8 @@ internal sealed class ExplorerWalk
             walk.Fault = rules.Check();
         }
 
-        if (walk.Fault is null && steps is null)
+        // A replayed walk, too, must find its way home: some walks break no rule until they try.
+        if (walk.Fault is null)
         {
             walk.Fault = rules.WayHome(walk._steps);
         }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using FauxCall.Engine;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Schedule;
+using FauxCall.App.Shared;
 using FauxCall.App.Tests.CallFlow;
 using FauxCall.Composition;
 using FauxCall.Platform;
@@ -391,6 +392,40 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.False(run.IsShown("Lumo3rdLib/RatePopup"));
         Assert.Null(run.App.Runtime.CoverOf(run.App.Object(ScreenPaths.IncomingCall + "/answerButton").GetComponent<FauxCall.Engine.Ui.Button>()!));
         Assert.False(run.App.Runtime.Settings.HasKey(Lumo.CONSTANT.RATE_CHECK));
+    }
+
+    /// <summary>
+    /// The simulated user closes a rewarded video half a second after its reward, just before the
+    /// unlock it bought opens the caller; the due call waits for that caller's selection and then
+    /// takes the overlay over, so the call rings, and after it the overlay gives way to the selection.
+    /// </summary>
+    [Theory]
+    [InlineData(10)]
+    [InlineData(3)]
+    public void A_call_due_while_a_rewarded_video_plays_rings_after_the_unlock_lands_and_the_overlay_gives_way_after_it(int lockedCaller)
+    {
+        using var run = AtMainMenu();
+        Arrange(run, Where.Selection);
+        run.TapCaller(lockedCaller);
+        run.App.Frames(2);
+        Assert.True(FauxCall.Platform.Mediation.MediationSdk.Rewarded.IsShowing, $"Caller {lockedCaller} did not ask for a rewarded video.");
+        Assert.True(RunServices.Find<CallScheduler>()!.RingIn(1, 1));
+
+        Assert.True(run.App.RunUntil(() => run.RingIsAudible, 30), "The scheduled call did not ring. " + string.Join("\n", run.App.Lines().TakeLast(15)));
+        run.App.Seconds(1);
+
+        Assert.Equal(1, run.App.Runtime.Settings.GetInt(Lumo.Advertisements.RewardKeyPrefix + Callers.RewardSlotOf(lockedCaller)));
+        Assert.Equal(1, VideoPlayerManager.instance!.requestedCaller);
+        Assert.Equal("Mia", run.App.Object(ScreenPaths.IncomingCall + "/callerName").GetComponent<FauxCall.Engine.Ui.TextLabel>()!.Text);
+        Assert.False(run.Game.isVideo, $"Caller {lockedCaller}'s video is still awaited under the call.");
+        Assert.True(run.RingIsAudible);
+
+        run.App.CollapseBanner();
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
+        run.App.Seconds(1);
+        run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
+        Assert.True(run.App.RunUntil(() => !run.IsShown(ScreenPaths.CallOverlay) && run.IsShown(ScreenPaths.Selection) && !FullscreenAdView.IsAnyOpen(run.App.Runtime), EndedSeconds + OverlaySeconds + 20),
+            $"The overlay stayed up after the call (isVideo {run.Game.isVideo}, isCall {run.Game.isCall}).");
     }
 
     private static void Arrange(CallFlowRun run, Where where)

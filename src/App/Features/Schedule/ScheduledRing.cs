@@ -15,8 +15,8 @@ namespace FauxCall.App.Features.Schedule;
 /// flow is driven through the operations its controls call, from the caller selection. The loading
 /// overlay is run out at once: the call is due now, not in three seconds. Some things are the user's
 /// to answer and the ring waits for them: a forced update whose decline quits the app, a rewarded
-/// video, and the consent question of the start-up; an opening ad it closes hands over to the main
-/// menu before the call rings.
+/// video (and the unlock it bought), and the consent question of the start-up; an opening ad it
+/// closes hands over to the main menu before the call rings.
 /// </summary>
 public static class ScheduledRing
 {
@@ -35,8 +35,10 @@ public static class ScheduledRing
     public static bool TryStart(GameRuntime runtime, int caller, InterstitialHold hold)
     {
         // A rewarded video is the user's to finish or close: cut short, its reward (or its loss) and the
-        // caller it unlocks would land on top of the call.
-        if (ForcedUpdateShows() || FauxCall.Platform.Mediation.MediationSdk.Rewarded.IsShowing)
+        // caller it unlocks would land on top of the call. Closed, its unlock still lands a moment later
+        // and opens its caller; the call waits for that and then takes the overlay over, or that caller's
+        // selection would land on the ringing call and leave the overlay waiting for a video nobody plays.
+        if (ForcedUpdateShows() || FauxCall.Platform.Mediation.MediationSdk.Rewarded.IsShowing || Advertisements.Instance is { IsRewardUnlocking: true })
         {
             return false;
         }

@@ -74,6 +74,14 @@ public partial class Advertisements : Behaviour
 
     private static AdManager? Mediation => AdManager.Instant;
 
+    private Routine? _rewardUnlock;
+
+    /// <summary>
+    /// A watched rewarded video's unlock is still on its way: it lands half a second after the reward,
+    /// which may be after the video has closed, and then opens its caller.
+    /// </summary>
+    public bool IsRewardUnlocking => _rewardUnlock is { IsDone: false };
+
     protected override void OnCreate()
     {
         if (_instant.IsAlive() && _instant.Owner != Owner)
@@ -277,7 +285,7 @@ public partial class Advertisements : Behaviour
             return;
         }
 
-        StartRoutine(endofReward());
+        _rewardUnlock = StartRoutine(endofReward());
         CloudManager.LogEventDirect("Reward_ads_count");
     }
 
