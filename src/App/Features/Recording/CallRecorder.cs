@@ -247,18 +247,18 @@ public sealed class CallRecorder : Behaviour, IFrameSink
         _finishing = true;
         var seconds = (int)((_pacer?.Filled ?? 0) / FramesPerSecond);
         var finished = encoder.FinishAsync();
-        if (Runtime.IsHeadless)
-        {
-            // The stepped clock waits for the file to be closed, so a headless run repeats exactly.
-            Runtime.PendingOperations.Track(finished, TimeSpan.FromSeconds(60));
-        }
-
         var path = file;
-        finished.ContinueWith(done => Runtime.Post(() =>
+        var handedOver = finished.ContinueWith(done => Runtime.Post(() =>
         {
             var reason = failure ?? (done.IsFaulted ? done.Exception!.GetBaseException().Message : done.Result);
             Finished(encoder, path, seconds, reason);
         }), TaskScheduler.Default);
+        if (Runtime.IsHeadless)
+        {
+            // The stepped clock waits until the closed file's news is on the main thread's queue (not
+            // only until the file is closed), so a headless run repeats exactly however busy the machine.
+            Runtime.PendingOperations.Track(handedOver, TimeSpan.FromSeconds(60));
+        }
     }
 
     private void Finished(FfmpegEncoder encoder, string path, int seconds, string? failure)
