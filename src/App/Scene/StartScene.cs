@@ -38,5 +38,6 @@ public static class StartScene
         OwnCallerEditorScreen.Build(scene, canvas);
         ConfirmPopup.Build(scene, canvas);
         canvas.AddComponent<FauxCall.App.Features.Keyboard.KeyboardShortcuts>();
+        scene.CreateObject("CallerConversation").AddComponent<FauxCall.App.Features.Conversation.CallerConversation>();
     }
 }

@@ -49,6 +49,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
             EventsOut = options.EventsOut,
             RemoteConfigUrl = options.RemoteConfigUrl,
             Camera = options.Camera,
+            Microphone = options.Microphone,
             LogToStandardError = true,
             Schedule = options.Schedule,
 

@@ -42,6 +42,11 @@ public sealed class RunSettings : DataFolderSettings
         "a number (counting from 0) or a name: that camera of the list. Headless, auto (the default) means the services file's test cameras")]
     public string? Camera { get; init; }
 
+    [CommandOption("--microphone <MICROPHONE>")]
+    [Description("what the caller hears between their lines: auto (the default input; the window's default), none, " +
+        "or a WAV file played as if spoken. Only voice activity is taken from it; nothing heard is stored or sent")]
+    public string? Microphone { get; init; }
+
     [CommandOption("--seed <N>")]
     [Description("seed of the simulated services' random source: the same seed repeats a run")]
     [DefaultValue("1")]
@@ -75,7 +80,7 @@ public sealed class RunSettings : DataFolderSettings
         var empty = new[]
         {
             ("--data-dir", DataDir), ("--services", ServicesFile), ("--script", Script), ("--events-out", EventsOut),
-            ("--remote-config", RemoteConfig), ("--camera", Camera), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
+            ("--remote-config", RemoteConfig), ("--camera", Camera), ("--microphone", Microphone), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
             ("--ring-at", RingAt), ("--caller", Caller), ("--start-time", StartTime),
         }.Select(option => NotEmpty(option.Item1, option.Item2)).FirstOrDefault(result => !result.Successful);
         if (empty is not null)
@@ -94,6 +99,7 @@ public sealed class RunSettings : DataFolderSettings
                 EventsOut = EventsOut,
                 RemoteConfigUrl = RemoteConfig is null ? null : RemoteConfigAddress(RemoteConfig),
                 Camera = Camera is null ? null : CameraName(Camera),
+                Microphone = Microphone is null ? null : MicrophoneChoice.Checked(Microphone),
                 Seed = Whole("--seed", Seed),
                 Seconds = Seconds is null ? null : SecondsValue("--seconds", Seconds),
                 StartTime = StartTime is null ? null : LocalDateTime("--start-time", StartTime),

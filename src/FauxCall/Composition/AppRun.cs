@@ -49,6 +49,7 @@ public sealed class AppRun : IDisposable
         var platform = backends(services);
         var application = new ApplicationInfo(AppVersion, AppIdentifier, settings.DataFolder, settings.AssetsFolder, platform.UrlOpener);
         var callSettings = FauxCall.App.Features.CallScreen.CallSettings.From(services);
+        var conversationSettings = FauxCall.App.Features.Conversation.ConversationSettings.From(services);
         var network = services.Section<NetworkSettings>("network");
         application.Reachability = network.Reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
@@ -65,6 +66,7 @@ public sealed class AppRun : IDisposable
         });
 
         runtime.Services.Register(callSettings);
+        runtime.Services.Register(conversationSettings);
         var run = new AppRun(runtime, services, settings);
         run._owned.Add(log);
         EmbeddedServices.Install(run);
@@ -74,7 +76,7 @@ public sealed class AppRun : IDisposable
 
     /// <summary>A headless run with the headless backends the services file describes.</summary>
     public static AppRun CreateHeadless(AppRunSettings settings) =>
-        Create(settings with { Headless = true }, services => HeadlessBackends.Create(services, settings.Camera));
+        Create(settings with { Headless = true }, services => HeadlessBackends.Create(services, settings.Camera) with { Microphone = MicrophoneChoice.Headless(settings.Microphone) });
 
     public void LoadStartScene()
     {

@@ -23,6 +23,9 @@ public sealed record AppRunSettings
     /// <summary>"auto", "test", "none", a camera's number or name (see <c>--camera</c>); null for what the services file says.</summary>
     public string? Camera { get; init; }
 
+    /// <summary>"auto", "none" or a WAV file played as if spoken (see <c>--microphone</c>); null for the run's default.</summary>
+    public string? Microphone { get; init; }
+
     public bool LogToStandardError { get; init; }
 
     /// <summary>A call to set once the start scene runs (--ring-in / --ring-at).</summary>
