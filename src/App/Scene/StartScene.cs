@@ -1,6 +1,7 @@
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Features.VoiceCall;
 using FauxCall.App.Shared;
 using FauxCall.Engine;
 
@@ -30,6 +31,7 @@ public static class StartScene
         VideoPanelScreen.Build(scene, canvas, callFlow);
         IncomingCallScreen.Build(scene, canvas, callFlow);
         SelfView.Build(scene, canvas, callFlow);
+        VoiceCallScreens.Build(scene, canvas);
         MissedCallScreen.Build(scene, canvas, callFlow.Calls);
         CallEndedScreen.Build(scene, canvas, callFlow.Calls);
         CallHistoryScreen.Build(scene, canvas);
