@@ -64,6 +64,10 @@ public sealed class RunSettings : DataFolderSettings
     [Description("with --caller N: a call from caller N rings at the next HH:MM of the local clock")]
     public string? RingAt { get; init; }
 
+    [CommandOption("--voice")]
+    [Description("with --ring-in or --ring-at: the call rings as a voice call (the caller's photo and voice, no video)")]
+    public bool Voice { get; init; }
+
     [CommandOption("--caller <N>")]
     [Description("the caller of --ring-in or --ring-at: 1 to 16, or an own caller's number (17 on)")]
     public string? Caller { get; init; }
@@ -103,7 +107,7 @@ public sealed class RunSettings : DataFolderSettings
                 Seed = Whole("--seed", Seed),
                 Seconds = Seconds is null ? null : SecondsValue("--seconds", Seconds),
                 StartTime = StartTime is null ? null : LocalDateTime("--start-time", StartTime),
-                Schedule = ScheduleAtStart.From(RingIn, RingAt, Caller),
+                Schedule = ScheduleAtStart.From(RingIn, RingAt, Caller, Voice),
             };
             return Spectre.Console.ValidationResult.Success();
         }

@@ -83,7 +83,7 @@ public sealed class AppRun : IDisposable
         Runtime.LoadScene(StartScene.Name);
         if (Settings.Schedule is { } schedule)
         {
-            RunServices.Find<CallScheduler>()?.AskAtStart(schedule.Caller, schedule.Seconds, schedule.TimeOfDay);
+            RunServices.Find<CallScheduler>()?.AskAtStart(schedule.Caller, schedule.Seconds, schedule.TimeOfDay, schedule.Kind);
         }
     }
 
