@@ -1,5 +1,6 @@
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Features.Conversation;
 using FauxCall.App.Features.OwnCallers;
 using FauxCall.App.Features.VoiceCall;
 using FauxCall.App.Shared;
@@ -32,6 +33,7 @@ public static class StartScene
         IncomingCallScreen.Build(scene, canvas, callFlow);
         SelfView.Build(scene, canvas, callFlow);
         VoiceCallScreens.Build(scene, canvas);
+        ConversationScreen.Build(scene, canvas);
         MissedCallScreen.Build(scene, canvas, callFlow.Calls);
         CallEndedScreen.Build(scene, canvas, callFlow.Calls);
         CallHistoryScreen.Build(scene, canvas);
@@ -40,6 +42,5 @@ public static class StartScene
         OwnCallerEditorScreen.Build(scene, canvas);
         ConfirmPopup.Build(scene, canvas);
         canvas.AddComponent<FauxCall.App.Features.Keyboard.KeyboardShortcuts>();
-        scene.CreateObject("CallerConversation").AddComponent<FauxCall.App.Features.Conversation.CallerConversation>();
     }
 }

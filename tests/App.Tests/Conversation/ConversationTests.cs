@@ -11,11 +11,15 @@ namespace FauxCall.App.Tests.Conversation;
 /// <summary>
 /// An answered call's conversation on the stepped clock: the caller's lines, the listening between
 /// them, driven by a WAV played as the user's microphone, or by the natural pause without one.
-/// Mia (caller 1) says three lines of 2.2, 3.5 and 2.8 seconds.
+/// Mia (caller 1) says the three lines of her shipped script.
 /// </summary>
 public sealed class ConversationTests(ITestOutputHelper output) : IDisposable
 {
-    private const double FirstLine = 2.2;
+    private static readonly IReadOnlyList<ConversationLine> MiasLines = ConversationScripts.Load(
+        Path.Combine(AppContext.BaseDirectory, "assets", ConversationScripts.FileName), message => throw new InvalidDataException(message)).For(1);
+
+    private static readonly double FirstLine = MiasLines[0].Seconds;
+    private static readonly double SecondLine = MiasLines[1].Seconds;
     private const double NaturalPause = 2.5;
     private const double SilenceGap = 0.8;
     private const double Frame = 1.0 / 60;
@@ -63,7 +67,7 @@ public sealed class ConversationTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(3, starts.Count);
         Assert.Equal(0, starts[0], 3);
         Assert.InRange(starts[1], FirstLine + NaturalPause - Tolerance, FirstLine + NaturalPause + Frame);
-        Assert.InRange(starts[2], FirstLine + NaturalPause + 3.5 + NaturalPause - Tolerance, FirstLine + NaturalPause + 3.5 + NaturalPause + Frame);
+        Assert.InRange(starts[2], FirstLine + NaturalPause + SecondLine + NaturalPause - Tolerance, FirstLine + NaturalPause + SecondLine + NaturalPause + Frame);
         Assert.Equal([1L, 2L, 3L], LineEvents());
     }
 
@@ -102,7 +106,7 @@ public sealed class ConversationTests(ITestOutputHelper output) : IDisposable
 
         // Line 2 ends and the user says nothing: the natural pause, not the gap, brings line 3.
         Assert.True(run.App.RunUntil(() => conversation.line == 3, limitSeconds: 20));
-        Assert.InRange(conversation.lineStartedAt - second, 3.5 + pause - Tolerance, 3.5 + pause + Frame);
+        Assert.InRange(conversation.lineStartedAt - second, SecondLine + pause - Tolerance, SecondLine + pause + Frame);
     }
 
     [Fact]

@@ -17,13 +17,15 @@ public static class VoiceInCallScreen
         var screen = Ui.Panel(scene, canvas, Name, Theme.Background, active: false);
         voice.inCallScreen = screen;
 
-        voice.inCallPhoto = VoiceIncomingScreen.Photo(scene, screen, dy: 90);
+        // The conversation's cue and caption come in below the timer, above the controls.
+        voice.inCallPhoto = VoiceIncomingScreen.Photo(scene, screen, dy: 60);
         voice.inCallName = Ui.Label(scene, screen, "callerName", string.Empty, Theme.HeadingSize + 4, Theme.TextPrimary, bold: true);
-        voice.inCallName.Owner.Rect.Place(Anchor.Top, 320, 40, dy: 330);
+        voice.inCallName.Owner.Rect.Place(Anchor.Top, 320, 40, dy: 290);
         voice.timer = Ui.Label(scene, screen, "callTimer", "00:00", Theme.BodySize, Theme.TextSecondary);
-        voice.timer.Owner.Rect.Place(Anchor.Top, 320, 26, dy: 374);
+        voice.timer.Owner.Rect.Place(Anchor.Top, 320, 26, dy: 334);
 
-        const float top = VoiceIncomingScreen.ControlsTop - 30;
+        // Level with the video call's end control, clear of the banner along the bottom edge.
+        const float top = 486;
         voice.muteButton = VoiceCallButton.Build(scene, screen, "muteButton", "mute", Theme.Surface, 70, top, "ui/call/mic.png");
         voice.muteButton.onClick.AddListener(voice.Mute);
         voice.speakerButton = VoiceCallButton.Build(scene, screen, "speakerButton", "speaker", Theme.Surface, 290, top, "ui/call/speaker.png");
