@@ -35,8 +35,9 @@ public static class ConversationScreen
         (captions.cueBox, captions.cue) = Box(scene, strip, "cue", CueTop, 32, Theme.Highlight, Theme.Background.WithAlpha(0.8f));
         (captions.captionBox, captions.caption) = Box(scene, strip, "caption", CaptionTop, 56, Theme.TextPrimary, Theme.Dim);
 
-        captions.captionsToggle = Toggle(scene, strip, "captionsToggle", "captions_toggle", 244, captions.ToggleCaptions);
-        captions.cueToggle = Toggle(scene, strip, "cueToggle", "cue_toggle", 302, captions.ToggleCue);
+        // Down the left edge under the caller's name and timer: clear of the self-view and of a voice call's photo.
+        captions.captionsToggle = Toggle(scene, strip, "captionsToggle", "captions_toggle", 92, captions.ToggleCaptions);
+        captions.cueToggle = Toggle(scene, strip, "cueToggle", "cue_toggle", 124, captions.ToggleCue);
         return conversation;
     }
 
@@ -53,10 +54,10 @@ public static class ConversationScreen
         return (box, label);
     }
 
-    private static Image Toggle(Scene scene, SceneObject strip, string name, string captionKey, float left, Action onClick)
+    private static Image Toggle(Scene scene, SceneObject strip, string name, string captionKey, float top, Action onClick)
     {
         var button = TranslatedText.Button(scene, strip, name, captionKey, Theme.AccentDark, Theme.SmallSize - 1);
-        button.Owner.Rect.Box(left, 126, 50, 26);
+        button.Owner.Rect.Box(14, top, 52, 26);
         button.onClick.AddListener(onClick);
         return button.Owner.GetComponent<Image>()!;
     }
