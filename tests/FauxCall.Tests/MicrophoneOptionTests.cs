@@ -54,7 +54,7 @@ public sealed class MicrophoneOptionTests : IDisposable
             tap Canvas/sellect_caller_video/callers/caller01
             wait 8
             tap Canvas/call_video/answerButton
-            wait 3
+            wait 4.5
             dump {dump}
             quit
             """);

@@ -28,6 +28,21 @@ public sealed class ConversationCaptionsTests
     }
 
     [Fact]
+    public void The_callers_video_is_silent_while_they_talk_in_lines_and_the_speaker_turns_their_voice_low()
+    {
+        using var run = AtMainMenu();
+        AnswerMia(run);
+        Assert.Equal(0f, run.Player.Volume);
+
+        run.App.Find<CallControls>().Speaker();
+        run.App.Frames(1);
+        Assert.Equal(0f, run.Player.Volume);
+        var voice = run.Audio.Voices.Last(v => v.Clip.Name == "caller01-1-EN");
+        Assert.True(voice.IsAudible);
+        Assert.Equal(CallSession.LowSpeakerVolume, run.App.Find<ConversationVoice>().source!.Volume);
+    }
+
+    [Fact]
     public void Captions_and_cue_switch_off_and_on_in_the_call_and_go_with_the_call()
     {
         using var run = AtMainMenu();
@@ -56,6 +71,7 @@ public sealed class ConversationCaptionsTests
         run.App.Frames(2);
         Assert.False(run.IsShown(Strip));
         Assert.False(run.Audio.IsAudible("caller01-3-EN"));
+        Assert.Equal(1f, run.Player.Volume);
     }
 
     private static string Label(CallFlowRun run, string path) => run.App.Object(path).GetComponent<TextLabel>()!.Text;

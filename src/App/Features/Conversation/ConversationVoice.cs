@@ -6,8 +6,8 @@ using Lumo;
 namespace FauxCall.App.Features.Conversation;
 
 /// <summary>
-/// Plays the caller's voice for each line, in the app's language, and stops it when the call ends.
-/// The speaker control turns it low like the caller's video. A missing clip costs only a log line:
+/// Plays the caller's voice for each line, in the app's language, and stops it when the call ends;
+/// meanwhile the caller's video plays without its own sound. The speaker control turns the voice low. A missing clip costs only a log line:
 /// the line's caption still shows for its time.
 /// </summary>
 public sealed class ConversationVoice : Behaviour
@@ -38,9 +38,17 @@ public sealed class ConversationVoice : Behaviour
 
     protected override void OnFrame()
     {
+        var speakerVolume = Runtime.Services.Find<CallSession>()?.controls is { isSpeakerLow: true } ? CallSession.LowSpeakerVolume : 1f;
         if (source is not null && playing.Length > 0)
         {
-            source.Volume = Runtime.Services.Find<CallSession>()?.controls is { isSpeakerLow: true } ? CallSession.LowSpeakerVolume : 1f;
+            source.Volume = speakerVolume;
+        }
+
+        // While the caller talks in lines, their looping video is silent: its own speech would talk
+        // over the user. The speaker control sets the video's volume again, so it is held here.
+        if (conversation is { state: not ConversationState.Idle } && VideoPlayerManager.instance?.videoPlayer is { Volume: > 0 } player)
+        {
+            player.Volume = 0;
         }
     }
 
@@ -72,5 +80,9 @@ public sealed class ConversationVoice : Behaviour
     {
         source?.Stop();
         playing = string.Empty;
+        if (VideoPlayerManager.instance?.videoPlayer is { } player)
+        {
+            player.Volume = Runtime.Services.Find<CallSession>()?.controls is { isSpeakerLow: true } ? CallSession.LowSpeakerVolume : 1f;
+        }
     }
 }
