@@ -7,13 +7,17 @@
 # its client (the fleet-analytics tests start a private server). The package manager's own
 # output goes to system-packages.log in the data folder (--data-dir DIR among the app's arguments,
 # else the per-user data folder, ~/.local/share/FauxCall on Linux); the terminal gets one line.
-# Usage: scripts/system-packages.sh [run|test] [the app's arguments...]
+# "media" is for the sample-media generators under tools/ alone: ffmpeg, espeak-ng (the callers'
+# voice lines in EN, PT, HI and ES), vorbis-tools and python3-pil; the app never needs them.
+# Usage: scripts/system-packages.sh [run|test|media] [the app's arguments...]
 set -euo pipefail
 
 mode="${1:-run}"
 [ $# -gt 0 ] && shift
 want=(libvlc5 vlc-plugin-base ffmpeg)
-if [ "$mode" = "test" ]; then
+if [ "$mode" = "media" ]; then
+  want=(ffmpeg espeak-ng vorbis-tools python3 python3-pil)
+elif [ "$mode" = "test" ]; then
   want+=(xvfb x11-utils libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium desktop-file-utils appstream clickhouse-server clickhouse-client)
 fi
 

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Regenerates the app's sample media under src/App/assets (see tools/README.md).
-# Usage: tools/generate-media.sh [all|faces|callers|videos|sounds|ads|icon ...] [--callers 1,5] [--assets DIR]
+# Usage: tools/generate-media.sh [all|faces|callers|videos|sounds|ads|icon|voices ...] [--callers 1,5] [--assets DIR]
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -16,21 +16,16 @@ pick_python() {
     return 1
 }
 
-missing=()
-command -v ffmpeg >/dev/null 2>&1 || missing+=(ffmpeg)
-command -v espeak-ng >/dev/null 2>&1 || missing+=(espeak-ng)
-pick_python >/dev/null || missing+=(python3 python3-pil)
-
-if [ ${#missing[@]} -gt 0 ]; then
-    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-        echo "installing the media tools' Debian packages: ${missing[*]}"
-        apt-get update -qq
-        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}"
-    else
-        echo "missing: ${missing[*]}; install them with: sudo apt-get install -y ${missing[*]}" >&2
+# The generators' own Debian packages (ffmpeg, espeak-ng, vorbis-tools, python3-pil) come through
+# the one script that installs system packages.
+"$here/../scripts/system-packages.sh" media
+for tool in ffmpeg espeak-ng oggenc; do
+    if ! command -v "$tool" >/dev/null 2>&1; then
+        echo "missing: $tool; install it with: sudo apt-get install -y ffmpeg espeak-ng vorbis-tools" >&2
         exit 1
     fi
-fi
+done
+pick_python >/dev/null || { echo "missing: python3-pil; install it with: sudo apt-get install -y python3-pil" >&2; exit 1; }
 
 python="$(pick_python)"
 exec "$python" "$here/media/generate.py" "$@"

@@ -79,7 +79,7 @@ public static class DesktopLoop
         AppRun run;
         try
         {
-            run = AppRun.Create(settings with { Services = loadServices() }, services => DesktopBackends.Create(services, settings.Camera, media), log);
+            run = AppRun.Create(settings with { Services = loadServices() }, services => DesktopBackends.Create(services, settings.Camera, media) with { Microphone = MicrophoneChoice.Desktop(settings.Microphone) }, log);
         }
         catch
         {

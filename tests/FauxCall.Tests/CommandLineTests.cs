@@ -30,6 +30,8 @@ public sealed class CommandLineTests
     [InlineData("--start-time", "tomorrow")]
     [InlineData("--start-time", "2026-13-01T10:00")]
     [InlineData("--start-time", "01/05/2026 09:30")]
+    [InlineData("--voice")]
+    [InlineData("--voice", "--caller", "2")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var error = new StringWriter();

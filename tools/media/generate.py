@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Regenerates the app's sample media under src/App/assets.
 
-    python3 tools/media/generate.py [all|faces|callers|videos|sounds|ads|icon ...] [--assets DIR]
+    python3 tools/media/generate.py [all|faces|callers|videos|sounds|ads|icon|voices ...] [--assets DIR]
                                     [--callers 1,5,12]
 """
 
@@ -13,6 +13,7 @@ from faces import write_caller_stills, write_faces
 from icons import write_ad_icons, write_app_icon
 from sounds import write_sounds
 from videos import write_videos
+from voices import write_voices
 
 DEFAULT_ASSETS = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", "..", "src", "App", "assets"))
 
@@ -23,6 +24,7 @@ TARGETS = {
     "sounds": lambda assets, only: write_sounds(assets),
     "ads": lambda assets, only: write_ad_icons(assets),
     "icon": lambda assets, only: write_app_icon(assets),
+    "voices": write_voices,
 }
 
 

@@ -1,6 +1,8 @@
 using FauxCall.App.Features.CallHistory;
 using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Features.Conversation;
 using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Features.VoiceCall;
 using FauxCall.App.Shared;
 using FauxCall.Engine;
 
@@ -30,6 +32,8 @@ public static class StartScene
         VideoPanelScreen.Build(scene, canvas, callFlow);
         IncomingCallScreen.Build(scene, canvas, callFlow);
         SelfView.Build(scene, canvas, callFlow);
+        VoiceCallScreens.Build(scene, canvas);
+        ConversationScreen.Build(scene, canvas);
         MissedCallScreen.Build(scene, canvas, callFlow.Calls);
         CallEndedScreen.Build(scene, canvas, callFlow.Calls);
         CallHistoryScreen.Build(scene, canvas);

@@ -364,6 +364,7 @@ public sealed class GameRuntime : IDisposable
         (Backends.Video as IDisposable)?.Dispose();
         (Backends.Camera as IDisposable)?.Dispose();
         (Backends.Audio as IDisposable)?.Dispose();
+        Backends.Microphone.Dispose();
         if (Current == this)
         {
             Current = null;

@@ -13,4 +13,7 @@ public sealed record PlatformBackends(IVideoBackend Video, ICameraBackend Camera
 
     /// <summary>The desktop's own file chooser; null where there is none (headless runs).</summary>
     public IDesktopFileChooser? FileChooser { get; init; }
+
+    /// <summary>The user's microphone, for a caller who listens; none unless the run is given one.</summary>
+    public IMicrophone Microphone { get; init; } = NoMicrophone.Instance;
 }

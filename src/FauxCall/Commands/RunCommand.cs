@@ -46,6 +46,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
             RemoteConfigUrl = options.RemoteConfigUrl,
             AnalyticsUrl = options.AnalyticsUrl,
             Camera = options.Camera,
+            Microphone = options.Microphone,
             LogToStandardError = true,
             VerboseTerminal = options.Verbose,
             RecordDir = options.RecordDir,

@@ -22,6 +22,9 @@ public sealed record RunOptions
 
     public string? Camera { get; init; }
 
+    /// <summary>"auto", "none" or a WAV file (see <c>--microphone</c>); null for the run's default.</summary>
+    public string? Microphone { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public double? Seconds { get; init; }

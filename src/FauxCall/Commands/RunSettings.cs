@@ -46,6 +46,11 @@ public sealed class RunSettings : DataFolderSettings
         "a number (counting from 0) or a name: that camera of the list. Headless, auto (the default) means the services file's test cameras")]
     public string? Camera { get; init; }
 
+    [CommandOption("--microphone <MICROPHONE>")]
+    [Description("what the caller hears between their lines: auto (the default input; the window's default), none, " +
+        "or a WAV file played as if spoken. Only voice activity is taken from it; nothing heard is stored or sent")]
+    public string? Microphone { get; init; }
+
     [CommandOption("--seed <N>")]
     [Description("seed of the simulated services' random source: the same seed repeats a run")]
     [DefaultValue("1")]
@@ -62,6 +67,10 @@ public sealed class RunSettings : DataFolderSettings
     [CommandOption("--ring-at <HH:MM>")]
     [Description("with --caller N: a call from caller N rings at the next HH:MM of the local clock")]
     public string? RingAt { get; init; }
+
+    [CommandOption("--voice")]
+    [Description("with --ring-in or --ring-at: the call rings as a voice call (the caller's photo and voice, no video)")]
+    public bool Voice { get; init; }
 
     [CommandOption("--caller <N>")]
     [Description("the caller of --ring-in or --ring-at: 1 to 16, or an own caller's number (17 on)")]
@@ -87,7 +96,7 @@ public sealed class RunSettings : DataFolderSettings
         var empty = new[]
         {
             ("--data-dir", DataDir), ("--services", ServicesFile), ("--script", Script), ("--events-out", EventsOut),
-            ("--remote-config", RemoteConfig), ("--analytics-url", AnalyticsUrl), ("--record-dir", RecordDir), ("--camera", Camera), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
+            ("--remote-config", RemoteConfig), ("--analytics-url", AnalyticsUrl), ("--record-dir", RecordDir), ("--camera", Camera), ("--microphone", Microphone), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
             ("--ring-at", RingAt), ("--caller", Caller), ("--start-time", StartTime),
         }.Select(option => NotEmpty(option.Item1, option.Item2)).FirstOrDefault(result => !result.Successful);
         if (empty is not null)
@@ -107,10 +116,11 @@ public sealed class RunSettings : DataFolderSettings
                 RemoteConfigUrl = RemoteConfig is null ? null : RemoteConfigAddress(RemoteConfig),
                 AnalyticsUrl = AnalyticsUrl is null ? null : AnalyticsAddress(AnalyticsUrl),
                 Camera = Camera is null ? null : CameraName(Camera),
+                Microphone = Microphone is null ? null : MicrophoneChoice.Checked(Microphone),
                 Seed = Whole("--seed", Seed),
                 Seconds = Seconds is null ? null : SecondsValue("--seconds", Seconds),
                 StartTime = StartTime is null ? null : LocalDateTime("--start-time", StartTime),
-                Schedule = ScheduleAtStart.From(RingIn, RingAt, Caller),
+                Schedule = ScheduleAtStart.From(RingIn, RingAt, Caller, Voice),
                 Verbose = Verbose,
                 RecordDir = RecordDir,
             };

@@ -49,6 +49,7 @@ public sealed class AppRun : IDisposable
         var platform = backends(services);
         var application = new ApplicationInfo(AppVersion, AppIdentifier, settings.DataFolder, settings.AssetsFolder, platform.UrlOpener);
         var callSettings = FauxCall.App.Features.CallScreen.CallSettings.From(services);
+        var conversationSettings = FauxCall.App.Features.Conversation.ConversationSettings.From(services);
         var network = services.Section<NetworkSettings>("network");
         application.Reachability = network.Reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
@@ -67,6 +68,7 @@ public sealed class AppRun : IDisposable
 
         runtime.Services.Register(callSettings);
         runtime.Services.Register(FauxCall.App.Features.Recording.RecordingSettings.From(services, settings.RecordDir));
+        runtime.Services.Register(conversationSettings);
         var run = new AppRun(runtime, services, settings);
         run._owned.Add(log);
         EmbeddedServices.Install(run);
@@ -76,14 +78,14 @@ public sealed class AppRun : IDisposable
 
     /// <summary>A headless run with the headless backends the services file describes.</summary>
     public static AppRun CreateHeadless(AppRunSettings settings) =>
-        Create(settings with { Headless = true }, services => HeadlessBackends.Create(services, settings.Camera));
+        Create(settings with { Headless = true }, services => HeadlessBackends.Create(services, settings.Camera) with { Microphone = MicrophoneChoice.Headless(settings.Microphone) });
 
     public void LoadStartScene()
     {
         Runtime.LoadScene(StartScene.Name);
         if (Settings.Schedule is { } schedule)
         {
-            RunServices.Find<CallScheduler>()?.AskAtStart(schedule.Caller, schedule.Seconds, schedule.TimeOfDay);
+            RunServices.Find<CallScheduler>()?.AskAtStart(schedule.Caller, schedule.Seconds, schedule.TimeOfDay, schedule.Kind);
         }
     }
 

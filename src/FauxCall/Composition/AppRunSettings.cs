@@ -29,6 +29,9 @@ public sealed record AppRunSettings
     /// <summary>Where call recordings go (--record-dir); null for the services file's folder, else the videos folder.</summary>
     public string? RecordDir { get; init; }
 
+    /// <summary>"auto", "none" or a WAV file played as if spoken (see <c>--microphone</c>); null for the run's default.</summary>
+    public string? Microphone { get; init; }
+
     public bool LogToStandardError { get; init; }
 
     /// <summary>With <see cref="LogToStandardError"/>: the whole log on stderr (--verbose) rather than only its notices.</summary>

@@ -148,17 +148,22 @@ public sealed class CallScreenTests
     }
 
     [Fact]
-    public void Speaker_turns_the_callers_video_sound_low_and_back_to_full()
+    public void Speaker_turns_the_callers_voice_low_and_back_to_full()
     {
+        // Mia talks in the lines of her script: her voice is the lines', and her video plays silent.
         using var run = InCall();
-        Assert.Equal(1f, run.Player.Volume);
+        var voice = run.App.Find<FauxCall.App.Features.Conversation.ConversationVoice>().source!;
+        run.App.Frames(1);
+        Assert.Equal((1f, 0f), (voice.Volume, run.Player.Volume));
 
         run.App.Tap(Controls + "/speakerButton");
-        Assert.Equal(CallSession.LowSpeakerVolume, run.Player.Volume);
+        run.App.Frames(1);
+        Assert.Equal((CallSession.LowSpeakerVolume, 0f), (voice.Volume, run.Player.Volume));
         Assert.Equal("speaker_low.png", run.App.Object(Controls + "/speakerButton/icon").GetComponent<Image>()!.Picture?.ToString());
 
         run.App.Tap(Controls + "/speakerButton");
-        Assert.Equal(1f, run.Player.Volume);
+        run.App.Frames(1);
+        Assert.Equal((1f, 0f), (voice.Volume, run.Player.Volume));
     }
 
     [Fact]

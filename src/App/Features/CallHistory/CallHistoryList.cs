@@ -133,7 +133,9 @@ public sealed class CallHistoryList : Behaviour
 
         if (row.detail is not null)
         {
-            row.detail.Text = CallSession.Translate("outcome_" + call.Outcome.ToString().ToLowerInvariant())
+            // Video is what a call is unless it says otherwise; a voice call says so first.
+            row.detail.Text = (call.Kind == CallKind.Voice ? CallSession.Translate("kind_voice") + " · " : string.Empty)
+                + CallSession.Translate("outcome_" + call.Outcome.ToString().ToLowerInvariant())
                 + " · " + CallTimeText.Format(call.At);
             row.detail.Color = call.Outcome == CallOutcome.Missed ? Theme.Decline : Theme.TextSecondary;
         }

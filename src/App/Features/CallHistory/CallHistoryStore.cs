@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using FauxCall.App.Shared;
 using FauxCall.Engine.Storage;
 
 namespace FauxCall.App.Features.CallHistory;
@@ -77,6 +78,7 @@ public sealed class CallHistoryStore
         ["outcome"] = call.Outcome.ToString().ToLowerInvariant(),
         ["at"] = call.At.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
         ["seconds"] = call.Seconds,
+        ["kind"] = call.Kind.ToString().ToLowerInvariant(),
     }.ToJsonString();
 
     // The rows go in before the old value is deleted: a run stopped between the two steps keeps both, never neither.
@@ -143,7 +145,16 @@ public sealed class CallHistoryStore
             return false;
         }
 
-        record = new CallRecord(caller, outcome, at, seconds);
+        // Calls kept before voice calls came have no kind: they were video calls.
+        var kind = CallKind.Video;
+        if (row["kind"] is { } kindNode && (!TryText(kindNode, out var kindText) || !Enum.TryParse(kindText, ignoreCase: true, out kind)
+            || !Enum.IsDefined(kind) || int.TryParse(kindText, out _)))
+        {
+            problem = "no known kind";
+            return false;
+        }
+
+        record = new CallRecord(caller, outcome, at, seconds, kind);
         problem = string.Empty;
         return true;
     }

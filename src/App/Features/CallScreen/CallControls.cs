@@ -6,7 +6,7 @@ using FauxCall.Engine.Ui;
 namespace FauxCall.App.Features.CallScreen;
 
 /// <summary>
-/// The in-call controls' settings: mute (the app never uses the microphone, so muting only shows it),
+/// The in-call controls' settings: mute (the caller stops hearing the microphone and talks on after natural pauses),
 /// camera on or off, the next camera, and the speaker that plays the caller's video loud or low.
 /// Every call starts unmuted, with the camera on and the speaker loud.
 /// </summary>

@@ -331,7 +331,8 @@ public sealed class CallSession : Behaviour
     private void Finish(CallOutcome outcome, int seconds)
     {
         phase = CallPhase.Ending;
-        History.Add(new CallRecord(caller, outcome, Runtime.Clock.LocalNow, seconds));
+        var kind = Runtime.Services.Find<ICurrentCallKind>()?.Kind ?? CallKind.Video;
+        History.Add(new CallRecord(caller, outcome, Runtime.Clock.LocalNow, seconds, kind));
         switch (outcome)
         {
             case CallOutcome.Missed:

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Features.VoiceCall;
 using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Platform.Cloud;
@@ -47,7 +48,10 @@ public sealed class CallScheduler : Behaviour
     public bool HasPending => _pending is not null;
 
     /// <summary>Sets a call from <paramref name="caller"/> to ring in <paramref name="seconds"/> seconds, in place of any pending one.</summary>
-    public bool RingIn(int caller, double seconds)
+    public bool RingIn(int caller, double seconds) => RingIn(caller, seconds, CallKind.Video);
+
+    /// <summary>Sets a call of <paramref name="kind"/> from <paramref name="caller"/> to ring in <paramref name="seconds"/> seconds.</summary>
+    public bool RingIn(int caller, double seconds, CallKind kind)
     {
         if (!double.IsFinite(seconds) || seconds <= 0)
         {
@@ -55,11 +59,14 @@ public sealed class CallScheduler : Behaviour
             return false;
         }
 
-        return Set(caller, Clock.LocalNow.AddSeconds(seconds));
+        return Set(caller, Clock.LocalNow.AddSeconds(seconds), kind);
     }
 
     /// <summary>Sets a call from <paramref name="caller"/> at the next <paramref name="hour"/>:<paramref name="minute"/> of the local clock.</summary>
-    public bool RingAt(int caller, int hour, int minute)
+    public bool RingAt(int caller, int hour, int minute) => RingAt(caller, hour, minute, CallKind.Video);
+
+    /// <summary>Sets a call of <paramref name="kind"/> from <paramref name="caller"/> at the next <paramref name="hour"/>:<paramref name="minute"/>.</summary>
+    public bool RingAt(int caller, int hour, int minute, CallKind kind)
     {
         if (hour is < 0 or > 23 || minute is < 0 or > 59)
         {
@@ -67,7 +74,7 @@ public sealed class CallScheduler : Behaviour
             return false;
         }
 
-        return Set(caller, ScheduleDelays.NextTimeOfDay(Clock.LocalNow, hour, minute));
+        return Set(caller, ScheduleDelays.NextTimeOfDay(Clock.LocalNow, hour, minute), kind);
     }
 
     public void Cancel()
@@ -77,9 +84,9 @@ public sealed class CallScheduler : Behaviour
     }
 
     /// <summary>A call asked for on the command line; it is set in the first frame, once the unlocks are read.</summary>
-    public void AskAtStart(int caller, double? seconds, (int Hour, int Minute)? timeOfDay)
+    public void AskAtStart(int caller, double? seconds, (int Hour, int Minute)? timeOfDay, CallKind kind = CallKind.Video)
     {
-        _atStart = () => seconds is { } delay ? RingIn(caller, delay) : timeOfDay is { } time && RingAt(caller, time.Hour, time.Minute);
+        _atStart = () => seconds is { } delay ? RingIn(caller, delay, kind) : timeOfDay is { } time && RingAt(caller, time.Hour, time.Minute, kind);
     }
 
     /// <summary>The missed-call notice was seen.</summary>
@@ -156,6 +163,7 @@ public sealed class CallScheduler : Behaviour
         }
 
         var caller = NumberOf(_pending);
+        var kind = _pending.Kind;
         if (WhyItCannotRing(caller) is { } reason)
         {
             // Ringing would land on a caller the user cannot reach; saying so beats a call that goes nowhere.
@@ -165,7 +173,7 @@ public sealed class CallScheduler : Behaviour
             return;
         }
 
-        Ring(caller);
+        Ring(caller, kind);
     }
 
     // Held from the ring until the incoming call is gone: answered, declined or missed.
@@ -186,7 +194,7 @@ public sealed class CallScheduler : Behaviour
         }
     }
 
-    private bool Set(int caller, DateTime due)
+    private bool Set(int caller, DateTime due, CallKind kind)
     {
         if (!MayCall(caller))
         {
@@ -195,7 +203,7 @@ public sealed class CallScheduler : Behaviour
         }
 
         var own = RunServices.Find<OwnCallerRoster>()?.Book?.ByNumber(caller);
-        _pending = new ScheduledCall { Caller = own is null ? caller : 0, OwnCallerId = own?.Id, DueLocal = due };
+        _pending = new ScheduledCall { Caller = own is null ? caller : 0, OwnCallerId = own?.Id, DueLocal = due, Kind = kind };
         Runtime.Settings.SetString(SettingKey, JsonSerializer.Serialize(_pending));
         var delay = (long)Math.Round((due - Clock.LocalNow).TotalSeconds);
         Log(SetEvent, new AnalyticsParameter("delay_seconds", delay));
@@ -203,7 +211,7 @@ public sealed class CallScheduler : Behaviour
         return true;
     }
 
-    private void Ring(int caller)
+    private void Ring(int caller, CallKind kind)
     {
         var name = Callers.Name(caller);
         if (!ScheduledRing.TryStart(Runtime, caller, _adHold))
@@ -222,7 +230,11 @@ public sealed class CallScheduler : Behaviour
         _waitLogged = false;
         Debug.Log("Scheduled call from caller " + caller + " rings now.");
         Runtime.Application.RequestAttention();
-        Runtime.Backends.Notifications?.Show("Incoming video call — " + name, string.Empty);
+        Runtime.Backends.Notifications?.Show((kind == CallKind.Voice ? "Incoming voice call — " : "Incoming video call — ") + name, string.Empty);
+        if (kind == CallKind.Voice)
+        {
+            Runtime.Services.Find<VoiceCaller>()?.ExpectVoice();
+        }
         Log(RangEvent);
         if (OwnCallerBook.IsOwnNumber(caller))
         {

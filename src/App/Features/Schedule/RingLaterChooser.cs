@@ -25,6 +25,20 @@ public sealed class RingLaterChooser : Behaviour
     public TextField? timeField;
     public TextLabel? timeError;
 
+    /// <summary>The call chosen rings as a voice call; each choice starts as a video call.</summary>
+    public bool voiceCall;
+
+    public Image? voiceToggle;
+
+    private CallKind Kind => voiceCall ? CallKind.Voice : CallKind.Video;
+
+    /// <summary>The popup's "Voice call" switch.</summary>
+    public void ToggleVoiceCall()
+    {
+        voiceCall = !voiceCall;
+        ShowVoiceToggle();
+    }
+
     public void TogglePicking()
     {
         isPicking = !isPicking;
@@ -48,6 +62,8 @@ public sealed class RingLaterChooser : Behaviour
     public void OpenChoice(int caller)
     {
         choosingCaller = caller;
+        voiceCall = false;
+        ShowVoiceToggle();
         if (popupCallerName is not null)
         {
             popupCallerName.Text = Callers.Name(caller);
@@ -77,7 +93,8 @@ public sealed class RingLaterChooser : Behaviour
             return;
         }
 
-        Confirmed(() => RunServices.Find<CallScheduler>()?.RingIn(caller, seconds));
+        var kind = Kind;
+        Confirmed(() => RunServices.Find<CallScheduler>()?.RingIn(caller, seconds, kind));
     }
 
     /// <summary>Rings the chosen caller at the time of day typed in the field.</summary>
@@ -90,7 +107,8 @@ public sealed class RingLaterChooser : Behaviour
             return;
         }
 
-        Confirmed(() => RunServices.Find<CallScheduler>()?.RingAt(caller, time.Hour, time.Minute));
+        var kind = Kind;
+        Confirmed(() => RunServices.Find<CallScheduler>()?.RingAt(caller, time.Hour, time.Minute, kind));
     }
 
     protected override void OnCreate()
@@ -101,6 +119,14 @@ public sealed class RingLaterChooser : Behaviour
     protected override void OnDestroy()
     {
         Runtime.Services.Unregister(this);
+    }
+
+    private void ShowVoiceToggle()
+    {
+        if (voiceToggle is not null)
+        {
+            voiceToggle.Color = voiceCall ? Theme.Accent : Theme.BackgroundLight;
+        }
     }
 
     private void Confirmed(Action set)

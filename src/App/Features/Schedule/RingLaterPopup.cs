@@ -42,7 +42,7 @@ public static class RingLaterPopup
         var popup = Ui.Panel(scene, canvas, Name, Theme.Dim, active: false);
         popup.SortOrder = DrawLayer.Popups;
         var card = scene.CreateObject("card", popup);
-        card.Rect.Place(Anchor.Center, CardWidth, 360);
+        card.Rect.Place(Anchor.Center, CardWidth, 404);
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = Theme.Surface;
         cardImage.CornerRadius = 18;
@@ -78,8 +78,13 @@ public static class RingLaterPopup
         error.Owner.SetActive(false);
         chooser.timeError = error;
 
+        var voice = TranslatedText.Button(scene, card, "voiceToggle", "voice_call_toggle", Theme.BackgroundLight, Theme.SmallSize + 1);
+        voice.Owner.Rect.Box(16, 290, CardWidth - 32, 40);
+        voice.onClick.AddListener(chooser.ToggleVoiceCall);
+        chooser.voiceToggle = voice.Owner.GetComponent<Image>();
+
         var cancel = TranslatedText.Button(scene, card, "cancelButton", "confirm_cancel", Theme.BackgroundLight);
-        cancel.Owner.Rect.Box(16, 296, CardWidth - 32, 46);
+        cancel.Owner.Rect.Box(16, 340, CardWidth - 32, 46);
         cancel.onClick.AddListener(chooser.CloseChoice);
 
         chooser.popup = popup;

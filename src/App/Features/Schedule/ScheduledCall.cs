@@ -1,3 +1,5 @@
+using FauxCall.App.Shared;
+
 namespace FauxCall.App.Features.Schedule;
 
 /// <summary>A call set to ring later: the caller (an own caller by id, so removing another one does not change who rings) and the local moment it is due.</summary>
@@ -10,4 +12,7 @@ public sealed record ScheduledCall
     public string? OwnCallerId { get; init; }
 
     public DateTime DueLocal { get; init; }
+
+    /// <summary>Whether it rings as a voice call; calls stored before voice calls came are video calls.</summary>
+    public CallKind Kind { get; init; }
 }

@@ -1,0 +1,34 @@
+using FauxCall.App.Shared;
+using FauxCall.Engine;
+using FauxCall.Engine.Ui;
+
+namespace FauxCall.App.Features.VoiceCall;
+
+// The engine's scene, not the app's Scene folder of the same name.
+using Scene = FauxCall.Engine.Scene;
+
+/// <summary>A round control of the voice-call screens, with an icon and a translated caption underneath.</summary>
+public static class VoiceCallButton
+{
+    public const float Size = 74;
+
+    public static Button Build(Scene scene, SceneObject parent, string name, string captionKey, Color color, float centerX, float top, string iconPath, float iconAngle = 0)
+    {
+        var button = Ui.Button(scene, parent, name, string.Empty, color);
+        button.Owner.Rect.Box(centerX - Size / 2, top, Size, Size);
+        button.Owner.GetComponent<Image>()!.CornerRadius = Size / 2;
+
+        var iconObject = scene.CreateObject("icon", button.Owner);
+        iconObject.Rect.Place(Anchor.Center, 40, 40);
+        iconObject.Rect.Rotation = iconAngle;
+        var icon = iconObject.AddComponent<Image>();
+        icon.Picture = Ui.Picture(iconPath);
+        icon.Color = Theme.TextPrimary;
+        icon.PreserveAspect = true;
+        icon.BlocksTouches = false;
+
+        var caption = TranslatedText.Label(scene, parent, name + "Label", captionKey, Theme.SmallSize + 1, Theme.TextPrimary);
+        caption.Owner.Rect.Box(centerX - 60, top + Size + 8, 120, 22);
+        return button;
+    }
+}
