@@ -108,8 +108,8 @@ public sealed class VoiceCallTests
         run.App.Frames(1);
 
         const string screen = "Canvas/" + CallHistoryScreen.Name;
-        Assert.Equal("Voice · Answered · 30/12 14:08", Label(run, screen + "/row0/detail"));
-        Assert.Equal("Answered · 30/12 14:05", Label(run, screen + "/row1/detail"));
+        Assert.Equal("Voice · Answered · Dec 30, 14:08", Label(run, screen + "/row0/detail"));
+        Assert.Equal("Answered · Dec 30, 14:05", Label(run, screen + "/row1/detail"));
     }
 
     private static bool CameraIsOpen(CallFlowRun run) => run.App.Find<PhoneCamera>().front_cam is { IsOpen: true };
