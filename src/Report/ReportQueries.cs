@@ -18,6 +18,9 @@ public static class ReportQueries
             n BIGINT, valued BIGINT, value DOUBLE, timed BIGINT, duration DOUBLE)
         """;
 
+    /// <summary>An ad event's stat that is a load's request ("ad_TYPE_load"), its success or its failure; the groups are the format and the state.</summary>
+    public const string LoadStat = "^ad_([a-z]+)_(load|load_done|load_fail)$";
+
     /// <summary>Past this an app time, a revenue value or a call duration is no number a run writes: the line counts as malformed.</summary>
     public const string LargestSaneNumber = "1e12";
 
@@ -27,12 +30,16 @@ public static class ReportQueries
     /// line whose time, revenue value or duration is not a finite number of sane size (1e308 would sum
     /// to infinity, which no JSON can hold, and would not fit a minute's bucket).
     /// An "ad_event" carries one parameter, "ad_NETWORK_load_stats" = "ad_TYPE_STATE".
+    /// A format has one load in flight at a time: a load requested while the one before it (same
+    /// input, same format) has neither loaded nor failed is refused by the service as already loading,
+    /// and becomes "ad_TYPE_load_refused" here, which the fill leaves out.
     /// </summary>
     public const string Scan = $$"""
         INSERT INTO agg
         WITH r AS (
             SELECT
                 filename AS file, t, name, params,
+                CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
                 CASE WHEN name = 'ad_impression' THEN TRY_CAST(params->>'value' AS DOUBLE) END AS value,
                 CASE WHEN name = 'call_ended' THEN TRY_CAST(params->>'duration' AS DOUBLE) END AS duration
             FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
@@ -45,12 +52,32 @@ public static class ReportQueries
                    AND COALESCE(isfinite(duration) AND abs(duration) < {{LargestSaneNumber}}, true) AS valid
             FROM r
         ),
+        staged AS (
+            -- The interstitial's failed load is an event of its own.
+            SELECT *, valid AND (name = 'ad_inter_fail' OR COALESCE(regexp_matches(stat, '{{LoadStat}}'), false)) AS is_load
+            FROM s
+        ),
+        loads AS (
+            -- At one moment, what ended comes before a new request.
+            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY t, request) AS request_before
+            FROM (SELECT *,
+                         CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE regexp_extract(stat, '{{LoadStat}}', 1) END AS load_format,
+                         COALESCE(regexp_extract(stat, '{{LoadStat}}', 2) = 'load', false) AS request
+                  FROM staged WHERE is_load)
+        ),
+        counted AS (
+            SELECT * EXCLUDE (load_format, request, request_before)
+                     REPLACE (CASE WHEN request AND request_before THEN stat || '_refused' ELSE stat END AS stat)
+            FROM loads
+            UNION ALL
+            SELECT * FROM staged WHERE NOT is_load
+        ),
         e AS (
             SELECT
                 file,
                 valid,
                 name,
-                CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
+                stat,
                 CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network,
                 CASE WHEN name = 'ad_impression' THEN
                     COALESCE(params->>'ad_format', CASE WHEN params->>'ad_platform' = 'Admob' THEN 'COLLAPSIBLE_BANNER' END, 'not reported') END AS ad_format,
@@ -61,7 +88,7 @@ public static class ReportQueries
                 CASE WHEN valid AND (name = 'Reward_ads_count' OR starts_with(name, 'Video_watched_')) THEN t END AS moment,
                 CASE WHEN valid THEN CAST(floor(t / 60) AS BIGINT) END AS minute,
                 CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind
-            FROM s
+            FROM counted
         )
         SELECT GROUPING(minute) = 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
                count(*), count(value), sum(value), count(duration), sum(duration)
@@ -76,13 +103,22 @@ public static class ReportQueries
         """;
 
     /// <summary>
-    /// The funnel and call counts in one pass over "agg"; {0} is their list of columns, such as
-    /// count(DISTINCT file) FILTER (WHERE name = 'Answer_video_call') for the runs that reached a step
-    /// and COALESCE(sum(n) FILTER (WHERE name = 'Answer_video_call'), 0) for the times it happened.
+    /// The funnel's times and the call counts in one pass over "agg"; {0} is their list of columns,
+    /// such as COALESCE(sum(n) FILTER (WHERE name = 'Answer_video_call'), 0).
     /// </summary>
     public const string Counts = """
         SELECT {0}
         FROM agg WHERE NOT by_minute AND valid
+        """;
+
+    /// <summary>
+    /// The runs that reached the funnel's steps: {0} is one flag a step for each input, such as
+    /// bool_or(name = 'Answer_video_call') AS s4; {1} counts the inputs whose flags hold, such as
+    /// count(*) FILTER (WHERE s0 AND s1 AND s2).
+    /// </summary>
+    public const string RunsPerStep = """
+        WITH f AS (SELECT file, {0} FROM agg WHERE NOT by_minute AND valid GROUP BY file)
+        SELECT {1} FROM f
         """;
 
     public const string EventCounts = """
