@@ -29,9 +29,11 @@ internal static class ClickHouseQueries
     private static string Number(string parameter) =>
         $"toFloat64OrNull(replaceAll(visitParamExtractRaw(params, '{parameter}'), '\"', ''))";
 
+    // "valid" is no constant: the first insert's union with the loads' rows, which come out of an
+    // ARRAY JOIN, takes its kinds of column from its first part, and 18.16 turns no column back into a constant.
     private static readonly string Columns = $$"""
                 concat(install_id, ':', toString(run)) AS file,
-                toUInt8(1) AS valid,
+                materialize(toUInt8(1)) AS valid,
                 name,
                 if(name = 'ad_event', extract(params, '^\\{"[^"]*":"([^"]*)"'), NULL) AS stat,
                 if(name = 'ad_event', extract(params, '^\\{"ad_([^"]*)_load_stats":'), NULL) AS network,
