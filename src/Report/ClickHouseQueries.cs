@@ -29,8 +29,8 @@ internal static class ClickHouseQueries
     private static string Number(string parameter) =>
         $"toFloat64OrNull(replaceAll(visitParamExtractRaw(params, '{parameter}'), '\"', ''))";
 
-    // "valid" is no constant: the first insert's union with the loads' rows, which come out of an
-    // ARRAY JOIN, takes its kinds of column from its first part, and 18.16 turns no column back into a constant.
+    // "valid" is a full column, not a constant: in the first insert's union the loads' part (rows of an
+    // ARRAY JOIN) has no constant column, and 18.16 refuses a union whose first part has a constant there.
     private static readonly string Columns = $$"""
                 concat(install_id, ':', toString(run)) AS file,
                 materialize(toUInt8(1)) AS valid,

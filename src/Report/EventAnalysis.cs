@@ -74,7 +74,7 @@ internal sealed class EventAnalysis : IDisposable
         var funnel = new List<FunnelStep> { new("start", runs, null, runs) };
         for (var i = 0; i < steps.Count; i++)
         {
-            // The times stay apart from the chain: each run that reached a step opens it, whatever came before.
+            // The times stay apart from the runs: a once-a-run step adds every run with its events, counted at it or not.
             var times = (steps[i].OnceEachRun ? reached[i] : 0) + Whole(row[i]);
             var follows = FunnelDefinition.Follows(i);
             var before = follows < 0 ? runs : counted[follows];
