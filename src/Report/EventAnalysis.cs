@@ -44,10 +44,18 @@ internal sealed class EventAnalysis : IDisposable
             return;
         }
 
-        using var command = (_connection ?? throw new InvalidOperationException("Files are scanned by the embedded engine only.")).CreateCommand();
-        command.CommandText = ReportQueries.Scan;
-        command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
-        command.ExecuteNonQuery();
+        var connection = _connection ?? throw new InvalidOperationException("Files are scanned by the embedded engine only.");
+        foreach (var statement in ReportQueries.SetApartRefusedLoads.Prepend(ReportQueries.Scan))
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = statement;
+            if (statement.Contains("$files", StringComparison.Ordinal))
+            {
+                command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
+            }
+
+            command.ExecuteNonQuery();
+        }
     }
 
     /// <summary>Events and malformed lines by file as DuckDB names them.</summary>

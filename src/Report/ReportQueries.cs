@@ -30,16 +30,12 @@ public static class ReportQueries
     /// line whose time, revenue value or duration is not a finite number of sane size (1e308 would sum
     /// to infinity, which no JSON can hold, and would not fit a minute's bucket).
     /// An "ad_event" carries one parameter, "ad_NETWORK_load_stats" = "ad_TYPE_STATE".
-    /// A format has one load in flight at a time: a load requested while the one before it (same
-    /// input, same format) has neither loaded nor failed is refused by the service as already loading,
-    /// and becomes "ad_TYPE_load_refused" here, which the fill leaves out.
     /// </summary>
     public const string Scan = $$"""
         INSERT INTO agg
         WITH r AS (
             SELECT
                 filename AS file, t, name, params,
-                CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
                 CASE WHEN name = 'ad_impression' THEN TRY_CAST(params->>'value' AS DOUBLE) END AS value,
                 CASE WHEN name = 'call_ended' THEN TRY_CAST(params->>'duration' AS DOUBLE) END AS duration
             FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
@@ -52,32 +48,12 @@ public static class ReportQueries
                    AND COALESCE(isfinite(duration) AND abs(duration) < {{LargestSaneNumber}}, true) AS valid
             FROM r
         ),
-        staged AS (
-            -- The interstitial's failed load is an event of its own.
-            SELECT *, valid AND (name = 'ad_inter_fail' OR COALESCE(regexp_matches(stat, '{{LoadStat}}'), false)) AS is_load
-            FROM s
-        ),
-        loads AS (
-            -- At one moment, what ended comes before a new request.
-            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY t, request) AS request_before
-            FROM (SELECT *,
-                         CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE regexp_extract(stat, '{{LoadStat}}', 1) END AS load_format,
-                         COALESCE(regexp_extract(stat, '{{LoadStat}}', 2) = 'load', false) AS request
-                  FROM staged WHERE is_load)
-        ),
-        counted AS (
-            SELECT * EXCLUDE (load_format, request, request_before)
-                     REPLACE (CASE WHEN request AND request_before THEN stat || '_refused' ELSE stat END AS stat)
-            FROM loads
-            UNION ALL
-            SELECT * FROM staged WHERE NOT is_load
-        ),
         e AS (
             SELECT
                 file,
                 valid,
                 name,
-                stat,
+                CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
                 CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network,
                 CASE WHEN name = 'ad_impression' THEN
                     COALESCE(params->>'ad_format', CASE WHEN params->>'ad_platform' = 'Admob' THEN 'COLLAPSIBLE_BANNER' END, 'not reported') END AS ad_format,
@@ -88,13 +64,62 @@ public static class ReportQueries
                 CASE WHEN valid AND (name = 'Reward_ads_count' OR starts_with(name, 'Video_watched_')) THEN t END AS moment,
                 CASE WHEN valid THEN CAST(floor(t / 60) AS BIGINT) END AS minute,
                 CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind
-            FROM counted
+            FROM s
         )
         SELECT GROUPING(minute) = 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
                count(*), count(value), sum(value), count(duration), sum(duration)
         FROM e
         GROUP BY GROUPING SETS ((file, valid, name, stat, network, ad_format, ad_source, currency, moment), (valid, minute, kind))
         """;
+
+    /// <summary>
+    /// The loads refused as already loading, after <see cref="Scan"/> of the same $files: a format has
+    /// one load in flight at a time, so a load requested while the one before it (same input, same
+    /// format; the interstitial's failed load is an event of its own) has neither loaded nor failed is
+    /// refused by the service, and is moved from "ad_TYPE_load" to "ad_TYPE_load_refused", which the
+    /// fill leaves out. A statement of its own, after the scan: its window over the inputs' loads then
+    /// never holds memory beside the scan's.
+    /// </summary>
+    public static readonly IReadOnlyList<string> SetApartRefusedLoads =
+    [
+        $$"""
+        CREATE OR REPLACE TEMPORARY TABLE refused AS
+        WITH l AS (
+            SELECT file, t, stat, network,
+                   CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE regexp_extract(stat, '{{LoadStat}}', 1) END AS load_format,
+                   COALESCE(regexp_extract(stat, '{{LoadStat}}', 2) = 'load', false) AS request
+            FROM (
+                SELECT filename AS file, t, name,
+                       CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
+                       CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network
+                FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
+                               columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
+                WHERE name IN ('ad_event', 'ad_inter_fail')
+            )
+            -- The lines the scan counts as events: no revenue or duration here, so a sane time is all.
+            WHERE isfinite(t) AND abs(t) < {{LargestSaneNumber}} AND (name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}'))
+        )
+        SELECT file, stat, network, count(*) AS n
+        FROM (
+            -- At one moment, what ended comes before a new request.
+            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY t, request) AS request_before FROM l
+        )
+        WHERE request AND request_before
+        GROUP BY file, stat, network
+        """,
+        """
+        UPDATE agg SET n = agg.n - refused.n
+        FROM refused
+        WHERE NOT agg.by_minute AND agg.valid AND agg.name = 'ad_event'
+              AND agg.file = refused.file AND agg.stat = refused.stat AND agg.network IS NOT DISTINCT FROM refused.network
+        """,
+        """
+        INSERT INTO agg
+        SELECT false, file, true, 'ad_event', stat || '_refused', network, NULL, NULL, NULL, NULL, NULL, NULL, n, 0, NULL, 0, NULL
+        FROM refused
+        """,
+        "DROP TABLE refused",
+    ];
 
     /// <summary>Events and malformed lines of each input.</summary>
     public const string PerFile = """
