@@ -5,8 +5,9 @@ namespace FauxCall.Report;
 /// the same "agg" table, filled from the shipped events' table (read with FINAL, so a batch that was
 /// sent twice counts once), and the same figures over it. A run is an install's run, named
 /// "INSTALL:RUN" where the DuckDB queries name a file. 18.16 has no window functions, no GROUPING
-/// SETS and no JSON path functions: the rewarded unlocks pair neighbours in sorted arrays, the scan
-/// is two inserts, and parameters are read with visitParam functions from the flat "params" object.
+/// SETS and no JSON path functions: the rewarded unlocks and the loads refused as already loading
+/// pair neighbours in sorted arrays, the scan is two inserts, and parameters are read with
+/// visitParam functions from the flat "params" object.
 /// </summary>
 internal static class ClickHouseQueries
 {
@@ -28,9 +29,11 @@ internal static class ClickHouseQueries
     private static string Number(string parameter) =>
         $"toFloat64OrNull(replaceAll(visitParamExtractRaw(params, '{parameter}'), '\"', ''))";
 
+    // "valid" is a full column, not a constant: in the first insert's union the loads' part (rows of an
+    // ARRAY JOIN) has no constant column, and 18.16 refuses a union whose first part has a constant there.
     private static readonly string Columns = $$"""
                 concat(install_id, ':', toString(run)) AS file,
-                toUInt8(1) AS valid,
+                materialize(toUInt8(1)) AS valid,
                 name,
                 if(name = 'ad_event', extract(params, '^\\{"[^"]*":"([^"]*)"'), NULL) AS stat,
                 if(name = 'ad_event', extract(params, '^\\{"ad_([^"]*)_load_stats":'), NULL) AS network,
@@ -42,17 +45,45 @@ internal static class ClickHouseQueries
                 if(name = 'call_ended', {{Number("duration")}}, NULL) AS duration,
                 if(name = 'Reward_ads_count' OR startsWith(name, 'Video_watched_'), t, NULL) AS moment,
                 toInt64(floor(t / 60)) AS minute,
-                multiIf(name = 'ad_impression', 'impression', {{CallPlaced}}, 'call', 'other') AS kind
+                multiIf(name = 'ad_impression', 'impression', {{CallPlaced}}, 'call', 'other') AS kind,
+                t,
+                name = 'ad_inter_fail' OR match(ifNull(stat, ''), '{{ReportQueries.LoadStat}}') AS is_load,
+                if(name = 'ad_inter_fail', 'inter', extract(ifNull(stat, ''), '{{ReportQueries.LoadStat}}')) AS load_format,
+                match(ifNull(stat, ''), '^ad_[a-z]+_load$') AS request
         """;
 
-    /// <summary>The scan of the events' table {0} into "agg": the groups of the figures, then the counts by minute.</summary>
+    // DuckDB's lag over each run's loads of a format, as each element of the sorted array of (time,
+    // a request, name, stat, network) beside the request flag of the element before it. At one
+    // moment, what ended comes before a new request.
+    private static string Loads(string table) => $"""
+            SELECT file, toUInt8(1) AS valid, load.3 AS name,
+                   if(load.2 AND request_before, concat(assumeNotNull(load.4), '_refused'), load.4) AS stat, load.5 AS network,
+                   CAST(NULL AS Nullable(String)) AS ad_format, CAST(NULL AS Nullable(String)) AS ad_source, CAST(NULL AS Nullable(String)) AS currency,
+                   CAST(NULL AS Nullable(Float64)) AS value, CAST(NULL AS Nullable(Float64)) AS duration, CAST(NULL AS Nullable(Float64)) AS moment
+            FROM (
+                SELECT file, arraySort(groupArray((t, request, name, stat, network))) AS loads
+                FROM (SELECT {Columns} FROM {table} FINAL) WHERE is_load
+                GROUP BY file, load_format
+            )
+            ARRAY JOIN loads AS load, arrayPushFront(arrayPopBack(arrayMap(each -> each.2, loads)), toUInt8(0)) AS request_before
+        """;
+
+    /// <summary>
+    /// The scan of the events' table {0} into "agg": the groups of the figures (a load refused as
+    /// already loading becomes "ad_TYPE_load_refused", as in DuckDB's), then the counts by minute.
+    /// </summary>
     public static IReadOnlyList<string> Scan(string table) =>
     [
         $"""
         INSERT INTO agg
         SELECT 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, 0, '',
                count(), count(value), sum(value), count(duration), sum(duration)
-        FROM (SELECT {Columns} FROM {table} FINAL)
+        FROM (
+            SELECT file, valid, name, stat, network, ad_format, ad_source, currency, value, duration, moment
+            FROM (SELECT {Columns} FROM {table} FINAL) WHERE NOT is_load
+            UNION ALL
+        {Loads(table)}
+        )
         GROUP BY file, valid, name, stat, network, ad_format, ad_source, currency, moment
         """,
         $"""
@@ -72,7 +103,12 @@ internal static class ClickHouseQueries
             SELECT {0}
             FROM agg WHERE NOT by_minute AND valid
             """,
-        RunsReaching = condition => $"uniqExactIf(file, {Condition(condition)})",
+        RunsPerStep = """
+            SELECT {1}
+            FROM (SELECT file, {0} FROM agg WHERE NOT by_minute AND valid GROUP BY file)
+            """,
+        ReachedBy = condition => $"max({Condition(condition)})",
+        RunsWhere = flags => $"countIf({flags})",
         TimesOf = condition => $"coalesce(sumIf(n, {Condition(condition)}), 0)",
         EventCounts = """
             SELECT name, sum(n) AS events FROM agg WHERE NOT by_minute AND valid GROUP BY name ORDER BY events DESC, name

@@ -44,10 +44,18 @@ internal sealed class EventAnalysis : IDisposable
             return;
         }
 
-        using var command = (_connection ?? throw new InvalidOperationException("Files are scanned by the embedded engine only.")).CreateCommand();
-        command.CommandText = ReportQueries.Scan;
-        command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
-        command.ExecuteNonQuery();
+        var connection = _connection ?? throw new InvalidOperationException("Files are scanned by the embedded engine only.");
+        foreach (var statement in ReportQueries.SetApartRefusedLoads.Prepend(ReportQueries.Scan))
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = statement;
+            if (statement.Contains("$files", StringComparison.Ordinal))
+            {
+                command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
+            }
+
+            command.ExecuteNonQuery();
+        }
     }
 
     /// <summary>Events and malformed lines by file as DuckDB names them.</summary>
@@ -62,26 +70,54 @@ internal sealed class EventAnalysis : IDisposable
         return result;
     }
 
-    /// <summary>The funnel and the call counts, read in one query over "agg".</summary>
+    /// <summary>The funnel and the call counts: the times and counts in one query over "agg", the runs of each step in another.</summary>
     public (IReadOnlyList<FunnelStep> Funnel, IReadOnlyList<NamedCount> Calls) FunnelAndCalls(int runs)
     {
-        var columns = FunnelDefinition.Steps
-            .SelectMany(step => new[] { _sql.RunsReaching(step.Reached), _sql.TimesOf(step.Times) })
+        var steps = FunnelDefinition.Steps;
+        var columns = steps.Select(step => _sql.TimesOf(step.Times))
             .Concat(FunnelDefinition.CallCounts.Select(call => _sql.TimesOf(call.Condition)));
         var row = Rows(string.Format(CultureInfo.InvariantCulture, _sql.Counts, string.Join(",\n       ", columns)))[0];
+        var (reached, counted) = RunsPerStep();
 
         var funnel = new List<FunnelStep> { new("start", runs, null, runs) };
-        var column = 0;
-        foreach (var step in FunnelDefinition.Steps)
+        for (var i = 0; i < steps.Count; i++)
         {
-            var reached = Whole(row[column++]);
-            var times = (step.OnceEachRun ? reached : 0) + Whole(row[column++]);
-            var before = funnel[^1].Runs;
-            funnel.Add(new FunnelStep(step.Label, reached, before == 0 ? null : (double)reached / before, times));
+            // The times stay apart from the runs: a once-a-run step adds every run with its events, counted at it or not.
+            var times = (steps[i].OnceEachRun ? reached[i] : 0) + Whole(row[i]);
+            var follows = FunnelDefinition.Follows(i);
+            var before = follows < 0 ? runs : counted[follows];
+            funnel.Add(new FunnelStep(steps[i].Label, counted[i], before == 0 ? null : (double)counted[i] / before, times));
         }
 
-        var calls = FunnelDefinition.CallCounts.Select(call => new NamedCount(call.Label, Whole(row[column++]))).ToList();
+        var calls = FunnelDefinition.CallCounts.Select((call, i) => new NamedCount(call.Label, Whole(row[steps.Count + i]))).ToList();
+        var videos = calls.Single(call => call.Name == "video message played").Count;
+        var answered = calls.FindIndex(call => call.Name == "answered");
+        calls[answered] = calls[answered] with { Count = Math.Max(0, calls[answered].Count - videos) };
         return (funnel, calls);
+    }
+
+    /// <summary>
+    /// For each step, the runs with one of its events, and the runs counted at it: those that also
+    /// count at the step it follows, and so on up to "start".
+    /// </summary>
+    private (long[] Reached, long[] Counted) RunsPerStep()
+    {
+        var steps = FunnelDefinition.Steps;
+        var flags = steps.Select((step, i) => $"{_sql.ReachedBy(step.Reached)} AS s{i}");
+        var reached = steps.Select((_, i) => _sql.RunsWhere($"s{i}"));
+        var counted = steps.Select((_, i) =>
+        {
+            var chain = new List<int>();
+            for (var at = i; at >= 0; at = FunnelDefinition.Follows(at))
+            {
+                chain.Add(at);
+            }
+
+            return _sql.RunsWhere(string.Join(" AND ", chain.Order().Select(at => $"s{at}")));
+        });
+        var row = Rows(string.Format(CultureInfo.InvariantCulture, _sql.RunsPerStep, string.Join(", ", flags), string.Join(",\n       ", reached.Concat(counted))))[0];
+        var runs = row.Select(Whole).ToArray();
+        return (runs[..steps.Count], runs[steps.Count..]);
     }
 
     public double? MeanCallSeconds() => Rows(_sql.MeanCallSeconds)[0][0] is { } mean ? Real(mean) : null;

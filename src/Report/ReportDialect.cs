@@ -11,7 +11,9 @@ internal sealed record ReportDialect
     {
         PerFile = ReportQueries.PerFile,
         Counts = ReportQueries.Counts,
-        RunsReaching = condition => $"count(DISTINCT file) FILTER (WHERE {condition})",
+        RunsPerStep = ReportQueries.RunsPerStep,
+        ReachedBy = condition => $"bool_or({condition})",
+        RunsWhere = flags => $"count(*) FILTER (WHERE {flags})",
         TimesOf = condition => $"COALESCE(sum(n) FILTER (WHERE {condition}), 0)",
         EventCounts = ReportQueries.EventCounts,
         MeanCallSeconds = ReportQueries.MeanCallSeconds,
@@ -27,11 +29,17 @@ internal sealed record ReportDialect
     /// <summary>Events and malformed lines of each input.</summary>
     public required string PerFile { get; init; }
 
-    /// <summary>The funnel and call counts in one row; {0} is their list of columns.</summary>
+    /// <summary>The funnel's times and the call counts in one row; {0} is their list of columns.</summary>
     public required string Counts { get; init; }
 
-    /// <summary>The column counting the runs with an event on which a condition of <see cref="FunnelDefinition"/> holds.</summary>
-    public required Func<string, string> RunsReaching { get; init; }
+    /// <summary>The runs of the funnel's steps in one row: {0} is the list of a run's flags, {1} the list of counts over them.</summary>
+    public required string RunsPerStep { get; init; }
+
+    /// <summary>A run's flag: whether one of its events meets a condition of <see cref="FunnelDefinition"/>.</summary>
+    public required Func<string, string> ReachedBy { get; init; }
+
+    /// <summary>The column counting the runs whose flags meet a condition over them, such as "s0 AND s1".</summary>
+    public required Func<string, string> RunsWhere { get; init; }
 
     /// <summary>The column counting the events on which such a condition holds.</summary>
     public required Func<string, string> TimesOf { get; init; }

@@ -18,6 +18,9 @@ public static class ReportQueries
             n BIGINT, valued BIGINT, value DOUBLE, timed BIGINT, duration DOUBLE)
         """;
 
+    /// <summary>An ad event's stat that is a load's request ("ad_TYPE_load"), its success or its failure; the groups are the format and the state.</summary>
+    public const string LoadStat = "^ad_([a-z]+)_(load|load_done|load_fail)$";
+
     /// <summary>Past this an app time, a revenue value or a call duration is no number a run writes: the line counts as malformed.</summary>
     public const string LargestSaneNumber = "1e12";
 
@@ -69,6 +72,55 @@ public static class ReportQueries
         GROUP BY GROUPING SETS ((file, valid, name, stat, network, ad_format, ad_source, currency, moment), (valid, minute, kind))
         """;
 
+    /// <summary>
+    /// The loads refused as already loading, after <see cref="Scan"/> of the same $files: a format has
+    /// one load in flight at a time, so a load requested while the one before it (same input, same
+    /// format; the interstitial's failed load is an event of its own) has neither loaded nor failed is
+    /// refused by the service, and is moved from "ad_TYPE_load" to "ad_TYPE_load_refused", which the
+    /// fill leaves out. A statement of its own, after the scan: its window over the inputs' loads then
+    /// never holds memory beside the scan's.
+    /// </summary>
+    public static readonly IReadOnlyList<string> SetApartRefusedLoads =
+    [
+        $$"""
+        CREATE OR REPLACE TEMPORARY TABLE refused AS
+        WITH l AS (
+            SELECT file, t, stat, network,
+                   CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE regexp_extract(stat, '{{LoadStat}}', 1) END AS load_format,
+                   COALESCE(regexp_extract(stat, '{{LoadStat}}', 2) = 'load', false) AS request
+            FROM (
+                SELECT filename AS file, t, name,
+                       CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
+                       CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network
+                FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
+                               columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
+                WHERE name IN ('ad_event', 'ad_inter_fail')
+            )
+            -- The lines the scan counts as events: no revenue or duration here, so a sane time is all.
+            WHERE isfinite(t) AND abs(t) < {{LargestSaneNumber}} AND (name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}'))
+        )
+        SELECT file, stat, network, count(*) AS n
+        FROM (
+            -- At one moment, what ended comes before a new request.
+            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY t, request) AS request_before FROM l
+        )
+        WHERE request AND request_before
+        GROUP BY file, stat, network
+        """,
+        """
+        UPDATE agg SET n = agg.n - refused.n
+        FROM refused
+        WHERE NOT agg.by_minute AND agg.valid AND agg.name = 'ad_event'
+              AND agg.file = refused.file AND agg.stat = refused.stat AND agg.network IS NOT DISTINCT FROM refused.network
+        """,
+        """
+        INSERT INTO agg
+        SELECT false, file, true, 'ad_event', stat || '_refused', network, NULL, NULL, NULL, NULL, NULL, NULL, n, 0, NULL, 0, NULL
+        FROM refused
+        """,
+        "DROP TABLE refused",
+    ];
+
     /// <summary>Events and malformed lines of each input.</summary>
     public const string PerFile = """
         SELECT file, COALESCE(sum(n) FILTER (WHERE valid), 0), COALESCE(sum(n) FILTER (WHERE NOT valid), 0)
@@ -76,13 +128,22 @@ public static class ReportQueries
         """;
 
     /// <summary>
-    /// The funnel and call counts in one pass over "agg"; {0} is their list of columns, such as
-    /// count(DISTINCT file) FILTER (WHERE name = 'Answer_video_call') for the runs that reached a step
-    /// and COALESCE(sum(n) FILTER (WHERE name = 'Answer_video_call'), 0) for the times it happened.
+    /// The funnel's times and the call counts in one pass over "agg"; {0} is their list of columns,
+    /// such as COALESCE(sum(n) FILTER (WHERE name = 'Answer_video_call'), 0).
     /// </summary>
     public const string Counts = """
         SELECT {0}
         FROM agg WHERE NOT by_minute AND valid
+        """;
+
+    /// <summary>
+    /// The runs that reached the funnel's steps: {0} is one flag a step for each input, such as
+    /// bool_or(name = 'Answer_video_call') AS s4; {1} counts the inputs whose flags hold, such as
+    /// count(*) FILTER (WHERE s0 AND s1 AND s2).
+    /// </summary>
+    public const string RunsPerStep = """
+        WITH f AS (SELECT file, {0} FROM agg WHERE NOT by_minute AND valid GROUP BY file)
+        SELECT {1} FROM f
         """;
 
     public const string EventCounts = """

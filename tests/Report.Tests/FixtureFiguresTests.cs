@@ -44,6 +44,8 @@ public sealed class FixtureFiguresTests : IDisposable
                 ("call placed", 1L, 1.0, 5L),
                 ("answered", 1L, 1.0, 2L),
                 ("ended", 1L, 1.0, 2L),
+                ("scheduled call rang", 1L, 0.5, 1L),
+                ("called back", 0L, 0.0, 0L),
             ],
             Rows(_figures.GetProperty("funnel"), s => (s.GetProperty("step").GetString()!, s.GetProperty("runs").GetInt64(), Rounded(s.GetProperty("conversion")), s.GetProperty("times").GetInt64())));
     }

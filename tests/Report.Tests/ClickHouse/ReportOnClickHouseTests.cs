@@ -38,7 +38,13 @@ public sealed class ReportOnClickHouseTests(ClickHouseServer server) : IDisposab
         var table = DistributedTable("fixtures");
         // Each fixture install's events as the app ships them (its malformed lines never reach a store),
         // and as files for DuckDB; install A also as three more installs, so both shards hold some.
-        var installs = new[] { ("a", "install-a.jsonl"), ("b", "install-b.jsonl"), ("a2", "install-a.jsonl"), ("a3", "install-a.jsonl"), ("a4", "install-a.jsonl") };
+        // Install R asks twice for loads still in flight and places calls past the selection; install L
+        // lost its ads' lines, so it counts at no step after consent.
+        var installs = new[]
+        {
+            ("a", "install-a.jsonl"), ("b", "install-b.jsonl"), ("a2", "install-a.jsonl"), ("a3", "install-a.jsonl"), ("a4", "install-a.jsonl"),
+            ("r", "asked-twice.jsonl"), ("l", "ads-lost.jsonl"),
+        };
         var files = new List<string>();
         foreach (var (install, fixture) in installs)
         {
@@ -65,6 +71,13 @@ public sealed class ReportOnClickHouseTests(ClickHouseServer server) : IDisposab
         Assert.Equal(installs.Length, onClickHouse.GetProperty("runs").GetInt32());
         Assert.NotEqual(0, onClickHouse.GetProperty("rewardedUnlocks").GetArrayLength());
         Assert.NotEqual(0, onClickHouse.GetProperty("revenueTotals").GetArrayLength());
+
+        // One load of the app-open ad in each of A's four copies and in B; two of R's four requests.
+        var open = onClickHouse.GetProperty("fill").EnumerateArray().Single(format => format.GetProperty("format").GetString() == "open");
+        Assert.Equal((7L, 5L, 1L), (open.GetProperty("loads").GetInt64(), open.GetProperty("loaded").GetInt64(), open.GetProperty("loadFailures").GetInt64()));
+        var funnel = onClickHouse.GetProperty("funnel").EnumerateArray().ToDictionary(step => step.GetProperty("step").GetString()!, step => step.GetProperty("runs").GetInt64());
+        Assert.Equal((6L, 5L, 1L), (funnel["main menu"], funnel["scheduled call rang"], funnel["called back"]));
+        Assert.All(onClickHouse.GetProperty("funnel").EnumerateArray(), step => Assert.True(step.GetProperty("conversion").ValueKind == JsonValueKind.Null || step.GetProperty("conversion").GetDouble() <= 1.0, step.GetRawText()));
     }
 
     [Fact]

@@ -1,0 +1,54 @@
+namespace FauxCall.Report.Tests;
+
+/// <summary>
+/// A load asked for while the format's previous load is still in flight is refused by the service as
+/// already loading: the fill counts it not at all, so a start-up that asks twice reads as one load.
+/// </summary>
+public sealed class LoadRequestTests : IDisposable
+{
+    private readonly TempFolder _folder = new("report");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    // a run's ad events, as "time:stat" ("fail" is the interstitial's own ad_inter_fail); loads, loaded, failures
+    [InlineData("open", "2.5:ad_open_load 2.5:ad_open_load 3.1:ad_open_load_done", 1, 1, 0)]
+    [InlineData("open", "2.5:ad_open_load 2.6:ad_open_load 3.1:ad_open_load_fail 9:ad_open_load 9.5:ad_open_load_done", 2, 1, 1)]
+    [InlineData("open", "2.5:ad_open_load 3.1:ad_open_load_done 3.1:ad_open_load 4:ad_open_load_done", 2, 2, 0)]
+    [InlineData("open", "2.5:ad_open_load 2.5:ad_inter_load 2.7:ad_inter_load_done 2.8:ad_open_load 3.1:ad_open_load_done", 1, 1, 0)]
+    [InlineData("inter", "2.5:ad_inter_load 3:fail 5:ad_inter_load 5:ad_inter_load 6:ad_inter_load_done", 2, 1, 1)]
+    [InlineData("reward", "2.5:ad_reward_load 3:ad_reward_load_done 50:ad_reward_load", 2, 1, 0)]
+    public void A_load_refused_as_already_loading_is_not_counted(string format, string events, long loads, long loaded, long failures)
+    {
+        var (exitCode, figures, messages) = ReportRun.Json(_folder.PathOf("out"), null, Run("run", events));
+
+        Assert.True(exitCode == 0, messages);
+        var fill = figures.GetProperty("fill").EnumerateArray().Single(f => f.GetProperty("format").GetString() == format);
+        Assert.Equal((loads, loaded, failures), (fill.GetProperty("loads").GetInt64(), fill.GetProperty("loaded").GetInt64(), fill.GetProperty("loadFailures").GetInt64()));
+        Assert.Equal((double)loaded / loads, fill.GetProperty("fillRate").GetDouble(), 6);
+    }
+
+    [Fact]
+    public void A_load_in_flight_in_one_run_refuses_nothing_in_another()
+    {
+        var (exitCode, figures, messages) = ReportRun.Json(_folder.PathOf("out"), null,
+            Run("first", "2.5:ad_open_load"), Run("second", "2.6:ad_open_load 3:ad_open_load_done"));
+
+        Assert.True(exitCode == 0, messages);
+        var fill = figures.GetProperty("fill").EnumerateArray().Single(f => f.GetProperty("format").GetString() == "open");
+        Assert.Equal((2L, 1L), (fill.GetProperty("loads").GetInt64(), fill.GetProperty("loaded").GetInt64()));
+    }
+
+    private string Run(string name, string events)
+    {
+        var file = _folder.PathOf(name + ".jsonl");
+        File.WriteAllLines(file, events.Split(' ').Select(e =>
+        {
+            var (t, stat) = (e[..e.IndexOf(':')], e[(e.IndexOf(':') + 1)..]);
+            return stat == "fail"
+                ? $$$"""{"t":{{{t}}},"name":"ad_inter_fail","params":{"value":"1"}}"""
+                : $$$"""{"t":{{{t}}},"name":"ad_event","params":{"ad__load_stats":"{{{stat}}}"}}""";
+        }));
+        return file;
+    }
+}
