@@ -44,16 +44,7 @@ public sealed class MicrophoneOptionTests : IDisposable
         var wav = RoomWav(_folder.PathOf("room.wav"), seconds: 20);
         var dump = _folder.PathOf("tree.json");
         var script = _folder.PathOf("call.txt");
-        File.WriteAllText(script, $"""
-            wait 9
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
-            wait 2
-            tap Canvas/call_text_video_sellect/videoCallButton
-            wait 4
-            tap Canvas/sellect_caller_video/callers/caller01
-            wait 8
-            tap Canvas/call_video/answerButton
+        File.WriteAllText(script, ScenarioRoads.ToAnsweredCall(1) + $"""
             wait 4.5
             dump {dump}
             quit

@@ -1,21 +1,13 @@
 using System.Text.Json.Nodes;
 using FauxCall.Commands;
+using FauxCall.TestSupport;
 
 namespace FauxCall.Tests;
 
 /// <summary>A call recorded by a headless script into --record-dir, then listed and removed with `FauxCall recordings`.</summary>
 public sealed class RecordingsCommandTests : IDisposable
 {
-    private const string RecordedCall = """
-        wait 9
-        tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-        tap Lumo3rdLib/LanguagePopup/Panel/OK
-        wait 2
-        tap Canvas/call_text_video_sellect/videoCallButton
-        wait 4
-        tap Canvas/sellect_caller_video/callers/caller02
-        wait 8
-        tap Canvas/call_video/answerButton
+    private static readonly string RecordedCall = ScenarioRoads.ToAnsweredCall(2) + """
         wait 1
         record on
         wait 4

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using FauxCall.App.Features.OwnCallers;
+using FauxCall.TestSupport;
 
 namespace FauxCall.Tests;
 
@@ -42,16 +43,7 @@ public sealed class SideBySideRunsTests : IDisposable
     {
         Directory.CreateDirectory(_root);
         var script = Path.Combine(_root, "first-call.txt");
-        File.WriteAllText(script, """
-            wait 9
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
-            wait 2
-            tap Canvas/call_text_video_sellect/videoCallButton
-            wait 4
-            tap Canvas/sellect_caller_video/callers/caller01
-            wait 8
-            tap Canvas/call_video/answerButton
+        File.WriteAllText(script, ScenarioRoads.ToAnsweredCall(1) + """
             wait 3
             tap Canvas/videoPlayerPanel/endCallButton
             wait 4

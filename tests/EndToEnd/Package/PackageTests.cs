@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using FauxCall.EndToEnd.Support;
+using FauxCall.TestSupport;
 
 namespace FauxCall.EndToEnd.Package;
 
@@ -10,16 +11,7 @@ namespace FauxCall.EndToEnd.Package;
 /// </summary>
 public sealed class PackageTests : IClassFixture<BuiltPackage>
 {
-    private const string AnsweredCallScript = """
-        wait 9
-        tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-        tap Lumo3rdLib/LanguagePopup/Panel/OK
-        wait 2
-        tap Canvas/call_text_video_sellect/videoCallButton
-        wait 4
-        tap Canvas/sellect_caller_video/callers/caller01
-        wait 8
-        tap Canvas/call_video/answerButton
+    private static readonly string AnsweredCallScript = ScenarioRoads.ToAnsweredCall(1) + """
         wait 1
         dump {0}
         wait 2
