@@ -55,7 +55,9 @@ public sealed class LibVlcMicrophone : IMicrophone
 
         try
         {
-            _libVlc = new LibVLC("--no-video", "--live-caching=50");
+            // Quiet, as the video's libvlc is: its lines (no sound server, say) go to our log, not the terminal.
+            _libVlc = new LibVLC("--no-video", "--live-caching=50", "--quiet");
+            _libVlc.Log += OnLibVlcLog;
             foreach (var input in Inputs)
             {
                 var player = new MediaPlayer(_libVlc);
@@ -97,6 +99,14 @@ public sealed class LibVlcMicrophone : IMicrophone
         {
             Interlocked.Add(ref _queued, -block.Length);
             into.AddRange(block);
+        }
+    }
+
+    private static void OnLibVlcLog(object? sender, LogEventArgs e)
+    {
+        if (e.Level is LibVLCSharp.Shared.LogLevel.Warning or LibVLCSharp.Shared.LogLevel.Error)
+        {
+            EngineLog.Info($"[libvlc] microphone {e.Module}: {e.Message}");
         }
     }
 

@@ -26,7 +26,8 @@ public static class RecordingView
         var recorder = scene.CreateObject("CallRecorder").AddComponent<CallRecorder>();
 
         var control = scene.CreateObject(ControlName, callPanel);
-        control.Rect.Box(40 - ControlSize / 2, 430, ControlSize, ControlSize);
+        // Left, above the conversation's cue and caption boxes (from y 382), which would hide it.
+        control.Rect.Box(40 - ControlSize / 2, 326, ControlSize, ControlSize);
         var disc = control.AddComponent<Image>();
         disc.Color = new Color(1, 1, 1, 0.18f);
         disc.CornerRadius = ControlSize / 2;
@@ -39,7 +40,8 @@ public static class RecordingView
         dotImage.BlocksTouches = false;
 
         var badge = scene.CreateObject(BadgeName, callPanel);
-        badge.Rect.Box(16, 96, 104, 26);
+        // Beside the record control: under the timer stand the conversation's CC and Say toggles.
+        badge.Rect.Box(70, 337, 104, 26);
         var pill = badge.AddComponent<Image>();
         pill.Color = Theme.Decline;
         pill.CornerRadius = 13;
