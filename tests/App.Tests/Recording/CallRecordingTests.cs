@@ -149,6 +149,32 @@ public sealed class CallRecordingTests
         }
     }
 
+    // The conversation's cue, caption and toggles stand on the call's picture too: none of them may hide the control or the badge.
+    [Fact]
+    public void The_record_control_and_its_badge_stand_clear_of_the_conversations_cue_caption_and_toggles()
+    {
+        using var run = InCall();
+        run.App.Tap(RecordControl);
+        run.App.Frames(2);
+        Assert.True(run.IsShown(Badge));
+
+        var conversation = "Canvas/" + FauxCall.App.Features.Conversation.ConversationScreen.Name;
+        foreach (var mine in new[] { RecordControl, Badge })
+        {
+            var a = run.App.Object(mine).Rect.WorldRect;
+            foreach (var theirs in new[] { "cue", "caption", "captionsToggle", "cueToggle" })
+            {
+                var b = run.App.Object(conversation + "/" + theirs).Rect.WorldRect;
+                var overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+                Assert.False(overlap, $"{mine} {a} lies under the conversation's {theirs} {b}.");
+            }
+        }
+
+        TapEmptySpot(run);
+        run.App.Tap(RecordControl);
+        run.App.Frames(2);
+    }
+
     private static CallFlowRun InCall(string? ffmpeg = null, string? folder = null)
     {
         var run = AtMainMenu(
