@@ -173,7 +173,7 @@ public sealed class CallScreenTests
         run.App.Tap(Controls + "/cameraButton");
         run.App.Frames(1);
 
-        Assert.True(SelfViewCamera.UserCameraOff);
+        Assert.True(RunServices.Find<SelfViewCamera>()!.UserCameraOff);
         Assert.True(run.IsShown(ScreenPaths.SelfView + "/" + CameraOffTile.TileName + "/" + CameraOffTile.SignName));
         Assert.Equal("camera_off.png", run.App.Object(Controls + "/cameraButton/icon").GetComponent<Image>()!.Picture?.ToString());
         Assert.Contains("call_camera_off", run.Events);
@@ -181,7 +181,7 @@ public sealed class CallScreenTests
         TapEmptySpot(run);
         run.App.Tap(ScreenPaths.VideoPanel + "/endCallButton");
         run.App.Seconds(EndedSeconds);
-        Assert.False(SelfViewCamera.UserCameraOff);
+        Assert.False(RunServices.Find<SelfViewCamera>()!.UserCameraOff);
     }
 
     [Theory]
@@ -198,10 +198,10 @@ public sealed class CallScreenTests
             return;
         }
 
-        Assert.Equal("Cam2", SelfViewCamera.CurrentDevice);
+        Assert.Equal("Cam2", RunServices.Find<SelfViewCamera>()!.CurrentDevice);
         run.App.Tap(Controls + "/switchCameraButton");
         run.App.Frames(2);
-        Assert.Equal("Cam1", SelfViewCamera.CurrentDevice);
+        Assert.Equal("Cam1", RunServices.Find<SelfViewCamera>()!.CurrentDevice);
         Assert.Equal(["Cam1"], ((TestPatternCamera)run.App.Runtime.Backends.Camera).OpenCameras);
     }
 

@@ -1,5 +1,6 @@
 using FauxCall.App.Features.Camera;
 using FauxCall.App.Tests.CallFlow;
+using FauxCall.Engine;
 using FauxCall.Engine.Media;
 using FauxCall.Platform;
 using static FauxCall.App.Tests.CallFlow.CallFlowRun;
@@ -93,7 +94,7 @@ public sealed class SelfViewCameraTests
         Assert.DoesNotContain(run.Errors, line => line.Contains("camera", StringComparison.OrdinalIgnoreCase));
 
         // Switching to the other camera brings a picture back.
-        SelfViewCamera.SwitchToNextDevice();
+        RunServices.Find<SelfViewCamera>()!.SwitchToNextDevice();
         run.App.Frames(2);
         Assert.Equal(["Front"], cameras.OpenCameras);
         Assert.False(run.IsShown(Tile));
@@ -106,26 +107,26 @@ public sealed class SelfViewCameraTests
         var cameras = Cameras(run);
         var changes = 0;
         void Count() => changes++;
-        SelfViewCamera.Changed += Count;
+        RunServices.Find<SelfViewCamera>()!.Changed += Count;
         try
         {
-            Assert.Equal(2, SelfViewCamera.DeviceCount);
-            Assert.Equal("Wide", SelfViewCamera.CurrentDevice);
+            Assert.Equal(2, RunServices.Find<SelfViewCamera>()!.DeviceCount);
+            Assert.Equal("Wide", RunServices.Find<SelfViewCamera>()!.CurrentDevice);
 
-            SelfViewCamera.SwitchToNextDevice();
+            RunServices.Find<SelfViewCamera>()!.SwitchToNextDevice();
             run.App.Frames(2);
-            Assert.Equal("Front", SelfViewCamera.CurrentDevice);
+            Assert.Equal("Front", RunServices.Find<SelfViewCamera>()!.CurrentDevice);
             Assert.Equal(["Front"], cameras.OpenCameras);
             Assert.False(run.IsShown(Tile));
 
-            SelfViewCamera.SwitchToNextDevice();
+            RunServices.Find<SelfViewCamera>()!.SwitchToNextDevice();
             run.App.Frames(2);
             Assert.Equal(["Wide"], cameras.OpenCameras);
             Assert.Equal(2, changes);
         }
         finally
         {
-            SelfViewCamera.Changed -= Count;
+            RunServices.Find<SelfViewCamera>()!.Changed -= Count;
         }
     }
 
@@ -136,21 +137,21 @@ public sealed class SelfViewCameraTests
         var cameras = Cameras(run);
         var changes = 0;
         void Count() => changes++;
-        SelfViewCamera.Changed += Count;
+        RunServices.Find<SelfViewCamera>()!.Changed += Count;
         try
         {
-            SelfViewCamera.UserCameraOff = true;
+            RunServices.Find<SelfViewCamera>()!.UserCameraOff = true;
             run.App.Frames(1);
-            Assert.True(SelfViewCamera.UserCameraOff);
+            Assert.True(RunServices.Find<SelfViewCamera>()!.UserCameraOff);
             Assert.Empty(cameras.OpenCameras);
             Assert.True(run.IsShown(Sign));
 
             // Switching while off changes the camera but keeps it closed.
-            SelfViewCamera.SwitchToNextDevice();
+            RunServices.Find<SelfViewCamera>()!.SwitchToNextDevice();
             run.App.Frames(1);
             Assert.Empty(cameras.OpenCameras);
 
-            SelfViewCamera.UserCameraOff = false;
+            RunServices.Find<SelfViewCamera>()!.UserCameraOff = false;
             run.App.Frames(2);
             Assert.Equal(["Front"], cameras.OpenCameras);
             Assert.False(run.IsShown(Tile));
@@ -158,7 +159,7 @@ public sealed class SelfViewCameraTests
         }
         finally
         {
-            SelfViewCamera.Changed -= Count;
+            RunServices.Find<SelfViewCamera>()!.Changed -= Count;
         }
     }
 

@@ -124,9 +124,15 @@ public sealed class CallControls : Behaviour
         }
     }
 
-    private void ApplyCamera() => SelfViewCamera.UserCameraOff = isCameraOff;
+    private void ApplyCamera()
+    {
+        if (Runtime.Services.Find<SelfViewCamera>() is { } camera)
+        {
+            camera.UserCameraOff = isCameraOff;
+        }
+    }
 
-    private static int CameraCount() => SelfViewCamera.DeviceCount;
+    private int CameraCount() => Runtime.Services.Find<SelfViewCamera>()?.DeviceCount ?? 0;
 
-    private static void SwitchToNextCamera() => SelfViewCamera.SwitchToNextDevice();
+    private void SwitchToNextCamera() => Runtime.Services.Find<SelfViewCamera>()?.SwitchToNextDevice();
 }

@@ -4,20 +4,22 @@ namespace FauxCall.App.Features.Camera;
 
 /// <summary>
 /// What the call screen's camera controls reach: turning the self-view's camera off and on, and
-/// switching to the next camera of the machine. Works on the self-view of the running app.
+/// switching to the next camera of the machine. One a run, registered with it beside the self-view.
 /// </summary>
-public static class SelfViewCamera
+public sealed class SelfViewCamera
 {
-    private static PhoneCamera? _camera;
+    private readonly PhoneCamera _camera;
+
+    private SelfViewCamera(PhoneCamera camera) => _camera = camera;
 
     /// <summary>Raised after the user turns the camera off or on, or switches to another camera.</summary>
-    public static event Action? Changed;
+    public event Action? Changed;
 
     /// <summary>
     /// True: the camera is closed and the self-view shows the camera-off tile. False: the camera opens
     /// again when the self-view shows.
     /// </summary>
-    public static bool UserCameraOff
+    public bool UserCameraOff
     {
         get => Camera?.UserCameraOff ?? false;
         set
@@ -33,15 +35,15 @@ public static class SelfViewCamera
     }
 
     /// <summary>How many cameras the machine lists (the services file's test cameras in a headless run).</summary>
-    public static int DeviceCount => GameRuntime.Current?.Backends.Camera.Devices.Count ?? 0;
+    public int DeviceCount => _camera.Runtime.Backends.Camera.Devices.Count;
 
     /// <summary>The name of the self-view's camera, or null before one is chosen or where there is none.</summary>
-    public static string? CurrentDevice => Camera?.front_cam?.DeviceName;
+    public string? CurrentDevice => Camera?.front_cam?.DeviceName;
 
     /// <summary>Closes the current camera and takes the next one of the list (after the last, the first); the self-view follows.</summary>
-    public static void SwitchToNextDevice()
+    public void SwitchToNextDevice()
     {
-        var devices = GameRuntime.Current?.Backends.Camera.Devices ?? [];
+        var devices = _camera.Runtime.Backends.Camera.Devices;
         if (Camera is not { } camera || devices.Count == 0)
         {
             return;
@@ -67,10 +69,9 @@ public static class SelfViewCamera
         Changed?.Invoke();
     }
 
-    /// <summary>Makes <paramref name="camera"/> the self-view camera these controls work on.</summary>
-    public static void Attach(PhoneCamera camera) => _camera = camera;
+    /// <summary>Makes <paramref name="camera"/> the self-view camera these controls work on, for its run.</summary>
+    public static void Attach(PhoneCamera camera) => camera.Runtime.Services.Register(new SelfViewCamera(camera));
 
-    // Only the running app's self-view: a camera left from an ended run is not reached.
-    private static PhoneCamera? Camera =>
-        _camera is { IsDestroyed: false } camera && camera.Runtime == GameRuntime.Current ? camera : null;
+    // Only while the self-view's camera lives.
+    private PhoneCamera? Camera => _camera is { IsDestroyed: false } camera ? camera : null;
 }
