@@ -11,6 +11,5 @@ public static class NewRun
     public static void Reset()
     {
         common.ResetToStartValues();
-        Features.Rating.RatingPrompt.Reset();
     }
 }

@@ -31,8 +31,6 @@ public sealed class OwnCallerEditor : Behaviour
     /// <summary>True while the files are being checked.</summary>
     public bool isChecking;
 
-    /// <summary>Raised after a caller was stored or deleted (the call flow already follows), so the selection shows the new list.</summary>
-    public static event Action? ListChanged;
 
     private OwnCallerImport? _import;
     private int _shownMegabytes = -1;
@@ -283,8 +281,9 @@ public sealed class OwnCallerEditor : Behaviour
 
     private static void Changed()
     {
-        RunServices.Find<OwnCallerRoster>()?.Refresh();
-        ListChanged?.Invoke();
+        var roster = RunServices.Find<OwnCallerRoster>();
+        roster?.Refresh();
+        roster?.TellListChanged();
     }
 
     private void SetSaveEnabled(bool enabled)

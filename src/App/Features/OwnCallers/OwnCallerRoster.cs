@@ -35,6 +35,11 @@ public sealed class OwnCallerRoster : Behaviour, IOwnCallerDirectory
         Runtime.Application.AllowMediaFolder(Book.Folder);
     }
 
+    /// <summary>Raised after the user added, changed or removed an own caller in the editor.</summary>
+    public event Action? ListChanged;
+
+    public void TellListChanged() => ListChanged?.Invoke();
+
     public string NameOf(int number) => Book?.ByNumber(number)?.Name ?? string.Empty;
 
     /// <summary>The photo of an own caller, or null when it cannot be read.</summary>

@@ -5,6 +5,8 @@ namespace FauxCall.App.Features.OwnCallers;
 /// <summary>Keeps the own callers' page in step with the list: the cards are made again after each save or delete.</summary>
 public sealed class OwnCallersPageView : Behaviour
 {
+    private OwnCallerRoster? _roster;
+
     private SceneObject? _cards;
 
     public void Rebuild()
@@ -24,9 +26,20 @@ public sealed class OwnCallersPageView : Behaviour
 
     protected override void OnCreate()
     {
-        OwnCallerEditor.ListChanged += Rebuild;
+        _roster = Runtime.Services.Find<OwnCallerRoster>();
+        if (_roster is not null)
+        {
+            _roster.ListChanged += Rebuild;
+        }
+
         Rebuild();
     }
 
-    protected override void OnDestroy() => OwnCallerEditor.ListChanged -= Rebuild;
+    protected override void OnDestroy()
+    {
+        if (_roster is not null)
+        {
+            _roster.ListChanged -= Rebuild;
+        }
+    }
 }

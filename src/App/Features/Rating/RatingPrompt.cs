@@ -14,19 +14,34 @@ public static class RatingPrompt
     /// <summary>Calls the user ends before the popup is offered.</summary>
     public const int CallsBeforeAsking = 2;
 
-    public static int CallsEndedThisRun { get; private set; }
-
-    /// <summary>A fresh run has ended no calls.</summary>
-    public static void Reset() => CallsEndedThisRun = 0;
+    /// <summary>The calls ended in the current run (kept with the run, so a new run starts from none).</summary>
+    public static int CallsEndedThisRun => RunServices.Find<EndedCalls>()?.Count ?? 0;
 
     /// <summary>The end-call control was tapped.</summary>
     public static void OnCallEnded()
     {
-        CallsEndedThisRun++;
-        if (CallsEndedThisRun == CallsBeforeAsking)
+        if (GameRuntime.Current is not { } runtime)
+        {
+            return;
+        }
+
+        var ended = runtime.Services.Find<EndedCalls>();
+        if (ended is null)
+        {
+            ended = new EndedCalls();
+            runtime.Services.Register(ended);
+        }
+
+        ended.Count++;
+        if (ended.Count == CallsBeforeAsking)
         {
             Advertisements.Instance?.showPopupRate();
         }
+    }
+
+    private sealed class EndedCalls
+    {
+        public int Count;
     }
 
     /// <summary>The main menu's Rate control.</summary>
