@@ -11,6 +11,15 @@ public sealed class CallersCommandTests : IDisposable
 
     private static string Asset(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
 
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "fixtures", name);
+
+    private static string Cut(string folder, string fixture, int length)
+    {
+        var cut = Path.Combine(folder, "cut-" + fixture);
+        File.WriteAllBytes(cut, File.ReadAllBytes(Fixture(fixture))[..length]);
+        return cut;
+    }
+
     [Fact]
     public void Add_list_and_remove_keep_the_list_and_the_copies_in_step()
     {
@@ -70,6 +79,23 @@ public sealed class CallersCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ring-vorbis.oga", ".ogg")]
+    [InlineData("ring-long.oga", ".ogg")]
+    [InlineData("ring.mp3", ".mp3")]
+    public void A_whole_ogg_vorbis_or_mp3_ringtone_is_taken(string fixture, string ending)
+    {
+        var folder = NewFolder();
+
+        var (exit, _, error) = Run("add", "--name", "Ann", "--video", Asset("videos/caller01.mp4"), "--ringtone", Fixture(fixture), "--data-dir", folder);
+
+        Assert.True(exit == 0, error);
+        var book = OwnCallerBook.Open(folder);
+        var ringtone = book.Callers.Single().Ringtone;
+        Assert.EndsWith(ending, ringtone, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllBytes(Fixture(fixture)), File.ReadAllBytes(book.PathOf(ringtone!)));
+    }
+
+    [Theory]
     [InlineData("video", "The video cannot be played")]
     [InlineData("photo", "The photo bad.png cannot be used")]
     [InlineData("ringtone", "The ringtone bad.ogg cannot be used")]
@@ -78,6 +104,10 @@ public sealed class CallersCommandTests : IDisposable
     [InlineData("huge-photo", "it is 50000×50000 pixels; at most 8192×8192 is accepted")]
     [InlineData("cut-photo", "the picture is cut short")]
     [InlineData("cut-ringtone", "the sound is cut short")]
+    [InlineData("ogg-cut-mid-page", "the sound is cut short: its last Ogg page holds 1304 of its 2390 bytes")]
+    [InlineData("ogg-cut-before-last-page", "the sound is cut short: its stream stops after sample 27648 without the page that ends it")]
+    [InlineData("mp3-cut-mid-frame", "the sound is cut short: its last mp3 frame holds")]
+    [InlineData("mp3-cut-in-header", "bytes into the header of mp3 frame")]
     public void A_bad_file_or_name_exits_with_2_and_a_clear_line_and_stores_nothing(string bad, string expected)
     {
         var folder = NewFolder();
@@ -119,6 +149,20 @@ public sealed class CallersCommandTests : IDisposable
             case "cut-ringtone":
                 ringtone = Path.Combine(junk, "cut.wav");
                 File.WriteAllBytes(ringtone, File.ReadAllBytes(Asset("sounds/Click.wav"))[..100]);
+                break;
+            case "ogg-cut-mid-page":
+                // The fixture's pages of sound: 3381 to 7638, then the closing one to 10086.
+                ringtone = Cut(junk, "ring-long.oga", 9000);
+                break;
+            case "ogg-cut-before-last-page":
+                ringtone = Cut(junk, "ring-long.oga", 7638);
+                break;
+            case "mp3-cut-mid-frame":
+                ringtone = Cut(junk, "ring.mp3", 1254 - 40);
+                break;
+            case "mp3-cut-in-header":
+                // The fixture's twelve frames are 104 or 105 bytes; its last one starts at byte 1149.
+                ringtone = Cut(junk, "ring.mp3", 1149 + 2);
                 break;
         }
 
