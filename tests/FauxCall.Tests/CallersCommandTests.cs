@@ -44,6 +44,49 @@ public sealed class CallersCommandTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Remove_on_a_full_disk_succeeds_and_frees_the_callers_space()
+    {
+        using var disk = SmallDisk.Make(kilobytes: 512);
+        var folder = Path.Combine(disk.Folder, "data");
+        var added = Run("add", "--name", "Ann", "--video", Asset("videos/caller01.mp4"), "--ringtone", Asset("sounds/Caller_1.wav"), "--data-dir", folder);
+        Assert.True(added.Exit == 0, added.Error);
+        var callerFiles = OwnCallerBook.FilesOf(OwnCallerBook.Open(folder).Callers.Single()).Select(OwnCallerBook.Open(folder).PathOf).ToArray();
+        FillUp(Path.Combine(disk.Folder, "filler"));
+        var freeWhenFull = new DriveInfo(disk.Folder).AvailableFreeSpace;
+
+        var (exit, output, error) = Run("remove", "17", "--data-dir", folder);
+
+        Assert.True(exit == 0, error);
+        Assert.Equal("Removed caller 17.", output.Trim());
+        Assert.Empty(OwnCallerBook.Open(folder).Callers);
+        Assert.All(callerFiles, file => Assert.False(File.Exists(file), file + " is still there."));
+        // The video alone is 52 KB; what the disk gains is at least the caller's files.
+        Assert.True(new DriveInfo(disk.Folder).AvailableFreeSpace - freeWhenFull >= 50 * 1024, $"{freeWhenFull} bytes free when full, {new DriveInfo(disk.Folder).AvailableFreeSpace} after the remove.");
+    }
+
+    // Writes until the disk refuses another byte, so the next write anywhere on it fails.
+    private static void FillUp(string path)
+    {
+        using var filler = File.Create(path);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+                filler.Flush();
+            }
+        }
+        catch (IOException)
+        {
+            // The disk is full.
+        }
+
+        Assert.Throws<IOException>(() => File.WriteAllBytes(path + "-more", new byte[4096]));
+    }
+
+    [Fact]
     public void A_caller_keeps_its_number_for_good_and_a_removed_number_is_never_given_again()
     {
         var folder = NewFolder();
