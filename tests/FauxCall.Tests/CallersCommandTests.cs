@@ -11,6 +11,15 @@ public sealed class CallersCommandTests : IDisposable
 
     private static string Asset(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
 
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "fixtures", name);
+
+    private static string Cut(string folder, string fixture, int length)
+    {
+        var cut = Path.Combine(folder, "cut-" + fixture);
+        File.WriteAllBytes(cut, File.ReadAllBytes(Fixture(fixture))[..length]);
+        return cut;
+    }
+
     [Fact]
     public void Add_list_and_remove_keep_the_list_and_the_copies_in_step()
     {
@@ -32,6 +41,49 @@ public sealed class CallersCommandTests : IDisposable
         var book = OwnCallerBook.Open(folder);
         Assert.Equal("Bo", book.Callers.Single().Name);
         Assert.Equal(3, Directory.GetFiles(book.Folder).Length); // the list, Bo's video and the photo taken from its first frame
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Remove_on_a_full_disk_succeeds_and_frees_the_callers_space()
+    {
+        using var disk = SmallDisk.Make(kilobytes: 512);
+        var folder = Path.Combine(disk.Folder, "data");
+        var added = Run("add", "--name", "Ann", "--video", Asset("videos/caller01.mp4"), "--ringtone", Asset("sounds/Caller_1.wav"), "--data-dir", folder);
+        Assert.True(added.Exit == 0, added.Error);
+        var callerFiles = OwnCallerBook.FilesOf(OwnCallerBook.Open(folder).Callers.Single()).Select(OwnCallerBook.Open(folder).PathOf).ToArray();
+        FillUp(Path.Combine(disk.Folder, "filler"));
+        var freeWhenFull = new DriveInfo(disk.Folder).AvailableFreeSpace;
+
+        var (exit, output, error) = Run("remove", "17", "--data-dir", folder);
+
+        Assert.True(exit == 0, error);
+        Assert.Equal("Removed caller 17.", output.Trim());
+        Assert.Empty(OwnCallerBook.Open(folder).Callers);
+        Assert.All(callerFiles, file => Assert.False(File.Exists(file), file + " is still there."));
+        // The video alone is 52 KB; what the disk gains is at least the caller's files.
+        Assert.True(new DriveInfo(disk.Folder).AvailableFreeSpace - freeWhenFull >= 50 * 1024, $"{freeWhenFull} bytes free when full, {new DriveInfo(disk.Folder).AvailableFreeSpace} after the remove.");
+    }
+
+    // Writes until the disk refuses another byte, so the next write anywhere on it fails.
+    private static void FillUp(string path)
+    {
+        using var filler = File.Create(path);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+                filler.Flush();
+            }
+        }
+        catch (IOException)
+        {
+            // The disk is full.
+        }
+
+        Assert.Throws<IOException>(() => File.WriteAllBytes(path + "-more", new byte[4096]));
     }
 
     [Fact]
@@ -70,6 +122,23 @@ public sealed class CallersCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ring-vorbis.oga", ".ogg")]
+    [InlineData("ring-long.oga", ".ogg")]
+    [InlineData("ring.mp3", ".mp3")]
+    public void A_whole_ogg_vorbis_or_mp3_ringtone_is_taken(string fixture, string ending)
+    {
+        var folder = NewFolder();
+
+        var (exit, _, error) = Run("add", "--name", "Ann", "--video", Asset("videos/caller01.mp4"), "--ringtone", Fixture(fixture), "--data-dir", folder);
+
+        Assert.True(exit == 0, error);
+        var book = OwnCallerBook.Open(folder);
+        var ringtone = book.Callers.Single().Ringtone;
+        Assert.EndsWith(ending, ringtone, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllBytes(Fixture(fixture)), File.ReadAllBytes(book.PathOf(ringtone!)));
+    }
+
+    [Theory]
     [InlineData("video", "The video cannot be played")]
     [InlineData("photo", "The photo bad.png cannot be used")]
     [InlineData("ringtone", "The ringtone bad.ogg cannot be used")]
@@ -78,6 +147,10 @@ public sealed class CallersCommandTests : IDisposable
     [InlineData("huge-photo", "it is 50000×50000 pixels; at most 8192×8192 is accepted")]
     [InlineData("cut-photo", "the picture is cut short")]
     [InlineData("cut-ringtone", "the sound is cut short")]
+    [InlineData("ogg-cut-mid-page", "the sound is cut short: its last Ogg page holds 1304 of its 2390 bytes")]
+    [InlineData("ogg-cut-before-last-page", "the sound is cut short: its stream stops after sample 27648 without the page that ends it")]
+    [InlineData("mp3-cut-mid-frame", "the sound is cut short: its last mp3 frame holds")]
+    [InlineData("mp3-cut-in-header", "bytes into the header of mp3 frame")]
     public void A_bad_file_or_name_exits_with_2_and_a_clear_line_and_stores_nothing(string bad, string expected)
     {
         var folder = NewFolder();
@@ -119,6 +192,20 @@ public sealed class CallersCommandTests : IDisposable
             case "cut-ringtone":
                 ringtone = Path.Combine(junk, "cut.wav");
                 File.WriteAllBytes(ringtone, File.ReadAllBytes(Asset("sounds/Click.wav"))[..100]);
+                break;
+            case "ogg-cut-mid-page":
+                // The fixture's pages of sound: 3381 to 7638, then the closing one to 10086.
+                ringtone = Cut(junk, "ring-long.oga", 9000);
+                break;
+            case "ogg-cut-before-last-page":
+                ringtone = Cut(junk, "ring-long.oga", 7638);
+                break;
+            case "mp3-cut-mid-frame":
+                ringtone = Cut(junk, "ring.mp3", 1254 - 40);
+                break;
+            case "mp3-cut-in-header":
+                // The fixture's twelve frames are 104 or 105 bytes; its last one starts at byte 1149.
+                ringtone = Cut(junk, "ring.mp3", 1149 + 2);
                 break;
         }
 

@@ -87,7 +87,15 @@ public sealed class DesktopMediaFiles : IMediaFiles
                 throw new InvalidDataException($"its {SoundSniffer.Describe(ending)} sound does not load");
             }
 
-            if (WaveChunks.CutShort(path) is { } cut)
+            // Each decoder plays what a cut file still holds, so the file's own framing says where it should end.
+            var cut = ending switch
+            {
+                ".wav" => WaveChunks.CutShort(path),
+                ".ogg" => OggPages.CutShort(data),
+                ".mp3" => Mp3Frames.CutShort(data),
+                _ => null,
+            };
+            if (cut is not null)
             {
                 throw new InvalidDataException(cut);
             }

@@ -1,6 +1,7 @@
 using FauxCall.App.Tests.Support;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
+using FauxCall.Engine.Platform;
 using FauxCall.Platform;
 using FauxCall.Platform.Cloud;
 
@@ -47,16 +48,17 @@ internal sealed class CallFlowRun : IDisposable
     public bool RingIsPlaying => Audio.Voices.Any(v => v.Clip.Name == Ring && v.IsPlaying);
 
     /// <summary>Starts the app and opens the main menu through the loading screen's hand-over.</summary>
-    public static CallFlowRun AtMainMenu(string? dataFolder = null, Action<ServicesFile>? configure = null, Func<FauxCall.Composition.AppRunSettings, FauxCall.Composition.AppRunSettings>? adjust = null)
+    public static CallFlowRun AtMainMenu(string? dataFolder = null, Action<ServicesFile>? configure = null, Func<FauxCall.Composition.AppRunSettings, FauxCall.Composition.AppRunSettings>? adjust = null, Func<PlatformBackends, PlatformBackends>? backends = null)
     {
-        var run = Start(dataFolder, configure, adjust);
+        var run = Start(dataFolder, configure, adjust, backends);
         return run.DisposedOnFault(run.HandOver);
     }
 
     /// <summary>Starts the app and opens the caller selection, its overlay run out.</summary>
-    public static CallFlowRun AtSelection(string? dataFolder = null)
+    /// <param name="backends">Changes the headless backends before the run is composed.</param>
+    public static CallFlowRun AtSelection(string? dataFolder = null, Func<PlatformBackends, PlatformBackends>? backends = null)
     {
-        var run = AtMainMenu(dataFolder);
+        var run = AtMainMenu(dataFolder, backends: backends);
         return run.DisposedOnFault(() =>
         {
             run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
@@ -65,9 +67,9 @@ internal sealed class CallFlowRun : IDisposable
     }
 
     /// <summary>Starts the app and runs it until consent is settled and the start-up runs (the app's clock moves again).</summary>
-    public static CallFlowRun Start(string? dataFolder = null, Action<ServicesFile>? configure = null, Func<FauxCall.Composition.AppRunSettings, FauxCall.Composition.AppRunSettings>? adjust = null)
+    public static CallFlowRun Start(string? dataFolder = null, Action<ServicesFile>? configure = null, Func<FauxCall.Composition.AppRunSettings, FauxCall.Composition.AppRunSettings>? adjust = null, Func<PlatformBackends, PlatformBackends>? backends = null)
     {
-        var run = new CallFlowRun(AppHarness.Start(configure, dataFolder: dataFolder, adjust: adjust));
+        var run = new CallFlowRun(AppHarness.Start(configure, dataFolder: dataFolder, adjust: adjust, backends: backends));
         run.WaitForStartUp();
         return run;
     }

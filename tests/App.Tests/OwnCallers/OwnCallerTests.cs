@@ -352,6 +352,66 @@ public sealed class OwnCallerTests : IDisposable
         Assert.Equal("Ben", run.App.Object(Page + "/caller17/name").GetComponent<TextLabel>()!.Text);
     }
 
+    [Fact]
+    public void Saving_copies_beside_the_frame_loop_which_keeps_stepping_and_shows_the_megabytes_copied()
+    {
+        using var held = new HeldSoundCheck(new FauxCall.Engine.Desktop.Media.DesktopMediaFiles());
+        using var run = AtSelection(backends: backends => backends with { MediaFiles = held });
+        var ringtone = Path.Combine(_folder.Path, "long-silence.wav");
+        WriteSilentWave(ringtone, megabytes: 8);
+        var editor = RunServices.Find<OwnCallerEditor>()!;
+        editor.OpenNew();
+        editor.nameField!.Text = "Long ring";
+        editor.videoField!.Text = Asset("videos/caller01.mp4");
+        editor.ringtoneField!.Text = ringtone;
+
+        run.App.Tap(Editor + "/saveButton");
+        Assert.True(held.WaitUntilReached(), "The copy never reached the sound check.");
+
+        // Stepped as the window's loop steps, which does not wait for the copy: the ringtone's eight
+        // megabytes are copied and its check is held, yet the frames go on and show the progress.
+        var frame = run.App.Runtime.Clock.FrameCount;
+        for (var i = 0; i < 30; i++)
+        {
+            run.App.Runtime.Step(FauxCall.Engine.Hosting.HeadlessHost.DefaultStep);
+        }
+
+        Assert.Equal(frame + 30, run.App.Runtime.Clock.FrameCount);
+        Assert.True(run.IsShown(Editor));
+        Assert.Equal("Checking the files… 8 MB", editor.message!.Text);
+        Assert.Empty(OwnCallerBook.Open(run.App.DataFolder).Callers);
+
+        held.Release();
+        Assert.True(run.App.RunUntil(() => !run.IsShown(Editor), 10), editor.message.Text);
+        var stored = OwnCallerBook.Open(run.App.DataFolder).Callers.Single();
+        Assert.Equal(8L * 1024 * 1024 + 44, new FileInfo(OwnCallerBook.Open(run.App.DataFolder).PathOf(stored.Ringtone!)).Length);
+    }
+
+    // A PCM wave of silence whose samples are a sparse run of zeros: big on paper, nothing on disk,
+    // and every byte of it is still read by the copy.
+    private static void WriteSilentWave(string path, int megabytes)
+    {
+        var dataBytes = megabytes * 1024 * 1024;
+        using var file = File.Create(path);
+        using (var writer = new BinaryWriter(file, System.Text.Encoding.ASCII, leaveOpen: true))
+        {
+            writer.Write("RIFF"u8);
+            writer.Write(36 + dataBytes);
+            writer.Write("WAVEfmt "u8);
+            writer.Write(16);
+            writer.Write((short)1);     // PCM
+            writer.Write((short)1);     // mono
+            writer.Write(22050);
+            writer.Write(22050 * 2);    // bytes a second
+            writer.Write((short)2);     // bytes a frame
+            writer.Write((short)16);    // bits a sample
+            writer.Write("data"u8);
+            writer.Write(dataBytes);
+        }
+
+        file.SetLength(44 + dataBytes);
+    }
+
     /// <summary>A data folder of its own for one run, not made yet: the run makes it.</summary>
     private string NewFolder() => _folder.PathOf($"data-{++_dataFolders}");
 

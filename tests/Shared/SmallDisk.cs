@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace FauxCall.App.Tests.Recording;
+namespace FauxCall.TestSupport;
 
 /// <summary>
 /// A folder on a tmpfs of a few kilobytes, which fills as a disk does. Mounting needs root (the
