@@ -151,13 +151,16 @@ public sealed class RoutineTests : IDisposable
     {
         var mainThread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;
+        long delayedFrom = -1;
         long resumedFrame = -1;
         async void Work()
         {
-            // Real work on another thread, registered so the stepped clock does not race it.
+            // Real work on another thread first. The frame its continuation lands in depends on when the
+            // pool thread posts it, so the second of engine time is counted from where the wait starts.
             var background = Task.Run(() => Thread.Yield());
             _run.Runtime.PendingOperations.Track(background, TimeSpan.FromSeconds(5));
             await background;
+            delayedFrom = _run.Runtime.Clock.FrameCount;
             await _run.Runtime.Delay(1);
             resumedOn = Environment.CurrentManagedThreadId;
             resumedFrame = _run.Runtime.Clock.FrameCount;
@@ -166,10 +169,10 @@ public sealed class RoutineTests : IDisposable
         // Started from main-thread work, as app code is: the test thread's own context (the test
         // framework's) would otherwise be the one the first await resumes on.
         _run.Runtime.Post(Work);
-        _run.Host.RunUntil(() => resumedOn is not null, 3);
+        _run.Host.RunUntil(() => resumedOn is not null, 60);
 
         Assert.Equal(mainThread, resumedOn);
-        Assert.InRange(resumedFrame, 60, 62);
+        Assert.InRange(resumedFrame - delayedFrom, 60, 62);
     }
 
     public sealed class Host : Behaviour
