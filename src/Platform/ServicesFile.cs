@@ -77,6 +77,15 @@ public sealed class ServicesFile
     }
 
     /// <summary>Reads a section into T; a missing section gives a new T with its defaults.</summary>
+    /// <summary>Refuses a number of seconds of a section outside <paramref name="min"/> to <paramref name="max"/>, naming the field.</summary>
+    public static void CheckSeconds(string section, double value, string field, double min, double max)
+    {
+        if (!double.IsFinite(value) || value < min || value > max)
+        {
+            throw new ServicesFileException($"services: \"{section}.{field}\" is {value}; expected {min} to {max} seconds.");
+        }
+    }
+
     public T Section<T>(string name) where T : new()
     {
         if (!_root.TryGetPropertyValue(name, out var node) || node is null)

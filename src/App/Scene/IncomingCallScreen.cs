@@ -11,7 +11,6 @@ using Scene = FauxCall.Engine.Scene;
 public static class IncomingCallScreen
 {
     private const float FaceSize = 256;
-    private const float ControlSize = 74;
     // Clear of the banner that stays along the bottom edge after the overlay.
     private const float ControlsTop = 470;
     private const float HandsetSize = 44;
@@ -65,23 +64,6 @@ public static class IncomingCallScreen
     }
 
     /// <summary>A round call control with a phone handset and its translated caption underneath.</summary>
-    internal static Button RoundControl(Scene scene, SceneObject parent, string name, string captionKey, Color color, float centerX, float iconAngle, float top = ControlsTop)
-    {
-        var button = Ui.Button(scene, parent, name, string.Empty, color);
-        button.Owner.Rect.Box(centerX - ControlSize / 2, top, ControlSize, ControlSize);
-        button.Owner.GetComponent<Image>()!.CornerRadius = ControlSize / 2;
-
-        var handset = scene.CreateObject("icon", button.Owner);
-        handset.Rect.Place(Anchor.Center, HandsetSize, HandsetSize);
-        handset.Rect.Rotation = iconAngle;
-        var icon = handset.AddComponent<Image>();
-        icon.Picture = Ui.Picture(HandsetPicture);
-        icon.Color = Theme.TextPrimary;
-        icon.PreserveAspect = true;
-        icon.BlocksTouches = false;
-
-        var label = TranslatedText.Label(scene, parent, name + "Label", captionKey, Theme.SmallSize + 1, Theme.TextPrimary);
-        label.Owner.Rect.Box(centerX - 60, top + ControlSize + 8, 120, 22);
-        return button;
-    }
+    internal static Button RoundControl(Scene scene, SceneObject parent, string name, string captionKey, Color color, float centerX, float iconAngle, float top = ControlsTop) =>
+        RoundCallControl.Build(scene, parent, name, captionKey, color, centerX, top, HandsetPicture, iconAngle, HandsetSize);
 }

@@ -27,17 +27,9 @@ public sealed class CallSettings
     public static CallSettings From(ServicesFile services)
     {
         var settings = services.Section<CallSettings>(SectionName);
-        Check(settings.RingTimeoutSeconds, "ringTimeoutSeconds", 1, 600);
-        Check(settings.EndedScreenSeconds, "endedScreenSeconds", 0, 30);
-        Check(settings.ControlsFadeSeconds, "controlsFadeSeconds", 1, 600);
+        ServicesFile.CheckSeconds(SectionName, settings.RingTimeoutSeconds, "ringTimeoutSeconds", 1, 600);
+        ServicesFile.CheckSeconds(SectionName, settings.EndedScreenSeconds, "endedScreenSeconds", 0, 30);
+        ServicesFile.CheckSeconds(SectionName, settings.ControlsFadeSeconds, "controlsFadeSeconds", 1, 600);
         return settings;
-    }
-
-    private static void Check(double value, string field, double min, double max)
-    {
-        if (!double.IsFinite(value) || value < min || value > max)
-        {
-            throw new ServicesFileException($"services: \"{SectionName}.{field}\" is {value}; expected {min} to {max} seconds.");
-        }
     }
 }

@@ -23,16 +23,8 @@ public sealed class ConversationSettings
     public static ConversationSettings From(ServicesFile services)
     {
         var settings = services.Section<ConversationSettings>(SectionName);
-        Check(settings.SilenceGapSeconds, "silenceGapSeconds", 0.2, 5);
-        Check(settings.NaturalPauseSeconds, "naturalPauseSeconds", 0.5, 30);
+        ServicesFile.CheckSeconds(SectionName, settings.SilenceGapSeconds, "silenceGapSeconds", 0.2, 5);
+        ServicesFile.CheckSeconds(SectionName, settings.NaturalPauseSeconds, "naturalPauseSeconds", 0.5, 30);
         return settings;
-    }
-
-    private static void Check(double value, string field, double min, double max)
-    {
-        if (!double.IsFinite(value) || value < min || value > max)
-        {
-            throw new ServicesFileException($"services: \"{SectionName}.{field}\" is {value}; expected {min} to {max} seconds.");
-        }
     }
 }

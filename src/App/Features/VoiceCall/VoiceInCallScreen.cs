@@ -26,11 +26,11 @@ public static class VoiceInCallScreen
 
         // Level with the video call's end control, clear of the banner along the bottom edge.
         const float top = 486;
-        voice.muteButton = VoiceCallButton.Build(scene, screen, "muteButton", "mute", Theme.Surface, 70, top, "ui/call/mic.png");
+        voice.muteButton = RoundCallControl.Build(scene, screen, "muteButton", "mute", Theme.Surface, 70, top, "ui/call/mic.png");
         voice.muteButton.onClick.AddListener(voice.Mute);
-        voice.speakerButton = VoiceCallButton.Build(scene, screen, "speakerButton", "speaker", Theme.Surface, 290, top, "ui/call/speaker.png");
+        voice.speakerButton = RoundCallControl.Build(scene, screen, "speakerButton", "speaker", Theme.Surface, 290, top, "ui/call/speaker.png");
         voice.speakerButton.onClick.AddListener(voice.Speaker);
-        VoiceCallButton.Build(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, top, VoiceCaller.HandsetPicture).onClick.AddListener(voice.End);
+        RoundCallControl.Build(scene, screen, "endCallButton", "end_call", Theme.Decline, 180, top, VoiceCaller.HandsetPicture).onClick.AddListener(voice.End);
         return screen;
     }
 }

@@ -38,8 +38,8 @@ public static class VoiceIncomingScreen
         var status = TranslatedText.Label(scene, screen, "status", "voice_call_status", Theme.SmallSize + 1, Theme.TextSecondary);
         status.Owner.Rect.Place(Anchor.Top, 320, 22, dy: 414);
 
-        VoiceCallButton.Build(scene, screen, "declineButton", "decline", Theme.Decline, 90, ControlsTop, VoiceCaller.HandsetPicture).onClick.AddListener(voice.Decline);
-        VoiceCallButton.Build(scene, screen, "answerButton", "answer", Theme.Accent, 270, ControlsTop, VoiceCaller.HandsetPicture, -40).onClick.AddListener(voice.Answer);
+        RoundCallControl.Build(scene, screen, "declineButton", "decline", Theme.Decline, 90, ControlsTop, VoiceCaller.HandsetPicture).onClick.AddListener(voice.Decline);
+        RoundCallControl.Build(scene, screen, "answerButton", "answer", Theme.Accent, 270, ControlsTop, VoiceCaller.HandsetPicture, -40).onClick.AddListener(voice.Answer);
         return screen;
     }
 

@@ -1,25 +1,24 @@
-using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Ui;
 
-namespace FauxCall.App.Features.VoiceCall;
+namespace FauxCall.App.Shared;
 
 // The engine's scene, not the app's Scene folder of the same name.
 using Scene = FauxCall.Engine.Scene;
 
-/// <summary>A round control of the voice-call screens, with an icon and a translated caption underneath.</summary>
-public static class VoiceCallButton
+/// <summary>A round control of the call screens (answer, decline, end, mute, speaker), with an icon and a translated caption underneath.</summary>
+public static class RoundCallControl
 {
     public const float Size = 74;
 
-    public static Button Build(Scene scene, SceneObject parent, string name, string captionKey, Color color, float centerX, float top, string iconPath, float iconAngle = 0)
+    public static Button Build(Scene scene, SceneObject parent, string name, string captionKey, Color color, float centerX, float top, string iconPath, float iconAngle = 0, float iconSize = 40)
     {
         var button = Ui.Button(scene, parent, name, string.Empty, color);
         button.Owner.Rect.Box(centerX - Size / 2, top, Size, Size);
         button.Owner.GetComponent<Image>()!.CornerRadius = Size / 2;
 
         var iconObject = scene.CreateObject("icon", button.Owner);
-        iconObject.Rect.Place(Anchor.Center, 40, 40);
+        iconObject.Rect.Place(Anchor.Center, iconSize, iconSize);
         iconObject.Rect.Rotation = iconAngle;
         var icon = iconObject.AddComponent<Image>();
         icon.Picture = Ui.Picture(iconPath);
