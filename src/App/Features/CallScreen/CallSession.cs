@@ -201,15 +201,20 @@ public sealed class CallSession : Behaviour
 
     protected override void OnFrame()
     {
-        // The ring timeout and the call timer count only while their screen is what the user sees.
-        var covered = FullscreenAdView.IsAnyOpen(Runtime);
-        if (phase == CallPhase.InCall && !covered)
+        if (phase is not (CallPhase.InCall or CallPhase.Ringing))
         {
-            talkSeconds += Clock.DeltaTime;
+            return;
         }
 
-        if (phase != CallPhase.Ringing)
+        // The ring timeout and the call timer count only while their screen is what the user sees.
+        var covered = FullscreenAdView.IsAnyOpen(Runtime);
+        if (phase == CallPhase.InCall)
         {
+            if (!covered)
+            {
+                talkSeconds += Clock.DeltaTime;
+            }
+
             return;
         }
 
