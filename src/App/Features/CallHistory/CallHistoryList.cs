@@ -55,7 +55,7 @@ public sealed class CallHistoryList : Behaviour
     /// <summary>"Clear history": asks first; only a confirmed answer empties the store.</summary>
     public void ClearHistory()
     {
-        if (RunServices.Find<ConfirmPopup>() is not { } popup)
+        if (Runtime.Services.Find<ConfirmPopup>() is not { } popup)
         {
             return;
         }

@@ -15,7 +15,7 @@ public sealed class CallTimerLabel : Behaviour
             return;
         }
 
-        var text = RunServices.Find<CallSession>() is { phase: CallPhase.InCall } session ? CallDuration.Format(session.TalkSeconds) : string.Empty;
+        var text = Runtime.Services.Find<CallSession>() is { phase: CallPhase.InCall } session ? CallDuration.Format(session.TalkSeconds) : string.Empty;
         if (label.Text != text)
         {
             label.Text = text;

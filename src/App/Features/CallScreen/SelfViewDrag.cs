@@ -170,7 +170,7 @@ public sealed class SelfViewDrag : Behaviour
         {
             // A tap swaps only during a call, when the caller's video is on screen.
             if (point is not null && VideoPlayerManager.instance?.videoPlayer is { IsPlaying: true }
-                && RunServices.Find<CallSession>() is { phase: CallPhase.InCall }
+                && Runtime.Services.Find<CallSession>() is { phase: CallPhase.InCall }
                 && Owner.GetComponent<PhoneCamera>() is not { ShowsPicture: false })
             {
                 Swap();

@@ -43,9 +43,9 @@ public sealed class OwnCallerEditor : Behaviour
 
     public void OpenNew()
     {
-        if (RunServices.Find<OwnCallerRoster>() is { Count: >= OwnCallerLimits.MostCallers })
+        if (Runtime.Services.Find<OwnCallerRoster>() is { Count: >= OwnCallerLimits.MostCallers })
         {
-            RunServices.Find<ConfirmPopup>()?.Tell("callers_full");
+            Runtime.Services.Find<ConfirmPopup>()?.Tell("callers_full");
             return;
         }
 
@@ -55,7 +55,7 @@ public sealed class OwnCallerEditor : Behaviour
 
     public void OpenEdit(int number)
     {
-        var book = RunServices.Find<OwnCallerRoster>()?.Book;
+        var book = Runtime.Services.Find<OwnCallerRoster>()?.Book;
         if (book?.ByNumber(number) is not { } caller)
         {
             Debug.LogError("OpenEdit: there is no own caller " + number + ".");
@@ -82,7 +82,7 @@ public sealed class OwnCallerEditor : Behaviour
 
     public void Save()
     {
-        var book = RunServices.Find<OwnCallerRoster>()?.Book;
+        var book = Runtime.Services.Find<OwnCallerRoster>()?.Book;
         if (isChecking || book is null || nameField is null)
         {
             return;
@@ -108,9 +108,9 @@ public sealed class OwnCallerEditor : Behaviour
         }
 
         var id = editingId;
-        RunServices.Find<ConfirmPopup>()?.AskDestructive("delete_caller_question", "delete", () =>
+        Runtime.Services.Find<ConfirmPopup>()?.AskDestructive("delete_caller_question", "delete", () =>
         {
-            var book = RunServices.Find<OwnCallerRoster>()?.Book;
+            var book = Runtime.Services.Find<OwnCallerRoster>()?.Book;
             if (book?.ById(id) is null)
             {
                 return;
@@ -206,7 +206,7 @@ public sealed class OwnCallerEditor : Behaviour
             return;
         }
 
-        RunServices.Find<OwnCallerRoster>()?.ReportAdded();
+        Runtime.Services.Find<OwnCallerRoster>()?.ReportAdded();
 
         Close();
         Changed();

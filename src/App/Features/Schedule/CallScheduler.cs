@@ -169,7 +169,7 @@ public sealed class CallScheduler : Behaviour
             // Ringing would land on a caller the user cannot reach; saying so beats a call that goes nowhere.
             Cancel();
             Debug.LogWarning("The scheduled call is dropped: " + reason + ".");
-            RunServices.Find<ConfirmPopup>()?.Tell(DroppedNoticeKey);
+            Runtime.Services.Find<ConfirmPopup>()?.Tell(DroppedNoticeKey);
             return;
         }
 
@@ -202,7 +202,7 @@ public sealed class CallScheduler : Behaviour
             return false;
         }
 
-        var own = RunServices.Find<OwnCallerRoster>()?.Book?.ByNumber(caller);
+        var own = Runtime.Services.Find<OwnCallerRoster>()?.Book?.ByNumber(caller);
         _pending = new ScheduledCall { Caller = own is null ? caller : 0, OwnCallerId = own?.Id, DueLocal = due, Kind = kind };
         Runtime.Settings.SetString(SettingKey, JsonSerializer.Serialize(_pending));
         var delay = (long)Math.Round((due - Clock.LocalNow).TotalSeconds);

@@ -20,14 +20,14 @@ public sealed class PendingCallView : Behaviour
     private int _shownCaller = -1;
     private string _shownLanguage = string.Empty;
 
-    public void CancelPending() => RunServices.Find<CallScheduler>()?.Cancel();
+    public void CancelPending() => Runtime.Services.Find<CallScheduler>()?.Cancel();
 
     /// <summary>The text's pattern: the sentence where there is room, the name and countdown alone in a small pill.</summary>
     public string wordsKey = "call_pending";
 
     protected override void OnFrame()
     {
-        var scheduler = RunServices.Find<CallScheduler>();
+        var scheduler = Runtime.Services.Find<CallScheduler>();
         var pending = scheduler is { HasPending: true };
         strip?.SetActive(pending);
         var language = LanguageManager.Instant?.CurrentLanguage.ToString() ?? string.Empty;
@@ -45,7 +45,7 @@ public sealed class PendingCallView : Behaviour
         }
 
         // Shown once the user has reached the main menu, not over the start-up.
-        if (showsMissed && !pending && scheduler is { missedCaller: > 0 } && RunServices.Find<CallSession>() is { } session)
+        if (showsMissed && !pending && scheduler is { missedCaller: > 0 } && Runtime.Services.Find<CallSession>() is { } session)
         {
             var caller = scheduler.missedCaller;
             scheduler.DismissMissed();

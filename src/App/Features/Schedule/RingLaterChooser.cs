@@ -94,7 +94,7 @@ public sealed class RingLaterChooser : Behaviour
         }
 
         var kind = Kind;
-        Confirmed(() => RunServices.Find<CallScheduler>()?.RingIn(caller, seconds, kind));
+        Confirmed(() => Runtime.Services.Find<CallScheduler>()?.RingIn(caller, seconds, kind));
     }
 
     /// <summary>Rings the chosen caller at the time of day typed in the field.</summary>
@@ -108,7 +108,7 @@ public sealed class RingLaterChooser : Behaviour
         }
 
         var kind = Kind;
-        Confirmed(() => RunServices.Find<CallScheduler>()?.RingAt(caller, time.Hour, time.Minute, kind));
+        Confirmed(() => Runtime.Services.Find<CallScheduler>()?.RingAt(caller, time.Hour, time.Minute, kind));
     }
 
     protected override void OnCreate()
@@ -132,7 +132,7 @@ public sealed class RingLaterChooser : Behaviour
     private void Confirmed(Action set)
     {
         CloseChoice();
-        if (RunServices.Find<CallScheduler>() is { HasPending: true } && RunServices.Find<ConfirmPopup>() is { } confirm)
+        if (Runtime.Services.Find<CallScheduler>() is { HasPending: true } && Runtime.Services.Find<ConfirmPopup>() is { } confirm)
         {
             confirm.Ask("replace_call_question", "replace", set);
             return;
