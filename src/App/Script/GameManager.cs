@@ -141,9 +141,13 @@ public sealed class GameManager : Behaviour
 
         playback.RequestVideoFromUrl(count);
         StartLoading();
+
+        // The caller chosen last is where the overlay leads: a choice that lands while another's overlay
+        // is up (a reward's unlock, a call back) replaces it rather than leaving it to be played later.
         if (count <= 5 || Callers.IsOwnNumber(count))
         {
             isCall = true;
+            isVideo = false;
             camera?.SetActive(true);
             call_video?.SetActive(true);
             ShowFace(count);
@@ -151,6 +155,7 @@ public sealed class GameManager : Behaviour
         else
         {
             isVideo = true;
+            isCall = false;
         }
 
         Natives?.ShowNativeSellect(false);
@@ -193,6 +198,12 @@ public sealed class GameManager : Behaviour
     /// <summary>Ends the call or video and goes back to the caller selection; the next video is prepared afresh.</summary>
     public void Endcall_caller()
     {
+        // An overlay still on its way to a call or a video (chosen over the call just ended) leads to
+        // the selection now: its video is stopped here and would never be prepared again.
+        StopRoutine(_waitingRoutine);
+        _waitingRoutine = null;
+        isCall = false;
+        isVideo = false;
         camera?.SetActive(false);
         VideoPlayerManager.instance?.StopVideo();
         videoPlayerPanel?.SetActive(false);
