@@ -513,7 +513,15 @@ public sealed class GameManager : Behaviour
     {
         if (AudioManager.instance is { sound.Length: > 1 } player)
         {
-            player.sound[1].isMuted = muted;
+            var ring = player.sound[1];
+            ring.isMuted = muted;
+
+            // Silent (or heard) from this frame on: the sound player rewrites its volumes early in a
+            // frame, and a ring that times out later in it would sound a frame over the missed call.
+            if (ring.source is { } source)
+            {
+                source.Volume = muted ? 0f : AudioManager.PlayVolume;
+            }
         }
     }
 }

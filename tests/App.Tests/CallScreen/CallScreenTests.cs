@@ -49,6 +49,33 @@ public sealed class CallScreenTests
         Assert.True(run.RingIsAudible);
     }
 
+    /// <summary>
+    /// However the ringing ends, the ring is silent in the frame its screen goes, not a frame later:
+    /// the ring timeout runs after the sound player's frame, and the missed call showed with the ring heard.
+    /// </summary>
+    [Theory]
+    [InlineData("rings out", ScreenPaths.MissedCall)]
+    [InlineData(ScreenPaths.IncomingCall + "/declineButton", "Canvas/callEnded")]
+    [InlineData(ScreenPaths.IncomingCall + "/answerButton", ScreenPaths.VideoPanel)]
+    public void The_ring_is_silent_in_the_very_frame_the_ringing_ends(string how, string next)
+    {
+        using var run = Ringing(caller: 1, configure: s => s.WithJson("call", """{ "ringTimeoutSeconds": 5 }"""));
+        if (how.StartsWith("Canvas/", StringComparison.Ordinal))
+        {
+            // A press lands between frames; the frame after it is the first the user sees and hears.
+            run.App.Tap(how);
+            run.App.Frames(1);
+        }
+
+        for (var frame = 0; frame < 6 * 60 && !run.IsShown(next); frame++)
+        {
+            run.App.Frames(1);
+        }
+
+        Assert.True(run.IsShown(next), $"'{next}' did not show.");
+        Assert.False(run.RingIsAudible, $"The ring is heard on '{next}'.");
+    }
+
     [Fact]
     public void Closing_the_missed_call_goes_back_to_the_selection_through_the_overlay()
     {

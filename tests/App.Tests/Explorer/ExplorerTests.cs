@@ -18,12 +18,7 @@ public sealed class ExplorerTests(ITestOutputHelper output)
     /// ends in one is printed but does not fail the run. Every other broken rule fails it. Remove an
     /// entry with its mend.
     /// </summary>
-    private static readonly string[] KnownFaults =
-    [
-        // The overlay waits for a video caller's video that is never prepared again (seen after a
-        // scheduled call, an ended call and an unplugged camera crossed one another); not mended yet.
-        "the main menu could not be reached within 12 actions from 'overlay' (loading False, call False, video True",
-    ];
+    private static readonly string[] KnownFaults = [];
 
     [Fact]
     public void Random_walks_keep_every_rule_and_always_find_their_way_back_to_the_main_menu()
@@ -62,6 +57,8 @@ public sealed class ExplorerTests(ITestOutputHelper output)
     [InlineData("walk-2221-video-wait-answers-the-scheduled-call.txt")]
     [InlineData("walk-5316-scheduled-ring-cuts-a-rewarded-video.txt")]
     [InlineData("walk-49-loading-overlay-stays-after-the-call.txt")]
+    [InlineData("walk-9096-ring-on-the-missed-call-screen.txt")]
+    [InlineData("walk-4551-ring-under-the-overlay.txt")]
     public void A_walk_that_once_broke_a_rule_replays_clean(string file)
     {
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Explorer", "replays", file));
