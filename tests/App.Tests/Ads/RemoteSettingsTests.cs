@@ -146,4 +146,34 @@ public sealed class RemoteSettingsTests
         Assert.Empty(VideoPlayerManager.instance!.urls);
         Assert.Equal(1, run.Count(DoneLine));
     }
+
+    /// <summary>
+    /// Ads switched off for this version by settings that arrive while the main menu already shows
+    /// its MREC: the MREC goes as the switch lands and stays away, so no ad sits over a later call's
+    /// answer control. With the switch left on the MREC stays, as the main menu asks.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Ads_switched_off_mid_run_take_down_the_mrec_already_shown(bool off)
+    {
+        using var run = CallFlow.CallFlowRun.AtMainMenu(configure: s => s.WithJson("remoteConfig",
+            $$"""{ "values": { "off_ads_new_ver_06": {{(off ? "true" : "false")}} }, "fetchLatencySeconds": 20 }"""));
+        Assert.True(run.App.RunUntil(() => run.IsShown(ScreenPaths.MediationMrec), 10), "The main menu shows no MREC.");
+        Assert.False(common.off_ads_new_ver);
+
+        Assert.True(run.App.RunUntil(() => Advertisements.Instance!.cur_param_done == 13, 40), "The remote settings did not land.");
+        run.App.Frames(2);
+
+        Assert.Equal(off, common.off_ads_new_ver);
+        Assert.Equal(!off, run.IsShown(ScreenPaths.MediationMrec));
+        run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
+        run.App.Seconds(CallFlow.CallFlowRun.OverlaySeconds);
+        run.TapCaller(1);
+        run.App.Seconds(CallFlow.CallFlowRun.OverlaySeconds);
+        run.App.CollapseBanner();
+        Assert.False(run.IsShown(ScreenPaths.MediationMrec));
+        run.App.Tap(ScreenPaths.IncomingCall + "/answerButton");
+        Assert.True(run.IsShown(ScreenPaths.VideoPanel));
+    }
 }

@@ -42,6 +42,17 @@ internal sealed class ExplorerRules
         "[3rdLib]==> Show ad open/resume failed, code: ",
     ];
 
+    /// <summary>
+    /// What the stores say when the disk under them is full, by the text they start with; only a line
+    /// that also names the full disk is expected (each says what holds meanwhile).
+    /// </summary>
+    public static readonly IReadOnlyList<string> FullDiskErrors =
+    [
+        "[Analytics] Events could not be stored in ",
+        "The stored settings at ",
+        "The stored rows of ",
+    ];
+
     /// <summary>Seconds of app time the loading screen may stay: the bar's 30 s, the opening ad's own fallback and a margin.</summary>
     public const double LongestLoading = 66;
 
@@ -177,7 +188,9 @@ internal sealed class ExplorerRules
         for (; _errorsSeen < errors.Count; _errorsSeen++)
         {
             var line = errors[_errorsSeen];
-            if (!ExpectedErrors.Any(expected => line.StartsWith(expected, StringComparison.Ordinal)))
+            var fullDisk = line.Contains("database or disk is full", StringComparison.Ordinal)
+                && FullDiskErrors.Any(expected => line.StartsWith(expected, StringComparison.Ordinal));
+            if (!fullDisk && !ExpectedErrors.Any(expected => line.StartsWith(expected, StringComparison.Ordinal)))
             {
                 return "an unexpected error line: " + line;
             }

@@ -24,6 +24,9 @@ public sealed record ExplorerStep(string Kind, string Argument = "", double Seco
     /// <summary>The camera in use is unplugged.</summary>
     public static ExplorerStep CameraEnds() => new("unplug");
 
+    /// <summary>Another program fills the disk under the data folder, or frees what it took.</summary>
+    public static ExplorerStep Disk(bool full) => new("disk", full ? "full" : "freed");
+
     /// <summary>
     /// The steps of a script that <see cref="ToScript"/> wrote (comments skipped, "quit" ends it), so a
     /// failing walk kept as a file replays exactly.
@@ -32,7 +35,7 @@ public sealed record ExplorerStep(string Kind, string Argument = "", double Seco
     {
         var steps = new List<ExplorerStep>();
         var lines = script.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-            .Where(l => !l.StartsWith('#') || l.StartsWith("# the camera", StringComparison.Ordinal)).ToList();
+            .Where(l => !l.StartsWith('#') || l.StartsWith("# the camera", StringComparison.Ordinal) || l.StartsWith("# the disk", StringComparison.Ordinal)).ToList();
         for (var i = 0; i < lines.Count; i++)
         {
             var words = lines[i].Split(' ');
@@ -62,6 +65,9 @@ public sealed record ExplorerStep(string Kind, string Argument = "", double Seco
                 case "call" when words[1] == "Lumo3rdLib":
                     steps.Add(RatingPrompt());
                     break;
+                case "#" when words[2] == "disk":
+                    steps.Add(Disk(full: words[3] == "fills"));
+                    break;
                 case "#":
                     steps.Add(CameraEnds());
                     break;
@@ -85,6 +91,7 @@ public sealed record ExplorerStep(string Kind, string Argument = "", double Seco
         "ring" => $"call CallScheduler RingIn {Argument} {Number(Seconds)}",
         "rate" => "call Lumo3rdLib ShowPopUpRate true",
         "unplug" => "# the camera in use is unplugged (no script command; the explorer's replay does it)",
+        "disk" => Argument == "full" ? "# the disk fills up (no script command; the explorer's replay does it)" : "# the disk frees what filled it (no script command; the explorer's replay does it)",
         _ => $"# {Kind} {Argument}",
     };
 

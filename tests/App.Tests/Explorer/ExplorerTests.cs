@@ -8,6 +8,7 @@ namespace FauxCall.App.Tests.Explorer;
 /// enough for every test run; tools/explorer runs a long one with the same walks (EXPLORER_WALKS,
 /// EXPLORER_STEPS, EXPLORER_SEED). A failing walk prints its seed and its steps as a scenario script.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class ExplorerTests(ITestOutputHelper output)
 {
     private static int Setting(string name, int fallback) =>
@@ -59,12 +60,13 @@ public sealed class ExplorerTests(ITestOutputHelper output)
     [InlineData("walk-49-loading-overlay-stays-after-the-call.txt")]
     [InlineData("walk-9096-ring-on-the-missed-call-screen.txt")]
     [InlineData("walk-4551-ring-under-the-overlay.txt")]
+    [InlineData("walk-12-mrec-stays-when-ads-go-off-mid-run.txt")]
     public void A_walk_that_once_broke_a_rule_replays_clean(string file)
     {
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Explorer", "replays", file));
         var seed = int.Parse(script.Split(' ', 5)[3], CultureInfo.InvariantCulture);
 
-        var walk = ExplorerWalk.Replay(seed, ExplorerStep.FromScript(script));
+        var walk = ExplorerWalk.Replay(seed, ExplorerWorld.FromScript(script), ExplorerStep.FromScript(script));
 
         Assert.True(walk.Fault is null, walk.ToScript());
         Assert.True(walk.Steps.Count > 10);

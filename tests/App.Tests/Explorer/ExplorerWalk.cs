@@ -7,16 +7,19 @@ using FauxCall.Engine.Platform;
 using FauxCall.Engine.Ui;
 using FauxCall.Platform.HouseAds;
 using Lumo;
+using FauxCall.TestSupport;
 
 namespace FauxCall.App.Tests.Explorer;
 
 /// <summary>
 /// One walk: the real composition on the stepped clock, driven by a seeded random choice among what a
 /// user can do there (a tap on what a click reaches, a key, a wait) and what the world can do (a
-/// scheduled call, leaving and coming back, the network, a rating prompt, the camera unplugged).
+/// scheduled call, leaving and coming back, the network, a rating prompt, the camera unplugged, the
+/// disk under the app's data folder filling up and freeing again).
 /// After every step the rules of <see cref="ExplorerRules"/> are checked; the first broken one ends
 /// the walk with its steps, which replay it. At the end the walk must find its way back to the main menu.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 internal sealed class ExplorerWalk
 {
     private static readonly string[] Keys = ["Escape", "Enter", "Space"];
@@ -25,10 +28,13 @@ internal sealed class ExplorerWalk
     private readonly List<ExplorerStep> _steps = new();
     private readonly HashSet<string> _screens = new(StringComparer.Ordinal);
 
-    private ExplorerWalk(int seed)
+    /// <summary>The small disk each walk's data folder lives on, so that the world can fill it.</summary>
+    private const int DiskKilobytes = 16 * 1024;
+
+    private ExplorerWalk(int seed, ExplorerWorld world)
     {
         Seed = seed;
-        World = ExplorerWorld.ForSeed(seed);
+        World = world;
         _random = new Random(seed);
     }
 
@@ -44,20 +50,21 @@ internal sealed class ExplorerWalk
     public string? Fault { get; private set; }
 
     /// <summary>Walks <paramref name="steps"/> random steps from a fresh start.</summary>
-    public static ExplorerWalk Run(int seed, int steps) => Replay(seed, null, steps);
+    public static ExplorerWalk Run(int seed, int steps) => Replay(seed, ExplorerWorld.ForSeed(seed), null, steps);
 
     /// <summary>Walks the given steps (a recorded fault), or random ones when <paramref name="steps"/> is null.</summary>
-    public static ExplorerWalk Replay(int seed, IReadOnlyList<ExplorerStep>? steps, int count = 0)
+    public static ExplorerWalk Replay(int seed, ExplorerWorld world, IReadOnlyList<ExplorerStep>? steps, int count = 0)
     {
-        var walk = new ExplorerWalk(seed);
-        using var run = CallFlowRun.Start(configure: walk.World.Configure);
+        var walk = new ExplorerWalk(seed, world);
+        using var disk = SmallDisk.Make(DiskKilobytes);
+        using var run = CallFlowRun.Start(Path.Combine(disk.Folder, "data"), walk.World.Configure);
         var rules = new ExplorerRules(run);
         var total = steps?.Count ?? count;
         for (var i = 0; i < total && walk.Fault is null; i++)
         {
             var step = steps?[i] ?? walk.Choose(run);
             walk._steps.Add(step);
-            var userQuit = Do(run, step);
+            var userQuit = walk.Do(run, step, disk);
             walk._screens.Add(ExplorerRules.TopScreen(run));
             if (run.App.Runtime.Application.QuitRequested)
             {
@@ -101,10 +108,34 @@ internal sealed class ExplorerWalk
             < 0.85 => ExplorerStep.Wait(Math.Round(0.2 + _random.NextDouble() * (_random.Next(4) == 0 ? 20 : 3), 1)),
             < 0.89 => ExplorerStep.Away(Math.Round(0.5 + _random.NextDouble() * 5, 1)),
             < 0.92 => ExplorerStep.Network(_random.Next(2) == 0),
-            < 0.96 => ExplorerStep.Ring(CallableCaller(), Math.Round(0.5 + _random.NextDouble() * 10, 1)),
-            < 0.98 => ExplorerStep.RatingPrompt(),
-            _ => ExplorerStep.CameraEnds(),
+            < 0.955 => ExplorerStep.Ring(CallableCaller(), Math.Round(0.5 + _random.NextDouble() * 10, 1)),
+            < 0.97 => ExplorerStep.RatingPrompt(),
+            < 0.985 => ExplorerStep.CameraEnds(),
+            _ => ExplorerStep.Disk(full: !_diskFull),
         };
+    }
+
+    private const string FillerName = "filler";
+
+    private bool _diskFull;
+
+    // Another program takes every byte left on the disk, one block at a time, until the disk says it is full.
+    private static void Fill(string folder)
+    {
+        var block = new byte[64 * 1024];
+        try
+        {
+            using var filler = new FileStream(Path.Combine(folder, FillerName), FileMode.Append, FileAccess.Write);
+            while (true)
+            {
+                filler.Write(block);
+                filler.Flush();
+            }
+        }
+        catch (IOException)
+        {
+            // Full: what is written stays until the world frees it.
+        }
     }
 
     // The user sets a call only from a caller they may call (a locked one is refused, with an error line).
@@ -118,7 +149,7 @@ internal sealed class ExplorerWalk
     private static bool IsExcluded(Button button) => button.Owner.Name.StartsWith("choose", StringComparison.Ordinal);
 
     /// <summary>Does the step; true when it was the user's tap on a control that quits.</summary>
-    private static bool Do(CallFlowRun run, ExplorerStep step)
+    private bool Do(CallFlowRun run, ExplorerStep step, SmallDisk disk)
     {
         var app = run.App;
         switch (step.Kind)
@@ -165,6 +196,19 @@ internal sealed class ExplorerWalk
                     {
                         camera.Unplug(name);
                     }
+                }
+
+                app.Frames(2);
+                return false;
+            case "disk":
+                _diskFull = step.Argument == "full";
+                if (_diskFull)
+                {
+                    Fill(disk.Folder);
+                }
+                else
+                {
+                    File.Delete(Path.Combine(disk.Folder, FillerName));
                 }
 
                 app.Frames(2);

@@ -33,7 +33,17 @@ public partial class Advertisements
         Request(cloud, "native_loading_on_off", value => common.native_loading_on_off = value.AsBoolean());
         Request(cloud, "config_time_countdown_show_inter", value => common.config_time_countdown_show_inter = TruncatedSeconds(value));
         Request(cloud, "capping_collapse_banner", value => common.capping_collapse_banner = TruncatedSeconds(value));
-        Request(cloud, "off_ads_new_ver_06", value => common.off_ads_new_ver = value.AsBoolean());
+        Request(cloud, "off_ads_new_ver_06", value =>
+        {
+            common.off_ads_new_ver = value.AsBoolean();
+            if (common.off_ads_new_ver)
+            {
+                // Switched off while the run already shows its banner or MREC: the banner and MREC
+                // switches do nothing any more, so what shows goes now or would stay over every screen.
+                hideMrec();
+                hideBannerAd();
+            }
+        });
         Request(cloud, "adUnitAppOpen", value => adUnitAppOpen = value.AsString());
         Request(cloud, "adUnitBannerCollapsive", value => adUnitBannerCollapsive = value.AsString());
         Request(cloud, "NativeAdUnitId", value => NativeAdUnitId = value.AsString());
