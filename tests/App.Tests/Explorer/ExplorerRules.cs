@@ -113,6 +113,12 @@ internal sealed class ExplorerRules
             }
 
             _run.App.Frames(2);
+            if (Runtime.Application.QuitRequested)
+            {
+                // The user declined a forced update that came up on the way, and that quits: their choice.
+                return null;
+            }
+
             steps.Add(ExplorerStep.Wait(4));
             _run.App.Seconds(4);
             if (Check() is { } broken)
