@@ -38,6 +38,43 @@ public sealed class TerminalOutputTests : IDisposable
         Assert.Single(Lines(quiet));
     }
 
+    /// <summary>
+    /// A run that did not ask for the terminal (tests and tools run the app in-process, one run after
+    /// another) gets it only while its own log file cannot be written, as on a full disk; the next run
+    /// logs to its own file alone.
+    /// </summary>
+    [Fact]
+    public void A_log_file_that_fell_back_to_stderr_leaves_the_next_run_of_the_process_off_stderr()
+    {
+        var broken = Path.Combine(_folder, "broken");
+        Directory.CreateDirectory(Path.Combine(broken, RunLog.FileName));
+        var fine = Path.Combine(_folder, "fine");
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            using (AppRun.CreateHeadless(new AppRunSettings { DataFolder = broken }))
+            {
+                FauxCall.Engine.Diagnostics.EngineLog.Info("a line of the run without a log file");
+            }
+
+            using (AppRun.CreateHeadless(new AppRunSettings { DataFolder = fine }))
+            {
+                FauxCall.Engine.Diagnostics.EngineLog.Info("a line of the next run");
+            }
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        var terminal = error.ToString();
+        Assert.Contains("a line of the run without a log file", terminal, StringComparison.Ordinal);
+        Assert.DoesNotContain("a line of the next run", terminal, StringComparison.Ordinal);
+        Assert.Contains("a line of the next run", File.ReadAllText(Path.Combine(fine, RunLog.FileName)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_notice_reaches_the_quiet_terminal_as_a_plain_sentence()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Files;
 
@@ -9,7 +10,7 @@ namespace FauxCall.Composition;
 /// the run must see or act on), so the terminal stays quiet through normal events. It is
 /// attached before the rest of the run is composed, so nothing logged meanwhile is lost, not even
 /// by the window opening beside the composition. A log file that cannot be written leaves stderr
-/// alone, with one line saying why.
+/// alone, with one line saying why, for the rest of that run.
 /// </summary>
 public sealed class RunLog : IDisposable
 {
@@ -20,11 +21,15 @@ public sealed class RunLog : IDisposable
     private static NoticeLogSink? _notices;
 
     private readonly LogFileSink _file;
+    private readonly bool _terminalAsked;
+    private readonly StrongBox<bool> _fellBack;
     private bool _disposed;
 
-    private RunLog(LogFileSink file)
+    private RunLog(LogFileSink file, bool terminalAsked, StrongBox<bool> fellBack)
     {
         _file = file;
+        _terminalAsked = terminalAsked;
+        _fellBack = fellBack;
     }
 
     /// <summary>The log file's sink, for tests and diagnostics.</summary>
@@ -46,17 +51,22 @@ public sealed class RunLog : IDisposable
             }
         }
 
-        var file = LogFileSink.Open(Path.Combine(settings.DataFolder, FileName), FallBackToStandardError, maxFileBytes);
+        var fellBack = new StrongBox<bool>();
+        var file = LogFileSink.Open(Path.Combine(settings.DataFolder, FileName), why =>
+        {
+            fellBack.Value = true;
+            FallBackToStandardError(why);
+        }, maxFileBytes);
         EngineLog.Attach(file);
         if (quiet && file.IsWriting)
         {
             NoticesOnly()?.Say($"FauxCall's log: {file.Path} (--verbose shows it here too).");
         }
 
-        return new RunLog(file);
+        return new RunLog(file, settings.LogToStandardError, fellBack);
     }
 
-    /// <summary>Detaches the log file and writes out what it still holds; stderr stays attached for the rest of the process.</summary>
+    /// <summary>Detaches the log file and writes out what it still holds; stderr the run asked for stays attached for the rest of the process.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -67,6 +77,13 @@ public sealed class RunLog : IDisposable
         _disposed = true;
         EngineLog.Detach(_file);
         _file.Dispose();
+
+        // A run that did not ask for the terminal had it only because its log file failed (a full
+        // disk): the next run in this process (tests, tools) starts with a log file of its own.
+        if (_fellBack.Value && !_terminalAsked)
+        {
+            DetachStandardError();
+        }
     }
 
     private static void FallBackToStandardError(string why)
@@ -101,6 +118,18 @@ public sealed class RunLog : IDisposable
         lock (StandardErrorGate)
         {
             return _standardError is null ? _notices : null;
+        }
+    }
+
+    private static void DetachStandardError()
+    {
+        lock (StandardErrorGate)
+        {
+            if (_standardError is not null)
+            {
+                EngineLog.Detach(_standardError);
+                _standardError = null;
+            }
         }
     }
 

@@ -62,6 +62,7 @@ public sealed class ExplorerTests(ITestOutputHelper output)
     [InlineData("walk-4551-ring-under-the-overlay.txt")]
     [InlineData("walk-12-mrec-stays-when-ads-go-off-mid-run.txt")]
     [InlineData("walk-21907-forced-update-declined-on-the-way-home.txt")]
+    [InlineData("walk-0-caller-chosen-before-a-reward-unlock-lands.txt")]
     public void A_walk_that_once_broke_a_rule_replays_clean(string file)
     {
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Explorer", "replays", file));
