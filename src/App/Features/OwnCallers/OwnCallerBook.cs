@@ -1,4 +1,5 @@
 using System.Text.Json;
+using FauxCall.App.Shared;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Files;
 
@@ -116,7 +117,7 @@ public sealed class OwnCallerBook
         if (index < 0)
         {
             var highest = next.Concat(_removed).Select(c => c.Number).DefaultIfEmpty(FirstNumber - 1).Max();
-            caller = caller with { Number = highest + 1, Removed = false };
+            caller = caller with { Number = NumberAfter(highest), Removed = false };
             next.Add(caller);
         }
         else
@@ -262,7 +263,7 @@ public sealed class OwnCallerBook
                 number = FirstNumber + i;
             }
 
-            if (number < FirstNumber || !used.Add(number))
+            if (number < FirstNumber || ScenarioCallers.Contains(number) || !used.Add(number))
             {
                 number = 0;
             }
@@ -270,15 +271,20 @@ public sealed class OwnCallerBook
             all[i] = all[i] with { Number = number };
         }
 
-        var next = used.DefaultIfEmpty(FirstNumber - 1).Max() + 1;
+        var highest = used.DefaultIfEmpty(FirstNumber - 1).Max();
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i].Number == 0)
             {
-                all[i] = all[i] with { Number = next++ };
+                highest = NumberAfter(highest);
+                all[i] = all[i] with { Number = highest };
             }
         }
     }
+
+    // The scenario callers' numbers are the app's: an own caller's number steps over them.
+    private static int NumberAfter(int number) =>
+        ScenarioCallers.Contains(number + 1) ? ScenarioCallers.Last + 1 : number + 1;
 
     // Stored names are ones the app made; a hand-edited list must not point outside the folder.
     private static bool IsSafeName(string? name) =>
