@@ -184,6 +184,11 @@ public sealed class OwnCallerBook
         {
             yield return caller.Ringtone;
         }
+
+        foreach (var voice in caller.Voices ?? [])
+        {
+            yield return voice.File;
+        }
     }
 
     private void Save(List<OwnCaller> callers, List<OwnCaller> removed)
@@ -245,7 +250,8 @@ public sealed class OwnCallerBook
         var list = JsonSerializer.Deserialize<List<OwnCaller>>(BoundedText.Read(path), Json) ?? new List<OwnCaller>();
         return list
             .Where(c => c is not null && c.Name is not null && c.Id is not null
-                        && (c.Removed || (IsSafeName(c.Video) && IsSafeName(c.Photo) && (c.Ringtone is null || IsSafeName(c.Ringtone)))))
+                        && (c.Removed || (IsSafeName(c.Video) && IsSafeName(c.Photo) && (c.Ringtone is null || IsSafeName(c.Ringtone))
+                                          && (c.Voices ?? []).All(v => v is not null && IsSafeName(v.File) && double.IsFinite(v.Seconds) && v.Seconds > 0))))
             .Select(c => c with { Name = OwnCallerNames.Cut(c.Name) })
             .ToList();
     }
