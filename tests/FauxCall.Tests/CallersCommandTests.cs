@@ -87,6 +87,28 @@ public sealed class CallersCommandTests : IDisposable
     }
 
     [Fact]
+    public void Voice_lines_given_with_voice_are_checked_copied_in_order_and_removed_with_the_caller()
+    {
+        var folder = NewFolder();
+        var (exit, _, error) = Run("add", "--name", "Ann", "--video", Asset("videos/caller01.mp4"), "--voice", Asset("voices/caller901-1-EN.ogg"), "--voice", Asset("sounds/Caller_2.wav"), "--data-dir", folder);
+        Assert.True(exit == 0, error);
+        var book = OwnCallerBook.Open(folder);
+        var voices = book.Callers.Single().Voices!;
+        Assert.Equal([new FileInfo(Asset("voices/caller901-1-EN.ogg")).Length, new FileInfo(Asset("sounds/Caller_2.wav")).Length], voices.Select(v => new FileInfo(book.PathOf(v.File)).Length));
+        Assert.All(voices, v => Assert.InRange(v.Seconds, 0.1, 60));
+
+        var bad = Path.Combine(folder, "..", "notes.ogg");
+        File.WriteAllText(bad, "not a sound");
+        var refused = Run("add", "--name", "Bo", "--video", Asset("videos/caller02.mp4"), "--voice", bad, "--data-dir", folder);
+        Assert.Equal(2, refused.Exit);
+        Assert.Contains("The voice line notes.ogg cannot be used", refused.Error, StringComparison.Ordinal);
+        Assert.Single(OwnCallerBook.Open(folder).Callers);
+
+        Assert.Equal(0, Run("remove", "17", "--data-dir", folder).Exit);
+        Assert.Equal(["callers.json"], Directory.GetFiles(OwnCallerBook.FolderIn(folder)).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_caller_keeps_its_number_for_good_and_a_removed_number_is_never_given_again()
     {
         var folder = NewFolder();

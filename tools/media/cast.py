@@ -98,3 +98,31 @@ VARIATIONS = [
 ]
 
 CALLERS = FACES + VARIATIONS
+
+# The scenario callers: roles rather than friends, numbered 901 on so that the app's own callers'
+# numbers (17 on) never meet theirs. Each has a face, a still and a video like callers 1 to 5.
+SCENARIO_FIRST = 901
+SCENARIOS = [
+    Person("Your boss", skin="#e8c4a6", hair="#3b2b22", hair_style="short", eyes="#3d5a80",
+           shirt="#34495e", collar="collar", backdrop=("#e4e9f0", "#b7c3d3"), room="frame",
+           extras=("glasses",), voice="en-us+m3", pitch=38, speed=165,
+           line="I need you at the office right now."),
+    Person("Mom", skin="#f2cdb3", hair="#7a4a2e", hair_style="bob", eyes="#5b7c3a",
+           shirt="#e07a5f", collar="v", backdrop=("#fff1e0", "#f9cfa8"), room="plant",
+           extras=("earrings", "lashes"), accent="#f2cc8f", voice="en-us+f3", pitch=58, speed=150,
+           line="Honey, can you come home?"),
+    Person("Doctor's office", skin="#c58c66", hair="#2b1d16", hair_style="ponytail", eyes="#3a2418",
+           shirt="#7fc8c2", collar="collar", backdrop=("#e8f7f6", "#b5e2de"), room="window",
+           extras=("headphones", "lashes"), accent="#ecf0f1", voice="en-us+f4", pitch=62, speed=150,
+           line="Calling about your appointment."),
+    Person("Delivery", skin="#9c6644", hair="#1e1611", hair_style="short", eyes="#2f1c10",
+           shirt="#e9a23b", collar="hoodie", backdrop=("#fdf3d7", "#f3d58b"), room="shelf",
+           extras=("beanie", "beard"), accent="#c0392b", voice="en-us+m1", pitch=45, speed=160,
+           line="I have a delivery for you."),
+]
+
+
+def numbered_callers(only=None):
+    """Every caller with their number: 1 to 16, then the scenario callers from 901."""
+    everyone = list(enumerate(CALLERS, start=1)) + list(enumerate(SCENARIOS, start=SCENARIO_FIRST))
+    return [(number, person) for number, person in everyone if not only or number in only]

@@ -5,7 +5,7 @@ import os
 
 from call_scene import first_frame
 from canvas import diagonal_gradient, downscale, shade, soft_blob
-from cast import CALLERS, FACES
+from cast import FACES, SCENARIO_FIRST, SCENARIOS, numbered_callers
 from portrait import draw_person
 
 FACE_SIZE = 256
@@ -24,7 +24,7 @@ def face_picture(person, size=FACE_SIZE, supersample=4):
 def write_faces(assets):
     folder = os.path.join(assets, "faces")
     os.makedirs(folder, exist_ok=True)
-    for number, person in enumerate(FACES, start=1):
+    for number, person in list(enumerate(FACES, start=1)) + list(enumerate(SCENARIOS, start=SCENARIO_FIRST)):
         face_picture(person).save(os.path.join(folder, f"face{number}.png"), optimize=True)
 
 
@@ -32,6 +32,6 @@ def write_caller_stills(assets):
     """The first frame of each caller's video, so the selection matches what plays."""
     folder = os.path.join(assets, "callers")
     os.makedirs(folder, exist_ok=True)
-    for number, person in enumerate(CALLERS, start=1):
+    for number, person in numbered_callers():
         still = first_frame(person, seed=number, size=STILL_SIZE)
         still.save(os.path.join(folder, f"caller{number:02d}.png"), optimize=True)

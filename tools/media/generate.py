@@ -9,6 +9,7 @@ import argparse
 import os
 import sys
 
+from cast import SCENARIO_FIRST, SCENARIOS
 from faces import write_caller_stills, write_faces
 from icons import write_ad_icons, write_app_icon
 from sounds import write_sounds
@@ -38,8 +39,8 @@ def main(argv):
     if unknown:
         parser.error(f"unknown target {', '.join(unknown)}; choose from all, {', '.join(TARGETS)}")
     only = {int(n) for n in args.callers.split(",")} if args.callers else None
-    if only and not only <= set(range(1, 17)):
-        parser.error("--callers takes numbers from 1 to 16")
+    if only and not only <= set(range(1, 17)) | set(range(SCENARIO_FIRST, SCENARIO_FIRST + len(SCENARIOS))):
+        parser.error(f"--callers takes numbers from 1 to 16 and {SCENARIO_FIRST} to {SCENARIO_FIRST + len(SCENARIOS) - 1}")
     names = list(TARGETS) if not args.targets or "all" in args.targets else args.targets
     for name in names:
         print(f"generating {name} -> {args.assets}", flush=True)

@@ -11,7 +11,7 @@ import tempfile
 
 from audio import RATE, fade, normalise, speak, write_wav
 from call_scene import HEIGHT, WIDTH, CallScene, motion
-from cast import CALLERS
+from cast import numbered_callers
 
 FPS = 24
 LEAD_IN = 0.4         # seconds of smiling before the caller speaks
@@ -22,9 +22,7 @@ MIN_SECONDS, MAX_SECONDS = 3.0, 5.0
 def write_videos(assets, only=None):
     folder = os.path.join(assets, "videos")
     os.makedirs(folder, exist_ok=True)
-    for number, person in enumerate(CALLERS, start=1):
-        if only and number not in only:
-            continue
+    for number, person in numbered_callers(only):
         write_video(os.path.join(folder, f"caller{number:02d}.mp4"), person, seed=number)
 
 

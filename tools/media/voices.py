@@ -15,7 +15,8 @@ from audio import fade, normalise, speak, write_wav
 
 # espeak-ng's voices for the app's languages, and a variant a caller keeps across them.
 LANGUAGES = {"EN": "en-us", "PO": "pt-br", "HI": "hi", "SP": "es"}
-CALLER_VOICES = {1: ("+f3", 60), 2: ("+m3", 40), 3: ("+f4", 70), 4: ("+m1", 45), 5: ("+m2", 35)}
+CALLER_VOICES = {1: ("+f3", 60), 2: ("+m3", 40), 3: ("+f4", 70), 4: ("+m1", 45), 5: ("+m2", 35),
+                 901: ("+m3", 34), 902: ("+f3", 56), 903: ("+f4", 64), 904: ("+m1", 44)}
 BREATH = 0.3
 
 

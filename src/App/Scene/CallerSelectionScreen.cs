@@ -1,4 +1,5 @@
 using FauxCall.App.Features.OwnCallers;
+using FauxCall.App.Features.ScenarioCalls;
 using FauxCall.App.Features.Schedule;
 using FauxCall.App.Shared;
 using FauxCall.Engine;
@@ -13,7 +14,7 @@ using Scene = FauxCall.Engine.Scene;
 /// <summary>
 /// The caller selection: sixteen callers in a grid, each with its still and name. Free callers are
 /// chosen at once; the twelve reward-locked ones go through their reward slot and wear a lock marker
-/// until unlocked.
+/// until unlocked. Pages of the user's own callers and of the scenario callers take the grid's place.
 /// </summary>
 public static class CallerSelectionScreen
 {
@@ -46,7 +47,8 @@ public static class CallerSelectionScreen
         back.onClick.AddListener(gameManager.Back_caller_sellect);
 
         var title = TranslatedText.Label(scene, screen, "title", "select_caller", Theme.HeadingSize - 3, Theme.TextPrimary, bold: true);
-        title.Owner.Rect.Box(88, 12, 262, 34);
+        // The title leaves the top right to the scenario callers' page control.
+        title.Owner.Rect.Box(88, 12, 178, 34);
 
         var grid = scene.CreateObject("callers", screen);
         grid.Rect.Stretch();
@@ -144,21 +146,30 @@ public static class CallerSelectionScreen
         return marker;
     }
 
-    // "My callers" switches the grid to the own callers; "Ring me in…" picks a caller to ring later; the strip shows a pending call.
+    // "My callers" switches the grid to the own callers and "Scenarios" to the scenario callers (either
+    // again back to all); "Ring me in…" picks a caller to ring later; the strip shows a pending call.
     private static RingLaterChooser BuildControls(Scene scene, SceneObject screen, SceneObject builtInGrid)
     {
         var ownPage = OwnCallersPage.Build(scene, screen);
+        var scenarioPage = ScenarioCallersPage.Build(scene, screen);
         var mine = TranslatedText.Button(scene, screen, "myCallersButton", "my_callers", Theme.BackgroundLight, Theme.SmallSize);
         mine.Owner.Rect.Box(10, ControlsTop, 100, ControlsHeight);
         var mineCaption = mine.Owner.Find("Text")!.GetComponent<LanguageChild>()!;
-        mine.onClick.AddListener(() =>
+        var scenarios = TranslatedText.Button(scene, screen, "scenariosButton", "scenarios", Theme.BackgroundLight, Theme.SmallSize);
+        scenarios.Owner.Rect.Box(270, 15, 80, ControlsHeight);
+        var scenariosCaption = scenarios.Owner.Find("Text")!.GetComponent<LanguageChild>()!;
+
+        void Show(SceneObject page)
         {
-            var showOwn = !ownPage.ActiveSelf;
-            ownPage.SetActive(showOwn);
-            builtInGrid.SetActive(!showOwn);
-            mineCaption._key = showOwn ? "all_callers" : "my_callers";
-            mineCaption.changeLan(null);
-        });
+            ownPage.SetActive(page == ownPage);
+            scenarioPage.SetActive(page == scenarioPage);
+            builtInGrid.SetActive(page == builtInGrid);
+            Caption(mineCaption, page == ownPage ? "all_callers" : "my_callers");
+            Caption(scenariosCaption, page == scenarioPage ? "all_callers" : "scenarios");
+        }
+
+        mine.onClick.AddListener(() => Show(ownPage.ActiveSelf ? builtInGrid : ownPage));
+        scenarios.onClick.AddListener(() => Show(scenarioPage.ActiveSelf ? builtInGrid : scenarioPage));
 
         var ringLaterButton = TranslatedText.Button(scene, screen, "ringLaterButton", "ring_me_in", Theme.BackgroundLight, Theme.SmallSize);
         ringLaterButton.Owner.Rect.Box(114, ControlsTop, 100, ControlsHeight);
@@ -168,6 +179,15 @@ public static class CallerSelectionScreen
         // Beside two buttons there is room for the name and the countdown, not the whole sentence.
         PendingCallStrip.Build(scene, screen, "pendingCall", new RectF(218, ControlsTop, 132, ControlsHeight), withMissed: false, wordsKey: "call_pending_short");
         return chooser;
+    }
+
+    private static void Caption(LanguageChild caption, string key)
+    {
+        if (caption._key != key)
+        {
+            caption._key = key;
+            caption.changeLan(null);
+        }
     }
 
     private static void BuildVideoError(Scene scene, SceneObject screen, GameManager gameManager)

@@ -126,8 +126,8 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// Chooses caller <paramref name="count"/>: callers 1 to 5 ring after the overlay, later ones play
-    /// their video at once. A caller without a video address stays unchosen, with an error line.
+    /// Chooses caller <paramref name="count"/>: callers 1 to 5 (and the scenario and own callers) ring
+    /// after the overlay, callers 6 to 16 play their video at once. A caller without a video address stays unchosen, with an error line.
     /// </summary>
     public void Select_caller(int count)
     {
@@ -144,7 +144,7 @@ public sealed class GameManager : Behaviour
 
         // The caller chosen last is where the overlay leads: a choice that lands while another's overlay
         // is up (a reward's unlock, a call back) replaces it rather than leaving it to be played later.
-        if (count <= 5 || Callers.IsOwnNumber(count))
+        if (Callers.Rings(count))
         {
             isCall = true;
             isVideo = false;
@@ -497,7 +497,9 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        var picture = count - 1 < faces.Count ? faces[count - 1] : null;
+        // A scenario caller's face comes with the app, like their video, and holds no place in the list.
+        var picture = ScenarioCallers.Contains(count) ? Callers.Photo(count)
+            : count - 1 < faces.Count ? faces[count - 1] : null;
         if (picture is null)
         {
             Debug.LogError("Select_caller: caller " + count + " has no face picture; the call shows none.");

@@ -1,3 +1,4 @@
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
 
@@ -29,7 +30,7 @@ public sealed class VideoPlayerManager : Behaviour
     /// <summary>How many callers have a video address: the addresses held, or the caller list's before the first request.</summary>
     public int AddressCount => urls.Count > 0 ? urls.Count : GameManager.instance?.jData.Count ?? 0;
 
-    public bool HasAddress(int count) => count >= 1 && count <= AddressCount;
+    public bool HasAddress(int count) => ScenarioCallers.Contains(count) || (count >= 1 && count <= AddressCount);
 
     public void RequestVideoFromUrl(int count)
     {
@@ -38,7 +39,7 @@ public sealed class VideoPlayerManager : Behaviour
             urls.AddRange(gameManager.jData);
         }
 
-        if (count < 1 || count > urls.Count)
+        if (!ScenarioCallers.Contains(count) && (count < 1 || count > urls.Count))
         {
             Debug.LogError("RequestVideoFromUrl: caller " + count + " has no video address (there are " + urls.Count + ").");
             return;
@@ -53,7 +54,9 @@ public sealed class VideoPlayerManager : Behaviour
         requestedCaller = count;
         isFailed = false;
         failReason = string.Empty;
-        videoPlayer.Url = urls[count - 1];
+        // A scenario caller's video comes with the app and holds no place in the list, so the list
+        // (the caller list file's addresses, the own callers', the remote ones after them) stays as it is.
+        videoPlayer.Url = ScenarioCallers.Contains(count) ? ScenarioCallers.VideoPath(count) : urls[count - 1];
         videoPlayer.PlayOnAwake = false;
         videoPlayer.IsLooping = true;
         videoPlayer.Prepare();

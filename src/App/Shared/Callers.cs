@@ -24,21 +24,21 @@ public static class Callers
     ];
 
     /// <summary>The caller's name (built-in or the user's own), or an empty text for a number without a caller.</summary>
-    public static string Name(int caller) => caller is >= 1 and <= Count
-        ? Names[caller - 1]
+    public static string Name(int caller) => caller is >= 1 and <= Count ? Names[caller - 1]
+        : ScenarioCallers.Contains(caller) ? ScenarioCallers.Name(caller)
         : RunServices.Find<IOwnCallerDirectory>()?.NameOf(caller) ?? string.Empty;
 
     /// <summary>The still of the caller's video, under the assets folder.</summary>
     public static string StillPath(int caller) => $"callers/caller{caller.ToString("00", CultureInfo.InvariantCulture)}.png";
 
-    /// <summary>The face of a calling caller (1 to 5), under the assets folder.</summary>
+    /// <summary>The face of a calling caller (1 to 5, or a scenario caller), under the assets folder.</summary>
     public static string FacePath(int caller) => $"faces/face{caller.ToString(CultureInfo.InvariantCulture)}.png";
 
     /// <summary>The picture that stands for a caller in lists: the face of a calling caller, else the video's still.</summary>
-    public static string PhotoPath(int caller) => caller <= LastCallingCaller ? FacePath(caller) : StillPath(caller);
+    public static string PhotoPath(int caller) => caller <= LastCallingCaller || ScenarioCallers.Contains(caller) ? FacePath(caller) : StillPath(caller);
 
     /// <summary>The picture that stands for any caller in lists: a built-in one's from the assets, an own caller's stored photo.</summary>
-    public static FauxCall.Engine.Media.Picture? Photo(int caller) => caller is >= 1 and <= Count
+    public static FauxCall.Engine.Media.Picture? Photo(int caller) => IsBuiltIn(caller)
         ? Ui.Picture(PhotoPath(caller))
         : RunServices.Find<IOwnCallerDirectory>()?.PhotoOf(caller);
 
@@ -60,7 +60,13 @@ public static class Callers
     public static bool IsVideoMessage(int caller) => caller is > LastCallingCaller and <= Count;
 
     /// <summary>Whether <paramref name="number"/> names one of the user's own callers rather than a built-in one.</summary>
-    public static bool IsOwnNumber(int number) => number >= FirstOwnNumber;
+    public static bool IsOwnNumber(int number) => number >= FirstOwnNumber && !ScenarioCallers.Contains(number);
+
+    /// <summary>Whether <paramref name="number"/> names a caller that comes with the app: the sixteen or a scenario caller.</summary>
+    public static bool IsBuiltIn(int number) => number is >= 1 and <= Count || ScenarioCallers.Contains(number);
+
+    /// <summary>Whether the caller rings before the call (the first five, the scenario callers, own callers) rather than playing a video at once.</summary>
+    public static bool Rings(int number) => number is >= 1 and <= LastCallingCaller || ScenarioCallers.Contains(number) || IsOwnNumber(number);
 
     public static string ObjectName(int caller) => $"caller{caller.ToString("00", CultureInfo.InvariantCulture)}";
 }

@@ -2,7 +2,7 @@ using FauxCall.Engine.Media;
 
 namespace FauxCall.App.Shared;
 
-/// <summary>What lists of callers need of the callers the user added: a name and a photo by number.</summary>
+/// <summary>What lists of callers and the call need of the callers the user added: a name, a photo and their voice lines by number.</summary>
 public interface IOwnCallerDirectory
 {
     /// <summary>The name of own caller <paramref name="number"/>, or an empty text when there is none.</summary>
@@ -10,4 +10,7 @@ public interface IOwnCallerDirectory
 
     /// <summary>The stored photo of own caller <paramref name="number"/>, or null.</summary>
     Picture? PhotoOf(int number);
+
+    /// <summary>The voice lines of own caller <paramref name="number"/>, in order; empty when they have none.</summary>
+    IReadOnlyList<VoiceClip> VoiceLinesOf(int number);
 }

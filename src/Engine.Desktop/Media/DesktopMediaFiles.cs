@@ -108,6 +108,27 @@ public sealed class DesktopMediaFiles : IMediaFiles
         return ending;
     }
 
+    public double SoundSeconds(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        var ending = SoundSniffer.EndingOf(data)
+            ?? throw new InvalidDataException("it holds no wav, Ogg Vorbis or mp3 sound");
+        var wave = Raylib.LoadWaveFromMemory(ending, data);
+        try
+        {
+            if (!Raylib.IsWaveValid(wave) || wave.SampleRate == 0)
+            {
+                throw new InvalidDataException($"its {SoundSniffer.Describe(ending)} sound does not load");
+            }
+
+            return (double)wave.SampleCount / wave.SampleRate;
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
+    }
+
     private static void WriteSquare(SKBitmap bitmap, string pngPath, int side)
     {
         var crop = Math.Min(bitmap.Width, bitmap.Height);

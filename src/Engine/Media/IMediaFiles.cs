@@ -21,4 +21,7 @@ public interface IMediaFiles
     /// InvalidDataException when no decoder loads it.
     /// </summary>
     string CheckSound(string path);
+
+    /// <summary>How many seconds the sound plays, by its decoder; throws InvalidDataException when it does not load.</summary>
+    double SoundSeconds(string path);
 }

@@ -24,7 +24,8 @@ public sealed class CallersAddCommand(CommandHost host) : FauxCallCommand<Caller
         using var folder = CallersFolder.Open(settings.DataDir, changes: true, mustExist: false);
         var dataFolder = folder.Path;
         DesktopMediaFiles.QuietDecoders();
-        var draft = new OwnCallerDraft(settings.Name!, Path.GetFullPath(settings.Video!), Full(settings.Photo), Full(settings.Ringtone));
+        var draft = new OwnCallerDraft(settings.Name!, Path.GetFullPath(settings.Video!), Full(settings.Photo), Full(settings.Ringtone),
+            settings.Voices is { Length: > 0 } voices ? voices.Select(Path.GetFullPath).ToList() : null);
         using var runtime = CheckingRuntime(dataFolder, host.VideoBackend?.Invoke() ?? new LibVlcVideoBackend(silentAudio: true));
         var book = OwnCallerBook.Open(dataFolder);
         var import = OwnCallerImport.Begin(runtime, book, draft);

@@ -22,6 +22,10 @@ public sealed class CallersAddSettings : DataFolderSettings
     [Description("an ogg, wav or mp3 that loads (at most 20 MB)")]
     public string? Ringtone { get; init; }
 
+    [CommandOption("--voice <FILE>")]
+    [Description("a voice line the caller says in a call: an ogg, wav or mp3 that loads (at most 20 MB, a minute); give --voice again for each further line, in order (at most 8)")]
+    public string[]? Voices { get; init; }
+
     public override Spectre.Console.ValidationResult Validate() =>
         base.Validate() is { Successful: false } dataDir ? dataDir
         : Name is null ? Spectre.Console.ValidationResult.Error("callers add needs --name NAME.")

@@ -12,7 +12,7 @@ public static class CallersCommand
     public const string Name = "callers";
 
     public const string Usage = """
-        Usage: FauxCall callers add --name NAME --video FILE [--photo FILE] [--ringtone FILE] [--data-dir DIR]
+        Usage: FauxCall callers add --name NAME --video FILE [--photo FILE] [--ringtone FILE] [--voice FILE ...] [--data-dir DIR]
                FauxCall callers list [--data-dir DIR]
                FauxCall callers remove NUMBER [--data-dir DIR]
         """;

@@ -73,7 +73,7 @@ public sealed class RunSettings : DataFolderSettings
     public bool Voice { get; init; }
 
     [CommandOption("--caller <N>")]
-    [Description("the caller of --ring-in or --ring-at: 1 to 16, or an own caller's number (17 on)")]
+    [Description("the caller of --ring-in or --ring-at: 1 to 16, a scenario caller (901 to 904), or an own caller's number (17 on)")]
     public string? Caller { get; init; }
 
     [CommandOption("--record-dir <DIR>")]

@@ -10,6 +10,8 @@ public sealed class FailureTests
     [InlineData(0)]
     [InlineData(17)]
     [InlineData(-4)]
+    // Between the own callers' numbers and the scenario callers': an empty place keeps numbers, it plays nothing.
+    [InlineData(500)]
     public void A_caller_without_a_video_address_is_reported_and_the_user_stays_where_they_are(int caller)
     {
         using var run = AtSelection();

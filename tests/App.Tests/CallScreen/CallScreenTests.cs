@@ -142,11 +142,12 @@ public sealed class CallScreenTests
     public void A_caller_video_that_drops_ends_the_call_as_failed_through_the_ended_screen()
     {
         using var run = InCall();
-        run.Video.DropAfterSeconds = 7;
-        run.App.Seconds(7.1);
+        // Within the caller's first line: between lines their video holds its frame and plays no further.
+        run.Video.DropAfterSeconds = 3;
+        run.App.Seconds(3.1);
 
         Assert.True(run.IsShown(ScreenPaths.CallEnded));
-        Assert.Equal(("Call failed", "00:07"), (Label(run, ScreenPaths.CallEnded + "/title"), Label(run, ScreenPaths.CallEnded + "/duration")));
+        Assert.Equal(("Call failed", "00:03"), (Label(run, ScreenPaths.CallEnded + "/title"), Label(run, ScreenPaths.CallEnded + "/duration")));
         Assert.False(run.Player.IsPlaying);
         run.App.Seconds(EndedSeconds + OverlaySeconds);
         Assert.True(run.IsShown(ScreenPaths.Selection));

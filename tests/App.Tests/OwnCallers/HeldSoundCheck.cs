@@ -36,6 +36,8 @@ internal sealed class HeldSoundCheck(IMediaFiles real) : IMediaFiles, IDisposabl
         return real.CheckSound(path);
     }
 
+    public double SoundSeconds(string path) => real.SoundSeconds(path);
+
     public void Dispose()
     {
         _released.Set();

@@ -169,7 +169,8 @@ public sealed class SelfViewDrag : Behaviour
         if (!_moved)
         {
             // A tap swaps only during a call, when the caller's video is on screen.
-            if (point is not null && VideoPlayerManager.instance?.videoPlayer is { IsPlaying: true }
+            // Prepared rather than playing: while the caller listens their video holds a frame, still on screen.
+            if (point is not null && VideoPlayerManager.instance?.videoPlayer is { IsPrepared: true }
                 && Runtime.Services.Find<CallSession>() is { phase: CallPhase.InCall }
                 && Owner.GetComponent<PhoneCamera>() is not { ShowsPicture: false })
             {

@@ -1,4 +1,5 @@
 using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
 using FauxCall.Platform.Cloud;
@@ -9,7 +10,8 @@ namespace FauxCall.App.Features.Conversation;
 /// The caller's side of an answered call: they say the lines of their script one at a time and listen
 /// between them. While the microphone hears the user speak, the caller waits; once the user has been
 /// quiet for the silence gap, the next line comes. Without a microphone, muted, or when the user says
-/// nothing, the next line comes after the natural pause. The samples heard are judged and dropped in
+/// nothing, the next line comes after the natural pause. An own caller says the voice lines the user gave
+/// them, in order. The samples heard are judged and dropped in
 /// the same frame: nothing of them is kept, logged or sent.
 /// </summary>
 public sealed class CallerConversation : Behaviour
@@ -69,6 +71,11 @@ public sealed class CallerConversation : Behaviour
     {
         Stop();
         _lines = _scripts.For(number);
+        if (_lines.Count == 0)
+        {
+            _lines = OwnLines(number);
+        }
+
         if (_lines.Count == 0)
         {
             return;
@@ -165,6 +172,12 @@ public sealed class CallerConversation : Behaviour
                 break;
         }
     }
+
+    // An own caller says the voice lines the user gave them; no words are known, so no caption shows.
+    private IReadOnlyList<ConversationLine> OwnLines(int number) =>
+        Runtime.Services.Find<IOwnCallerDirectory>()?.VoiceLinesOf(number)
+            .Select(clip => new ConversationLine(string.Empty, Math.Min(clip.Seconds, ConversationScripts.MaxLineSeconds), clip.Path))
+            .ToList() ?? [];
 
     /// <param name="late">How long ago, within this frame, the line was due.</param>
     private void Say(int number, double late)

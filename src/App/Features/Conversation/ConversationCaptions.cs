@@ -73,7 +73,8 @@ public sealed class ConversationCaptions : Behaviour
             cue.Text = line?.Cue is { } key ? string.Format(CultureInfo.InvariantCulture, Translate("say_cue"), Translate(key)) : string.Empty;
         }
 
-        captionBox?.SetActive(captionsOn && line is not null);
+        // An own caller's line has no words to show.
+        captionBox?.SetActive(captionsOn && line is { Say.Length: > 0 });
         cueBox?.SetActive(cueOn && line?.Cue is not null);
         Light(captionsToggle, captionsOn);
         Light(cueToggle, cueOn);

@@ -25,6 +25,7 @@ public static class ConversationScreen
         var voice = talk.AddComponent<ConversationVoice>();
         voice.conversation = conversation;
         voice.source = talk.AddComponent<FauxCall.Engine.Media.AudioSource>();
+        talk.AddComponent<ListeningLook>().conversation = conversation;
         var strip = scene.CreateObject(Name, canvas, active: false);
         strip.Rect.Stretch();
         // On the conversation's object, which stays active: the strip it shows and hides does not.

@@ -5,4 +5,5 @@ public enum CallerFileKind
     Video,
     Photo,
     Ringtone,
+    Voice,
 }

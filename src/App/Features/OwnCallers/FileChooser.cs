@@ -103,7 +103,7 @@ public sealed class FileChooser
     private static string? Patterns(CallerFileKind kind) => kind switch
     {
         CallerFileKind.Photo => "*.png *.jpg *.jpeg",
-        CallerFileKind.Ringtone => string.Join(' ', OwnCallerLimits.RingtoneEndings.Select(ending => "*" + ending)),
+        CallerFileKind.Ringtone or CallerFileKind.Voice => string.Join(' ', OwnCallerLimits.RingtoneEndings.Select(ending => "*" + ending)),
         _ => null,
     };
 

@@ -3,7 +3,7 @@ namespace FauxCall.App.Features.OwnCallers;
 /// <summary>
 /// A caller the user made: a name and the file names of their copies under the data folder's
 /// callers/ folder. The photo is always there (taken from the video's first frame when none was
-/// given); the ringtone is optional.
+/// given); the ringtone and the voice lines are optional.
 /// </summary>
 public sealed record OwnCaller
 {
@@ -16,6 +16,9 @@ public sealed record OwnCaller
     public required string Photo { get; init; }
 
     public string? Ringtone { get; init; }
+
+    /// <summary>The lines the caller says in a call, in order (none in lists of older versions).</summary>
+    public IReadOnlyList<OwnVoiceLine>? Voices { get; init; }
 
     /// <summary>The caller's number, kept for good: 17 on, never given to another caller (0 in lists of older versions, numbered on reading).</summary>
     public int Number { get; init; }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using FauxCall.App.Shared;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Files;
 
@@ -116,7 +117,7 @@ public sealed class OwnCallerBook
         if (index < 0)
         {
             var highest = next.Concat(_removed).Select(c => c.Number).DefaultIfEmpty(FirstNumber - 1).Max();
-            caller = caller with { Number = highest + 1, Removed = false };
+            caller = caller with { Number = NumberAfter(highest), Removed = false };
             next.Add(caller);
         }
         else
@@ -183,6 +184,11 @@ public sealed class OwnCallerBook
         {
             yield return caller.Ringtone;
         }
+
+        foreach (var voice in caller.Voices ?? [])
+        {
+            yield return voice.File;
+        }
     }
 
     private void Save(List<OwnCaller> callers, List<OwnCaller> removed)
@@ -244,7 +250,8 @@ public sealed class OwnCallerBook
         var list = JsonSerializer.Deserialize<List<OwnCaller>>(BoundedText.Read(path), Json) ?? new List<OwnCaller>();
         return list
             .Where(c => c is not null && c.Name is not null && c.Id is not null
-                        && (c.Removed || (IsSafeName(c.Video) && IsSafeName(c.Photo) && (c.Ringtone is null || IsSafeName(c.Ringtone)))))
+                        && (c.Removed || (IsSafeName(c.Video) && IsSafeName(c.Photo) && (c.Ringtone is null || IsSafeName(c.Ringtone))
+                                          && (c.Voices ?? []).All(v => v is not null && IsSafeName(v.File) && double.IsFinite(v.Seconds) && v.Seconds > 0))))
             .Select(c => c with { Name = OwnCallerNames.Cut(c.Name) })
             .ToList();
     }
@@ -262,7 +269,7 @@ public sealed class OwnCallerBook
                 number = FirstNumber + i;
             }
 
-            if (number < FirstNumber || !used.Add(number))
+            if (number < FirstNumber || ScenarioCallers.Contains(number) || !used.Add(number))
             {
                 number = 0;
             }
@@ -270,15 +277,20 @@ public sealed class OwnCallerBook
             all[i] = all[i] with { Number = number };
         }
 
-        var next = used.DefaultIfEmpty(FirstNumber - 1).Max() + 1;
+        var highest = used.DefaultIfEmpty(FirstNumber - 1).Max();
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i].Number == 0)
             {
-                all[i] = all[i] with { Number = next++ };
+                highest = NumberAfter(highest);
+                all[i] = all[i] with { Number = highest };
             }
         }
     }
+
+    // The scenario callers' numbers are the app's: an own caller's number steps over them.
+    private static int NumberAfter(int number) =>
+        ScenarioCallers.Contains(number + 1) ? ScenarioCallers.Last + 1 : number + 1;
 
     // Stored names are ones the app made; a hand-edited list must not point outside the folder.
     private static bool IsSafeName(string? name) =>

@@ -7,7 +7,7 @@ using Lumo;
 namespace FauxCall.App.Features.OwnCallers;
 
 /// <summary>
-/// The editor of an own caller: a name and the video, photo and ringtone paths, filled by typing or
+/// The editor of an own caller: a name and the video, photo, ringtone and voice line paths, filled by typing or
 /// pasting, by dropping files on the window (each lands in the field its kind belongs to) or by the
 /// desktop's chooser. Saving runs the checks of <see cref="OwnCallerImport"/>: the editor closes when
 /// the caller is stored and says why when nothing was stored.
@@ -19,6 +19,9 @@ public sealed class OwnCallerEditor : Behaviour
     public TextField? videoField;
     public TextField? photoField;
     public TextField? ringtoneField;
+
+    /// <summary>The caller's voice lines, their paths in order, separated by ";".</summary>
+    public TextField? voicesField;
     public TextLabel? message;
     public LanguageChild? title;
     public SceneObject? deleteButton;
@@ -38,6 +41,7 @@ public sealed class OwnCallerEditor : Behaviour
     private string _videoShown = string.Empty;
     private string _photoShown = string.Empty;
     private string _ringtoneShown = string.Empty;
+    private string _voicesShown = string.Empty;
 
     public bool IsOpen => Owner.ActiveSelf;
 
@@ -50,7 +54,7 @@ public sealed class OwnCallerEditor : Behaviour
         }
 
         editingId = string.Empty;
-        Open("editor_new", string.Empty, string.Empty, string.Empty, string.Empty);
+        Open("editor_new", string.Empty, string.Empty, string.Empty, string.Empty, string.Empty);
     }
 
     public void OpenEdit(int number)
@@ -63,7 +67,8 @@ public sealed class OwnCallerEditor : Behaviour
         }
 
         editingId = caller.Id;
-        Open("editor_edit", caller.Name, book.PathOf(caller.Video), book.PathOf(caller.Photo), caller.Ringtone is null ? string.Empty : book.PathOf(caller.Ringtone));
+        Open("editor_edit", caller.Name, book.PathOf(caller.Video), book.PathOf(caller.Photo), caller.Ringtone is null ? string.Empty : book.PathOf(caller.Ringtone),
+            JoinVoices((caller.Voices ?? []).Select(v => book.PathOf(v.File))));
     }
 
     /// <summary>Closes the editor; a check still running is abandoned and stores nothing.</summary>
@@ -93,7 +98,8 @@ public sealed class OwnCallerEditor : Behaviour
             nameField.Text,
             Picked(videoField, _videoShown),
             Picked(photoField, _photoShown),
-            Picked(ringtoneField, _ringtoneShown));
+            Picked(ringtoneField, _ringtoneShown),
+            PickedVoices());
         _import = OwnCallerImport.Begin(Runtime, book, draft, editingId.Length == 0 ? null : editingId);
         isChecking = true;
         Say("checking_files", null);
@@ -144,19 +150,33 @@ public sealed class OwnCallerEditor : Behaviour
         var chosen = await _chooser.ChooseAsync(kind, Translate(FieldKey(kind)));
         if (chosen is not null && IsOpen)
         {
-            if (FieldFor(kind) is { } field)
+            if (kind == CallerFileKind.Voice)
+            {
+                AddVoice(chosen);
+            }
+            else if (FieldFor(kind) is { } field)
             {
                 field.Text = chosen;
             }
         }
     }
 
-    /// <summary>Files dropped on the editor: each goes to the field its kind belongs to.</summary>
+    /// <summary>
+    /// Files dropped on the editor: each goes to the field its kind belongs to; a sound dropped while
+    /// the voice lines field is being typed in joins the lines rather than becoming the ringtone.
+    /// </summary>
     public void AcceptDrop(IReadOnlyList<string> paths)
     {
         foreach (var path in paths)
         {
-            var field = FieldFor(OwnCallerLimits.KindOf(path));
+            var kind = OwnCallerLimits.KindOf(path);
+            if (kind == CallerFileKind.Ringtone && voicesField is { IsFocused: true })
+            {
+                AddVoice(path);
+                continue;
+            }
+
+            var field = FieldFor(kind);
             if (field is not null)
             {
                 field.Text = path;
@@ -225,7 +245,7 @@ public sealed class OwnCallerEditor : Behaviour
         Say("checking_files", megabytes > 0 ? $"{megabytes} MB" : null);
     }
 
-    private void Open(string titleKey, string name, string video, string photo, string ringtone)
+    private void Open(string titleKey, string name, string video, string photo, string ringtone, string voices)
     {
         if (title is not null)
         {
@@ -255,7 +275,13 @@ public sealed class OwnCallerEditor : Behaviour
 
         _videoShown = video;
         _photoShown = photo;
+        if (voicesField is not null)
+        {
+            voicesField.Text = voices;
+        }
+
         _ringtoneShown = ringtone;
+        _voicesShown = voices;
         deleteButton?.SetActive(editingId.Length > 0);
         foreach (var choose in chooseButtons)
         {
@@ -306,6 +332,7 @@ public sealed class OwnCallerEditor : Behaviour
     {
         CallerFileKind.Photo => photoField,
         CallerFileKind.Ringtone => ringtoneField,
+        CallerFileKind.Voice => voicesField,
         _ => videoField,
     };
 
@@ -313,6 +340,7 @@ public sealed class OwnCallerEditor : Behaviour
     {
         CallerFileKind.Photo => "field_photo",
         CallerFileKind.Ringtone => "field_ringtone",
+        CallerFileKind.Voice => "field_voices",
         _ => "field_video",
     };
 
@@ -321,6 +349,26 @@ public sealed class OwnCallerEditor : Behaviour
         var text = field?.Text.Trim() ?? string.Empty;
         return text.Length == 0 || text == shown ? null : text;
     }
+
+    // The voice lines field holds the whole list: as shown it keeps the lines, emptied it removes them.
+    private IReadOnlyList<string>? PickedVoices()
+    {
+        var text = voicesField?.Text.Trim() ?? string.Empty;
+        return text == _voicesShown.Trim() ? null : SplitVoices(text);
+    }
+
+    private void AddVoice(string path)
+    {
+        if (voicesField is not null)
+        {
+            voicesField.Text = JoinVoices(SplitVoices(voicesField.Text).Append(path));
+        }
+    }
+
+    private static List<string> SplitVoices(string text) =>
+        text.Split(OwnCallerLimits.VoiceSeparator, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList();
+
+    private static string JoinVoices(IEnumerable<string> paths) => string.Join(OwnCallerLimits.VoiceSeparator + " ", paths);
 
     private static string Translate(string key) => LanguageManager.Instant is { } language ? language.Translator(key) : key;
 }

@@ -11,7 +11,7 @@ using Scene = FauxCall.Engine.Scene;
 
 /// <summary>
 /// The editor of an own caller, full screen in the popup layer (no inline ad covers it): name, video,
-/// photo and ringtone fields, a "Choose…" control beside each file where the desktop has a chooser,
+/// photo, ringtone and voice lines fields, a "Choose…" control beside each file where the desktop has a chooser,
 /// the message line, save, cancel and, for a stored caller, delete. Its controls stay above the
 /// banner along the bottom edge.
 /// </summary>
@@ -41,17 +41,20 @@ public static class OwnCallerEditorScreen
         editor.videoField = Field(scene, root, "video", "field_video", 164, CallerFileKind.Video, editor);
         editor.photoField = Field(scene, root, "photo", "field_photo", 228, CallerFileKind.Photo, editor);
         editor.ringtoneField = Field(scene, root, "ringtone", "field_ringtone", 292, CallerFileKind.Ringtone, editor);
+        editor.voicesField = Field(scene, root, "voices", "field_voices", 356, CallerFileKind.Voice, editor);
+        // Room for every line's full path.
+        editor.voicesField.maxLength = OwnCallerLimits.MostVoiceLines * 1024;
 
         var cancel = TranslatedText.Button(scene, root, "cancelButton", "confirm_cancel", Theme.BackgroundLight);
-        cancel.Owner.Rect.Box(Left, 372, 152, 46);
+        cancel.Owner.Rect.Box(Left, 432, 152, 46);
         cancel.onClick.AddListener(editor.Cancel);
         var save = TranslatedText.Button(scene, root, "saveButton", "save", Theme.Accent);
-        save.Owner.Rect.Box(Left + Width - 152, 372, 152, 46);
+        save.Owner.Rect.Box(Left + Width - 152, 432, 152, 46);
         save.onClick.AddListener(editor.Save);
         editor.saveButton = save.Owner;
 
         var delete = TranslatedText.Button(scene, root, "deleteButton", "delete", Theme.Decline, Theme.SmallSize + 1);
-        delete.Owner.Rect.Box(Left, 436, Width, 40);
+        delete.Owner.Rect.Box(Left, 490, Width, 40);
         delete.onClick.AddListener(editor.Delete);
         editor.deleteButton = delete.Owner;
 

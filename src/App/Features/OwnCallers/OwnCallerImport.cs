@@ -7,8 +7,8 @@ namespace FauxCall.App.Features.OwnCallers;
 
 /// <summary>
 /// Stores an own caller: each picked file is copied into the callers/ folder first and only the copy
-/// is read, so the original may move away afterwards. The photo must decode, the ringtone must load and
-/// the video must show its first frame in the engine's video backend within a few seconds; until every
+/// is read, so the original may move away afterwards. The photo must decode, the ringtone and each voice
+/// line must load (a voice line within a minute) and the video must show its first frame in the engine's video backend within a few seconds; until every
 /// check has passed nothing is in the list, and a failing check deletes the copies. The video check
 /// takes frames: call <see cref="Update"/> each frame until <see cref="IsDone"/>.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class OwnCallerImport
     private string? _video;
     private string? _photo;
     private string? _ringtone;
+    private List<OwnVoiceLine>? _voices;
     private IVideoSession? _probe;
     private double _probeDeadline;
     private bool _prepared;
@@ -230,6 +231,11 @@ public sealed class OwnCallerImport
             _ringtone = Path.GetFileName(Rename(copy, FinalName("ringtone", decoderEnding)))[Staging.Length..];
         }
 
+        if (draft.VoicePaths is { } voices)
+        {
+            _voices = CopyAndCheckVoices(voices, media);
+        }
+
         if (draft.VideoPath is null)
         {
             return null;
@@ -238,6 +244,52 @@ public sealed class OwnCallerImport
         var video = Copy(draft.VideoPath, "video", OwnCallerLimits.VideoBytes);
         _video = Path.GetFileName(video)[Staging.Length..];
         return video;
+    }
+
+    // A path of a line the caller already has keeps that line; every other one is copied and checked.
+    private List<OwnVoiceLine> CopyAndCheckVoices(IReadOnlyList<string> paths, IMediaFiles media)
+    {
+        if (paths.Count > OwnCallerLimits.MostVoiceLines)
+        {
+            throw new OwnCallerException(new OwnCallerProblem($"A caller has at most {OwnCallerLimits.MostVoiceLines} voice lines, not {paths.Count}.", "own_error_too_many_voices", Figure(OwnCallerLimits.MostVoiceLines)));
+        }
+
+        var lines = new List<OwnVoiceLine>();
+        for (var i = 0; i < paths.Count; i++)
+        {
+            var path = paths[i];
+            if (_existing?.Voices?.FirstOrDefault(v => _book.PathOf(v.File) == path) is { } kept)
+            {
+                lines.Add(kept);
+                continue;
+            }
+
+            var name = Path.GetFileName(path);
+            var part = $"voice{(i + 1).ToString(CultureInfo.InvariantCulture)}";
+            var copy = Copy(path, "voice line", OwnCallerLimits.VoiceBytes, part);
+            double seconds;
+            string decoderEnding;
+            try
+            {
+                decoderEnding = media.CheckSound(copy);
+                seconds = media.SoundSeconds(copy);
+            }
+            catch (InvalidDataException exception)
+            {
+                throw new OwnCallerException(new OwnCallerProblem($"The voice line {name} cannot be used: {exception.Message}.", "own_error_voice_unusable", name));
+            }
+
+            if (seconds is <= 0 or > OwnCallerLimits.VoiceLineSeconds)
+            {
+                throw new OwnCallerException(new OwnCallerProblem(
+                    $"The voice line {name} plays {seconds.ToString("0.#", CultureInfo.InvariantCulture)} seconds; a line may play at most {Figure(OwnCallerLimits.VoiceLineSeconds)}.",
+                    "own_error_voice_too_long", name, Figure(OwnCallerLimits.VoiceLineSeconds)));
+            }
+
+            lines.Add(new OwnVoiceLine(Path.GetFileName(Rename(copy, FinalName(part, decoderEnding)))[Staging.Length..], seconds));
+        }
+
+        return lines;
     }
 
     /// <summary>Copies being checked carry this prefix until the caller is stored.</summary>
@@ -249,7 +301,8 @@ public sealed class OwnCallerImport
 
     private string StagedName(string finalName) => Path.Combine(_book.Folder, Staging + finalName);
 
-    private string Copy(string source, string kind, long limit)
+    /// <param name="part">What the copy's name says it is; the kind, said in messages, when not given.</param>
+    private string Copy(string source, string kind, long limit, string? part = null)
     {
         var name = Path.GetFileName(source);
         if (!File.Exists(source) && new FileInfo(source).LinkTarget is null && !Directory.Exists(source))
@@ -264,7 +317,7 @@ public sealed class OwnCallerImport
             throw new OwnCallerException($"The {kind} {name} is {notFile}; pick the file itself.");
         }
 
-        var target = StagedName(FinalName(kind, SafeEnding(source)));
+        var target = StagedName(FinalName(part ?? kind, SafeEnding(source)));
         _staged.Add(target);
         long copied;
         try
@@ -361,6 +414,7 @@ public sealed class OwnCallerImport
                 Video = _video ?? _existing!.Video,
                 Photo = _photo ?? _existing!.Photo,
                 Ringtone = _ringtone ?? _existing?.Ringtone,
+                Voices = _voices ?? _existing?.Voices,
                 Reported = _existing?.Reported ?? false,
             };
             Number = _book.Put(caller);

@@ -6,6 +6,16 @@ public static class OwnCallerLimits
     public const long VideoBytes = 500L * 1024 * 1024;
     public const long PhotoBytes = 20L * 1024 * 1024;
     public const long RingtoneBytes = 20L * 1024 * 1024;
+    public const long VoiceBytes = 20L * 1024 * 1024;
+
+    /// <summary>Voice lines a caller may have, said one after another in a call.</summary>
+    public const int MostVoiceLines = 8;
+
+    /// <summary>The longest voice line, in seconds, as for the built-in callers' lines.</summary>
+    public const double VoiceLineSeconds = 60;
+
+    /// <summary>Voice lines are typed or shown in one field, separated by this.</summary>
+    public const char VoiceSeparator = ';';
     public const int NameCharacters = 40;
 
     /// <summary>Own callers the selection has room for: its page of sixteen cards holds the add card and fifteen callers.</summary>

@@ -61,6 +61,10 @@ public sealed class OwnCallerRoster : Behaviour, IOwnCallerDirectory
         }
     }
 
+    public IReadOnlyList<VoiceClip> VoiceLinesOf(int number) => Book?.ByNumber(number) is { Voices: { } voices }
+        ? voices.Select(v => new VoiceClip(Book.PathOf(v.File), v.Seconds)).ToList()
+        : [];
+
     /// <summary>
     /// The caller list text with the own callers' videos after the built-in ones. A shorter list is
     /// padded with empty entries so that own caller numbers always start at 17.

@@ -100,7 +100,7 @@ public sealed class CallScheduler : Behaviour
             return RunServices.Find<OwnCallerRoster>()?.Book?.ByNumber(caller) is not null;
         }
 
-        if (caller is < 1 or > Callers.Count)
+        if (!Callers.IsBuiltIn(caller))
         {
             return false;
         }
@@ -280,7 +280,7 @@ public sealed class CallScheduler : Behaviour
                 : null;
         }
 
-        return caller is < 1 or > Callers.Count ? $"there is no caller {caller}"
+        return !Callers.IsBuiltIn(caller) ? $"there is no caller {caller}"
             : !MayCall(caller) ? $"caller {caller} is locked"
             : null;
     }
