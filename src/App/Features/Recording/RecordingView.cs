@@ -19,6 +19,10 @@ public static class RecordingView
     public const string NoticeName = "recordingNotice";
 
     private const float ControlSize = 48;
+    private const float RestTop = 326;
+
+    /// <summary>Under the conversation's CC and Say switches down the left edge.</summary>
+    private const float HighestTop = 156;
 
     /// <summary>Builds the recorder on the call's panel; answers the record control, which fades with the other controls.</summary>
     public static SceneObject Build(Scene scene, SceneObject callPanel, SceneObject canvas)
@@ -27,7 +31,7 @@ public static class RecordingView
 
         var control = scene.CreateObject(ControlName, callPanel);
         // Left, above the conversation's cue and caption boxes (from y 382), which would hide it.
-        control.Rect.Box(40 - ControlSize / 2, 326, ControlSize, ControlSize);
+        control.Rect.Box(40 - ControlSize / 2, RestTop, ControlSize, ControlSize);
         var disc = control.AddComponent<Image>();
         disc.Color = new Color(1, 1, 1, 0.18f);
         disc.CornerRadius = ControlSize / 2;
@@ -52,6 +56,13 @@ public static class RecordingView
         recorder.badge = badge;
         recorder.badgeText = badgeText;
         recorder.notice = BuildNotice(scene, canvas);
+
+        // Above the call's docked controls when an ad at the bottom edge moves them up; never up into the conversation's switches.
+        var dock = control.AddComponent<InlineAdDock>();
+        dock.docked.AddRange([control, badge]);
+        dock.restBottom = RestTop + ControlSize;
+        dock.reserve = RoundCallControl.DockedRoom;
+        dock.maxLift = RestTop - HighestTop;
         return control;
     }
 
