@@ -29,6 +29,9 @@ public sealed class SelfViewDrag : Behaviour
     /// <summary>Between the self-view and the call controls under it.</summary>
     private const float ControlsGap = 4f;
 
+    /// <summary>A collapsed banner a little taller than the standard one moves the controls a few units; beyond this they count as moved up.</summary>
+    private const float DockedBeyond = 16f;
+
     public string corner = nameof(Anchor.TopRight);
     public bool isDragging;
     public bool isSwapped;
@@ -48,8 +51,8 @@ public sealed class SelfViewDrag : Behaviour
     /// <summary>
     /// Puts the self-view in a corner: "TopLeft", "TopRight", "BottomLeft" or "BottomRight". The corners keep
     /// clear of the inline ads on show: the top ones below an ad along the top edge, the lower ones above the
-    /// call controls where an ad along the bottom edge has moved them up; with no room left down there the
-    /// lower corners are the top ones.
+    /// call controls where an ad along the bottom edge has moved them up, and then on the right only; with no
+    /// room left down there the lower corners are the top ones.
     /// </summary>
     public void SnapTo(string name)
     {
@@ -61,7 +64,20 @@ public sealed class SelfViewDrag : Behaviour
         var lowerBottom = Math.Min(LowerBottom, freeBottom - RoundCallControl.DockedRoom - ControlsGap);
         var lowerLeftTop = Math.Max(topLeftTop, lowerBottom - size.Y);
         var lowerRightTop = Math.Max(topRightTop, lowerBottom - size.Y);
-        switch (name)
+
+        // Moved up, the controls leave the left column to the record control and the conversation's switches.
+        var place = name;
+        if (lowerBottom < LowerBottom - DockedBeyond)
+        {
+            place = name switch
+            {
+                nameof(Anchor.TopLeft) => nameof(Anchor.TopRight),
+                nameof(Anchor.BottomLeft) => nameof(Anchor.BottomRight),
+                _ => name,
+            };
+        }
+
+        switch (place)
         {
             case nameof(Anchor.TopLeft):
                 Owner.Rect.Place(Anchor.TopLeft, size.X, size.Y, dx: Margin, dy: topLeftTop);
@@ -73,7 +89,7 @@ public sealed class SelfViewDrag : Behaviour
                 Owner.Rect.Place(Anchor.TopRight, size.X, size.Y, dx: -Margin, dy: lowerRightTop);
                 break;
             default:
-                name = nameof(Anchor.TopRight);
+                name = place == name ? nameof(Anchor.TopRight) : name;
                 Owner.Rect.Place(Anchor.TopRight, size.X, size.Y, dx: -Margin, dy: topRightTop);
                 break;
         }

@@ -22,7 +22,7 @@ public static class ConversationScreen
     private const float BoxLeft = 20;
     private const float BoxRight = 340;
     private const float DockedLeft = 72;
-    private const float DockedCueRight = 244;
+    private const float DockedRight = 244;
     private const float HighestCueTop = 124;
 
     /// <summary>A collapsed banner a little taller than the standard one moves the boxes a few units; they narrow only once they rise beside the left column's controls.</summary>
@@ -50,7 +50,7 @@ public static class ConversationScreen
         captions.cueToggle = Toggle(scene, strip, "cueToggle", "cue_toggle", 124, captions.ToggleCue);
 
         // Above the call's docked controls when an ad at the bottom edge moves them up, and then narrowed: right
-        // of the switches and the record control, the cue also left of the self-view's corner.
+        // of the switches and the record control, left of the self-view, which keeps to the right then.
         var dock = strip.AddComponent<InlineAdDock>();
         var cueBox = captions.cueBox;
         var captionBox = captions.captionBox;
@@ -61,8 +61,8 @@ public static class ConversationScreen
         dock.laidOut = lift =>
         {
             var narrow = lift > LiftBeforeNarrowing;
-            Narrow(cueBox, narrow ? DockedLeft : BoxLeft, narrow ? DockedCueRight : BoxRight);
-            Narrow(captionBox, narrow ? DockedLeft : BoxLeft, BoxRight);
+            Narrow(cueBox, narrow ? DockedLeft : BoxLeft, narrow ? DockedRight : BoxRight);
+            Narrow(captionBox, narrow ? DockedLeft : BoxLeft, narrow ? DockedRight : BoxRight);
         };
         return conversation;
     }
