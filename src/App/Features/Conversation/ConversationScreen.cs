@@ -25,6 +25,9 @@ public static class ConversationScreen
     private const float DockedRight = 244;
     private const float HighestCueTop = 124;
 
+    /// <summary>Between the caption box and the call's controls under it.</summary>
+    private const float OverControls = 2;
+
     /// <summary>A collapsed banner a little taller than the standard one moves the boxes a few units; they narrow only once they rise beside the left column's controls.</summary>
     private const float LiftBeforeNarrowing = 16;
 
@@ -56,7 +59,8 @@ public static class ConversationScreen
         var captionBox = captions.captionBox;
         dock.docked.AddRange([cueBox, captionBox]);
         dock.restBottom = CaptionTop + CaptionHeight;
-        dock.reserve = RoundCallControl.DockedRoom;
+        // Just over the controls, as at rest: they move together once the controls move.
+        dock.reserve = RoundCallControl.DockedRoom - InlineAdDock.Gap + OverControls;
         dock.maxLift = CueTop - HighestCueTop;
         dock.laidOut = lift =>
         {
