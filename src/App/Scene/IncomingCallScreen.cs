@@ -12,6 +12,7 @@ public static class IncomingCallScreen
 {
     private const float FaceSize = 256;
     private const float GlowTop = 86;
+    private const float NameTop = 384;
     // Clear of the collapsed banner along the bottom edge; an expanded one or an MREC moves them up.
     private const float ControlsTop = 470;
     private const float HandsetSize = 44;
@@ -51,7 +52,7 @@ public static class IncomingCallScreen
         gameManager.face = faceImage;
 
         var name = Ui.Label(scene, screen, "callerName", string.Empty, Theme.HeadingSize + 4, Theme.TextPrimary, bold: true);
-        name.Owner.Rect.Place(Anchor.Top, 320, 40, dy: 384);
+        name.Owner.Rect.Place(Anchor.Top, 320, 40, dy: NameTop);
         screen.AddComponent<CallerNameLabel>().label = name;
 
         var status = TranslatedText.Label(scene, screen, "status", "incoming_status", Theme.SmallSize + 1, Theme.TextSecondary);
@@ -66,7 +67,7 @@ public static class IncomingCallScreen
         var dock = screen.AddComponent<InlineAdDock>();
         dock.docked.AddRange([name.Owner, status.Owner, decline.Owner, screen.Find("declineButtonLabel")!, answer.Owner, screen.Find("answerButtonLabel")!]);
         dock.restBottom = RoundCallControl.BottomBelow(ControlsTop);
-        dock.maxLift = 384 - PortraitFit.HighestTop;
+        dock.maxLift = NameTop - PortraitFit.HighestTop;
         dock.laidOut = new PortraitFit([glow, face], GlowTop, FaceSize + 40).Fit;
         return screen;
     }
