@@ -105,6 +105,39 @@ public sealed class InlineAdClearanceTests : IDisposable
     }
 
     [Fact]
+    public void The_rec_badge_keeps_clear_of_the_conversation_and_the_controls_while_they_are_moved_up_and_goes_back_beside_the_record_control()
+    {
+        using var run = RingingWithTheBannerExpanded(1);
+        run.App.Tap(RingControls[0]);
+        run.App.Frames(2);
+        var badge = run.App.Object(ScreenPaths.VideoPanel + "/" + Features.Recording.RecordingView.BadgeName);
+        badge.SetActive(true); // as a recording shows it
+        run.App.Seconds(1);
+        Assert.True(run.IsShown("Canvas/conversation/caption"), "No caption showed.");
+
+        void AssertBadgeClear(string when)
+        {
+            var box = badge.Rect.WorldRect;
+            foreach (var (path, ad) in InlineAds(run))
+            {
+                Assert.False(Overlaps(box, ad), $"On {when} the REC badge {box} is under {path}.");
+            }
+
+            foreach (var other in CallControls.Append("Canvas/conversation/cue").Append("Canvas/conversation/caption").Append(ScreenPaths.SelfView).Where(run.IsShown))
+            {
+                Assert.False(Overlaps(box, Box(run, other)), $"On {when} the REC badge {box} overlaps {other} {Box(run, other)}.");
+            }
+        }
+
+        AssertBadgeClear("the call, banner expanded");
+        run.App.Tap(Collapse);
+        run.App.Frames(1);
+        AssertBadgeClear("the call, banner collapsed");
+        var record = Box(run, ScreenPaths.VideoPanel + "/recordButton");
+        Assert.InRange(badge.Rect.WorldRect.Center.Y, record.Y, record.Bottom);
+    }
+
+    [Fact]
     public void An_mrec_shown_over_the_ring_moves_answer_and_decline_above_it_and_they_come_back_when_it_goes()
     {
         using var run = RingingWithTheBannerExpanded(2);
