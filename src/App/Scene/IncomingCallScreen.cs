@@ -11,7 +11,9 @@ using Scene = FauxCall.Engine.Scene;
 public static class IncomingCallScreen
 {
     private const float FaceSize = 256;
-    // Clear of the banner that stays along the bottom edge after the overlay.
+    private const float GlowTop = 86;
+    private const float NameTop = 384;
+    // Clear of the collapsed banner along the bottom edge; an expanded one or an MREC moves them up.
     private const float ControlsTop = 470;
     private const float HandsetSize = 44;
     private const string HandsetPicture = "ui/handset.png";
@@ -29,7 +31,7 @@ public static class IncomingCallScreen
         gameManager.call_video = screen;
 
         var glow = scene.CreateObject("glow", screen);
-        glow.Rect.Place(Anchor.Top, FaceSize + 40, FaceSize + 40, dy: 86);
+        glow.Rect.Place(Anchor.Top, FaceSize + 40, FaceSize + 40, dy: GlowTop);
         var glowImage = glow.AddComponent<Image>();
         glowImage.Color = Theme.Accent.WithAlpha(0.18f);
         glowImage.CornerRadius = (FaceSize + 40) / 2;
@@ -50,7 +52,7 @@ public static class IncomingCallScreen
         gameManager.face = faceImage;
 
         var name = Ui.Label(scene, screen, "callerName", string.Empty, Theme.HeadingSize + 4, Theme.TextPrimary, bold: true);
-        name.Owner.Rect.Place(Anchor.Top, 320, 40, dy: 384);
+        name.Owner.Rect.Place(Anchor.Top, 320, 40, dy: NameTop);
         screen.AddComponent<CallerNameLabel>().label = name;
 
         var status = TranslatedText.Label(scene, screen, "status", "incoming_status", Theme.SmallSize + 1, Theme.TextSecondary);
@@ -60,6 +62,13 @@ public static class IncomingCallScreen
         decline.onClick.AddListener(managers.Calls.Decline);
         var answer = RoundControl(scene, screen, "answerButton", "answer", Theme.Accent, 270, AnswerAngle);
         answer.onClick.AddListener(gameManager.Awnser_caller);
+
+        // Name, status, decline and answer stay above the inline ads at the bottom edge; the face shrinks into the room left.
+        var dock = screen.AddComponent<InlineAdDock>();
+        dock.docked.AddRange([name.Owner, status.Owner, decline.Owner, screen.Find("declineButtonLabel")!, answer.Owner, screen.Find("answerButtonLabel")!]);
+        dock.restBottom = RoundCallControl.BottomBelow(ControlsTop);
+        dock.maxLift = NameTop - PortraitFit.HighestTop;
+        dock.laidOut = new PortraitFit([glow, face], GlowTop, FaceSize + 40).Fit;
         return screen;
     }
 

@@ -16,6 +16,9 @@ public static class VideoPanelScreen
     /// <summary>The end control's top: its caption ends above the banner along the bottom edge, whatever the language.</summary>
     public const float EndControlTop = 478;
 
+    /// <summary>The highest the docked controls climb: under the caller's name and timer.</summary>
+    public const float HighestControlTop = 96;
+
     public static SceneObject Build(Scene scene, SceneObject canvas, CallFlowManagers managers)
     {
         var gameManager = managers.GameManager;
@@ -59,6 +62,12 @@ public static class VideoPanelScreen
         managers.Calls.controls = controls;
         var record = RecordingView.Build(scene, screen, canvas);
         fade.controls.AddRange([controls.Owner, end.Owner, screen.Find("endCallButtonLabel")!, record]);
+
+        // The controls row and the end control stay above the inline ads at the bottom edge, never over the caller's name.
+        var dock = screen.AddComponent<InlineAdDock>();
+        dock.docked.AddRange([controls.Owner, end.Owner, screen.Find("endCallButtonLabel")!]);
+        dock.restBottom = RoundCallControl.BottomBelow(EndControlTop);
+        dock.maxLift = EndControlTop - HighestControlTop;
         return screen;
     }
 }

@@ -11,6 +11,15 @@ public static class RoundCallControl
 {
     public const float Size = 74;
 
+    private const float CaptionGap = 8;
+    private const float CaptionHeight = 22;
+
+    /// <summary>The lowest edge of a control placed at <paramref name="top"/>: its caption's bottom.</summary>
+    public static float BottomBelow(float top) => top + Size + CaptionGap + CaptionHeight;
+
+    /// <summary>What a docked row of these controls keeps free above an ad: the controls, their captions and the dock's gap.</summary>
+    public static float DockedRoom => BottomBelow(0) + InlineAdDock.Gap;
+
     public static Button Build(Scene scene, SceneObject parent, string name, string captionKey, Color color, float centerX, float top, string iconPath, float iconAngle = 0, float iconSize = 40)
     {
         var button = Ui.Button(scene, parent, name, string.Empty, color);
@@ -27,7 +36,7 @@ public static class RoundCallControl
         icon.BlocksTouches = false;
 
         var caption = TranslatedText.Label(scene, parent, name + "Label", captionKey, Theme.SmallSize + 1, Theme.TextPrimary);
-        caption.Owner.Rect.Box(centerX - 60, top + Size + 8, 120, 22);
+        caption.Owner.Rect.Box(centerX - 60, top + Size + CaptionGap, 120, CaptionHeight);
         return button;
     }
 }

@@ -16,7 +16,8 @@ namespace FauxCall.App.Tests.Explorer;
 /// the ring sounds only while a call rings, and at most one call is under way; the camera is open only
 /// while a self-view shows; the loading screen never outstays its fallback; something can always be
 /// pressed (or an ad or the overlay is about to give way); what a ringing or answered call asks the
-/// user to press is never under an MREC; the library's popups keep their controls reachable.
+/// user to press, and the self-view, is never under an inline ad (a banner collapsed or expanded, an
+/// MREC, a native placement); the library's popups keep their controls reachable.
 /// </summary>
 internal sealed class ExplorerRules
 {
@@ -248,23 +249,75 @@ internal sealed class ExplorerRules
         return _stuckSince >= 0 && Now - _stuckSince > LongestStuck ? $"nothing could be pressed for {Now - _stuckSince:0} s on '{TopScreen(_run)}'" : null;
     }
 
+    /// <summary>What the ring and the call ask the user to press, the voice call's included, and the self-view.</summary>
+    private static readonly string[] CallControlPaths =
+    [
+        ScreenPaths.IncomingCall + "/answerButton", ScreenPaths.IncomingCall + "/declineButton",
+        ScreenPaths.VideoPanel + "/endCallButton", ScreenPaths.VideoPanel + "/controls/muteButton", ScreenPaths.VideoPanel + "/controls/cameraButton",
+        ScreenPaths.VideoPanel + "/controls/switchCameraButton", ScreenPaths.VideoPanel + "/controls/speakerButton", ScreenPaths.VideoPanel + "/recordButton",
+        "Canvas/voiceIncoming/answerButton", "Canvas/voiceIncoming/declineButton",
+        "Canvas/voiceInCall/muteButton", "Canvas/voiceInCall/speakerButton", "Canvas/voiceInCall/endCallButton",
+        ScreenPaths.SelfView,
+    ];
+
+    /// <summary>No inline ad (a banner collapsed or expanded, an MREC, a native placement) is drawn over what the ring or the call asks the user to press.</summary>
     private string? CallControlsClear()
     {
-        if (!_run.IsShown("Overlay/MediationMrec"))
+        // The overlay between screens stands over the call's screens with its own native placement: nothing there is asked of the user until it goes.
+        if (_run.IsShown(ScreenPaths.CallOverlay))
         {
             return null;
         }
 
-        foreach (var path in new[] { ScreenPaths.IncomingCall + "/answerButton", ScreenPaths.IncomingCall + "/declineButton", ScreenPaths.VideoPanel + "/endCallButton" })
+        var ads = InlineAds();
+        if (ads.Count == 0)
         {
-            if (Runtime.FindObject(path) is { ActiveInHierarchy: true } control && control.GetComponent<Button>() is { } button
-                && Runtime.CoverOf(button)?.Path.StartsWith("Overlay/MediationMrec", StringComparison.Ordinal) == true)
+            return null;
+        }
+
+        foreach (var path in CallControlPaths)
+        {
+            if (Runtime.FindObject(path) is not { ActiveInHierarchy: true } control)
             {
-                return $"{path} is under the MREC";
+                continue;
+            }
+
+            var box = control.Rect.ScaledWorldRect;
+            foreach (var (adPath, ad) in ads)
+            {
+                if (box.X < ad.Right && ad.X < box.Right && box.Y < ad.Bottom && ad.Y < box.Bottom)
+                {
+                    return $"{path} is under the inline ad {adPath}";
+                }
             }
         }
 
         return null;
+    }
+
+    /// <summary>The inline ads on show: the services' views in the inline-ad layer and the native placements laid into the screens.</summary>
+    private List<(string Path, RectF Box)> InlineAds()
+    {
+        var ads = new List<(string, RectF)>();
+        var overlay = Runtime.Overlay;
+        for (var i = 0; i < overlay.ChildCount; i++)
+        {
+            var view = overlay.GetChild(i);
+            if (view.SortOrder == DrawLayer.InlineAds && view.ActiveInHierarchy)
+            {
+                ads.Add((view.Path, view.Rect.WorldRect));
+            }
+        }
+
+        foreach (var native in Runtime.FindAll<Lumo.AdNativeObject>())
+        {
+            if (native.Owner.ActiveInHierarchy && native.Owner.ChildCount > 0 && native.Owner.GetChild(0).ActiveInHierarchy)
+            {
+                ads.Add((native.Owner.Path, native.Owner.Rect.WorldRect));
+            }
+        }
+
+        return ads;
     }
 
     private static bool IsPopup(SceneObject cover) =>

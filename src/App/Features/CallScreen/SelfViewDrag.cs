@@ -1,4 +1,5 @@
 using System.Numerics;
+using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Input;
 using FauxCall.Engine.Ui;
@@ -25,6 +26,12 @@ public sealed class SelfViewDrag : Behaviour
     /// <summary>The bottom edge of the lower corners: above the call controls.</summary>
     public const float LowerBottom = 474f;
 
+    /// <summary>Between the self-view and the call controls under it.</summary>
+    private const float ControlsGap = 4f;
+
+    /// <summary>A collapsed banner a little taller than the standard one moves the controls a few units; beyond this they count as moved up.</summary>
+    private const float DockedBeyond = 16f;
+
     public string corner = nameof(Anchor.TopRight);
     public bool isDragging;
     public bool isSwapped;
@@ -33,34 +40,63 @@ public sealed class SelfViewDrag : Behaviour
     public RawImage? selfImage;
     public RawImage? videoImage;
 
+    private Action? _frameEnded;
+    private float _placedFreeTop = -1;
+    private float _placedFreeBottom = -1;
     private Vector2 _touchStart;
     private Vector2 _offsetMinStart;
     private Vector2 _offsetMaxStart;
     private bool _moved;
 
-    /// <summary>Puts the self-view in a corner: "TopLeft", "TopRight", "BottomLeft" or "BottomRight".</summary>
+    /// <summary>
+    /// Puts the self-view in a corner: "TopLeft", "TopRight", "BottomLeft" or "BottomRight". The corners keep
+    /// clear of the inline ads on show: the top ones below an ad along the top edge, the lower ones above the
+    /// call controls where an ad along the bottom edge has moved them up, and then on the right only; with no
+    /// room left down there the lower corners are the top ones.
+    /// </summary>
     public void SnapTo(string name)
     {
         var size = Owner.Rect.Size;
-        var canvasBottom = RectLayout.CanvasHeight;
-        switch (name)
+        var freeTop = InlineAdSpace.FreeTop(Runtime);
+        var freeBottom = InlineAdSpace.FreeBottom(Runtime);
+        var topRightTop = Math.Max(Margin, freeTop + Margin);
+        var topLeftTop = Math.Max(TopLeftTop, freeTop + Margin);
+        var lowerBottom = Math.Min(LowerBottom, freeBottom - RoundCallControl.DockedRoom - ControlsGap);
+        var lowerLeftTop = Math.Max(topLeftTop, lowerBottom - size.Y);
+        var lowerRightTop = Math.Max(topRightTop, lowerBottom - size.Y);
+
+        // Moved up, the controls leave the left column to the record control and the conversation's switches.
+        var place = name;
+        if (lowerBottom < LowerBottom - DockedBeyond)
+        {
+            place = name switch
+            {
+                nameof(Anchor.TopLeft) => nameof(Anchor.TopRight),
+                nameof(Anchor.BottomLeft) => nameof(Anchor.BottomRight),
+                _ => name,
+            };
+        }
+
+        switch (place)
         {
             case nameof(Anchor.TopLeft):
-                Owner.Rect.Place(Anchor.TopLeft, size.X, size.Y, dx: Margin, dy: TopLeftTop);
+                Owner.Rect.Place(Anchor.TopLeft, size.X, size.Y, dx: Margin, dy: topLeftTop);
                 break;
             case nameof(Anchor.BottomLeft):
-                Owner.Rect.Place(Anchor.BottomLeft, size.X, size.Y, dx: Margin, dy: LowerBottom - canvasBottom);
+                Owner.Rect.Place(Anchor.TopLeft, size.X, size.Y, dx: Margin, dy: lowerLeftTop);
                 break;
             case nameof(Anchor.BottomRight):
-                Owner.Rect.Place(Anchor.BottomRight, size.X, size.Y, dx: -Margin, dy: LowerBottom - canvasBottom);
+                Owner.Rect.Place(Anchor.TopRight, size.X, size.Y, dx: -Margin, dy: lowerRightTop);
                 break;
             default:
-                name = nameof(Anchor.TopRight);
-                Owner.Rect.Place(Anchor.TopRight, size.X, size.Y, dx: -Margin, dy: Margin);
+                name = place == name ? nameof(Anchor.TopRight) : name;
+                Owner.Rect.Place(Anchor.TopRight, size.X, size.Y, dx: -Margin, dy: topRightTop);
                 break;
         }
 
         corner = name;
+        _placedFreeTop = freeTop;
+        _placedFreeBottom = freeBottom;
     }
 
     /// <summary>Swaps the two pictures: the caller's video goes into the self-view and the camera fills the panel, or back.</summary>
@@ -100,11 +136,32 @@ public sealed class SelfViewDrag : Behaviour
         }
     }
 
+    protected override void OnEnable()
+    {
+        _frameEnded ??= KeepClearOfAds;
+        Runtime.FrameEnded += _frameEnded;
+        KeepClearOfAds();
+    }
+
     protected override void OnDisable()
     {
+        if (_frameEnded is not null)
+        {
+            Runtime.FrameEnded -= _frameEnded;
+        }
+
         isDragging = false;
         Unswap();
         SnapTo(nameof(Anchor.TopRight));
+    }
+
+    /// <summary>At each frame's end, after the services drew their ads: back into the corner, should an ad have come, grown or gone.</summary>
+    private void KeepClearOfAds()
+    {
+        if (!isDragging && (InlineAdSpace.FreeTop(Runtime) != _placedFreeTop || InlineAdSpace.FreeBottom(Runtime) != _placedFreeBottom))
+        {
+            SnapTo(corner);
+        }
     }
 
     protected override void OnFrame()

@@ -17,6 +17,19 @@ public static class ConversationScreen
     public const string Name = "conversation";
     public const float CueTop = 382;
     public const float CaptionTop = 420;
+    private const float CueHeight = 32;
+    private const float CaptionHeight = 56;
+    private const float BoxLeft = 20;
+    private const float BoxRight = 340;
+    private const float DockedLeft = 72;
+    private const float DockedRight = 244;
+    private const float HighestCueTop = 124;
+
+    /// <summary>Between the caption box and the call's controls under it.</summary>
+    private const float OverControls = 2;
+
+    /// <summary>A collapsed banner a little taller than the standard one moves the boxes a few units; they narrow only once they rise beside the left column's controls.</summary>
+    private const float LiftBeforeNarrowing = 16;
 
     public static CallerConversation Build(Scene scene, SceneObject canvas)
     {
@@ -33,19 +46,36 @@ public static class ConversationScreen
         captions.conversation = conversation;
         captions.strip = strip;
 
-        (captions.cueBox, captions.cue) = Box(scene, strip, "cue", CueTop, 32, Theme.Highlight, Theme.Background.WithAlpha(0.8f));
-        (captions.captionBox, captions.caption) = Box(scene, strip, "caption", CaptionTop, 56, Theme.TextPrimary, Theme.Dim);
+        (captions.cueBox, captions.cue) = Box(scene, strip, "cue", CueTop, CueHeight, Theme.Highlight, Theme.Background.WithAlpha(0.8f));
+        (captions.captionBox, captions.caption) = Box(scene, strip, "caption", CaptionTop, CaptionHeight, Theme.TextPrimary, Theme.Dim);
 
         // Down the left edge under the caller's name and timer: clear of the self-view and of a voice call's photo.
         captions.captionsToggle = Toggle(scene, strip, "captionsToggle", "captions_toggle", 92, captions.ToggleCaptions);
         captions.cueToggle = Toggle(scene, strip, "cueToggle", "cue_toggle", 124, captions.ToggleCue);
+
+        // Above the call's docked controls when an ad at the bottom edge moves them up, and then narrowed: right
+        // of the switches and the record control, left of the self-view, which keeps to the right then.
+        var dock = strip.AddComponent<InlineAdDock>();
+        var cueBox = captions.cueBox;
+        var captionBox = captions.captionBox;
+        dock.docked.AddRange([cueBox, captionBox]);
+        dock.restBottom = CaptionTop + CaptionHeight;
+        // Just over the controls, as at rest: they move together once the controls move.
+        dock.reserve = RoundCallControl.DockedRoom - InlineAdDock.Gap + OverControls;
+        dock.maxLift = CueTop - HighestCueTop;
+        dock.laidOut = lift =>
+        {
+            var narrow = lift > LiftBeforeNarrowing;
+            Narrow(cueBox, narrow ? DockedLeft : BoxLeft, narrow ? DockedRight : BoxRight);
+            Narrow(captionBox, narrow ? DockedLeft : BoxLeft, narrow ? DockedRight : BoxRight);
+        };
         return conversation;
     }
 
     private static (SceneObject Box, TextLabel Label) Box(Scene scene, SceneObject strip, string name, float top, float height, Color text, Color background)
     {
         var box = scene.CreateObject(name, strip);
-        box.Rect.Box(20, top, 320, height);
+        box.Rect.Box(BoxLeft, top, BoxRight - BoxLeft, height);
         var image = box.AddComponent<Image>();
         image.Color = background;
         image.CornerRadius = 10;
@@ -53,6 +83,13 @@ public static class ConversationScreen
         var label = Ui.Label(scene, box, "Text", string.Empty, Theme.SmallSize + 1, text, bold: name == "cue");
         label.Owner.Rect.Stretch(10, 2, 10, 2);
         return (box, label);
+    }
+
+    /// <summary>Sets a box's left and right edges, leaving its height and the dock's place for it.</summary>
+    private static void Narrow(SceneObject box, float left, float right)
+    {
+        box.Rect.OffsetMin = box.Rect.OffsetMin with { X = left };
+        box.Rect.OffsetMax = box.Rect.OffsetMax with { X = right };
     }
 
     private static Image Toggle(Scene scene, SceneObject strip, string name, string captionKey, float top, Action onClick)

@@ -19,6 +19,15 @@ public static class RecordingView
     public const string NoticeName = "recordingNotice";
 
     private const float ControlSize = 48;
+    private const float RestTop = 326;
+
+    /// <summary>Under the conversation's CC and Say switches down the left edge.</summary>
+    private const float HighestTop = 156;
+
+    private const float BadgeWidth = 104;
+    private const float BadgeHeight = 26;
+    private static readonly System.Numerics.Vector2 BadgeRest = new(70, 337);
+    private static readonly System.Numerics.Vector2 BadgeDocked = new(140, 60);
 
     /// <summary>Builds the recorder on the call's panel; answers the record control, which fades with the other controls.</summary>
     public static SceneObject Build(Scene scene, SceneObject callPanel, SceneObject canvas)
@@ -27,7 +36,7 @@ public static class RecordingView
 
         var control = scene.CreateObject(ControlName, callPanel);
         // Left, above the conversation's cue and caption boxes (from y 382), which would hide it.
-        control.Rect.Box(40 - ControlSize / 2, 326, ControlSize, ControlSize);
+        control.Rect.Box(40 - ControlSize / 2, RestTop, ControlSize, ControlSize);
         var disc = control.AddComponent<Image>();
         disc.Color = new Color(1, 1, 1, 0.18f);
         disc.CornerRadius = ControlSize / 2;
@@ -41,7 +50,7 @@ public static class RecordingView
 
         var badge = scene.CreateObject(BadgeName, callPanel);
         // Beside the record control: under the timer stand the conversation's CC and Say toggles.
-        badge.Rect.Box(70, 337, 104, 26);
+        badge.Rect.Box(BadgeRest.X, BadgeRest.Y, BadgeWidth, BadgeHeight);
         var pill = badge.AddComponent<Image>();
         pill.Color = Theme.Decline;
         pill.CornerRadius = 13;
@@ -52,6 +61,20 @@ public static class RecordingView
         recorder.badge = badge;
         recorder.badgeText = badgeText;
         recorder.notice = BuildNotice(scene, canvas);
+
+        // Above the call's docked controls when an ad at the bottom edge moves them up; never up into the conversation's switches.
+        var dock = control.AddComponent<InlineAdDock>();
+        dock.docked.Add(control);
+        dock.restBottom = RestTop + ControlSize;
+        dock.reserve = RoundCallControl.DockedRoom;
+        dock.maxLift = RestTop - HighestTop;
+
+        // Once the controls move up the conversation's boxes take the room beside the record control: the badge goes up into the top shade, right of the timer.
+        dock.laidOut = lift =>
+        {
+            var at = lift > 0 ? BadgeDocked : BadgeRest;
+            badge.Rect.Box(at.X, at.Y, BadgeWidth, BadgeHeight);
+        };
         return control;
     }
 
