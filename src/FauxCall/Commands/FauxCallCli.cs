@@ -27,6 +27,19 @@ public static class FauxCallCli
             return CommandErrors.Handle(exception, args, host.Error);
         }
 
+        if (PlainRunArguments.TryRead(args) is { } plain)
+        {
+            try
+            {
+                return new RunCommand(host).Run(plain);
+            }
+            catch (Exception exception)
+            {
+                // The same words and exit codes as the parser's handler gives a run's faults.
+                return CommandErrors.Handle(exception, args, host.Error);
+            }
+        }
+
         var app = new CommandApp<RunCommand>(new CommandRegistrar(host));
         app.Configure(config =>
         {
