@@ -15,7 +15,7 @@ public static class ReportQueries
         CREATE TABLE agg (
             by_minute BOOLEAN, file VARCHAR, valid BOOLEAN, name VARCHAR, stat VARCHAR, network VARCHAR,
             ad_format VARCHAR, ad_source VARCHAR, currency VARCHAR, moment DOUBLE, minute BIGINT, kind VARCHAR,
-            n BIGINT, valued BIGINT, value DOUBLE, timed BIGINT, duration DOUBLE, load_t DOUBLE)
+            n BIGINT, valued BIGINT, value DOUBLE, timed BIGINT, duration DOUBLE)
         """;
 
     /// <summary>An ad event's stat that is a load's request ("ad_TYPE_load"), its success or its failure; the groups are the format and the state.</summary>
@@ -53,7 +53,6 @@ public static class ReportQueries
                 file,
                 valid,
                 name,
-                t,
                 CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
                 CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network,
                 CASE WHEN name = 'ad_impression' THEN
@@ -66,58 +65,48 @@ public static class ReportQueries
                 CASE WHEN valid THEN CAST(floor(t / 60) AS BIGINT) END AS minute,
                 CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind
             FROM s
-        ),
-        l AS (
-            SELECT *,
-                   CASE WHEN valid AND (name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}')) THEN t END AS load_t
-            FROM e
         )
         SELECT GROUPING(minute) = 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
-               count(*), count(value), sum(value), count(duration), sum(duration), load_t
-        FROM l
-        GROUP BY GROUPING SETS ((file, valid, name, stat, network, ad_format, ad_source, currency, moment, load_t), (valid, minute, kind))
+               count(*), count(value), sum(value), count(duration), sum(duration)
+        FROM e
+        GROUP BY GROUPING SETS ((file, valid, name, stat, network, ad_format, ad_source, currency, moment), (valid, minute, kind))
         """;
 
     /// <summary>
-    /// The loads refused as already loading, after <see cref="Scan"/>: a format has one load in flight
-    /// at a time, so a load requested while the one before it (same input, same format; the
-    /// interstitial's failed load is an event of its own) has neither loaded nor failed is refused by
-    /// the service, and is moved from "ad_TYPE_load" to "ad_TYPE_load_refused", which the fill leaves
-    /// out. The scan keeps the loads by their moment ("load_t"), so this reads them from "agg" rather
-    /// than reading the files a second time; a group of n requests at one moment is n - 1 refusals,
-    /// and one more when a request comes just before it. The groups are then summed over their
-    /// moments again, so "agg" holds the figures' groups only.
+    /// The loads refused as already loading, after <see cref="Scan"/> of the same $files: a format has
+    /// one load in flight at a time, so a load requested while the one before it (same input, same
+    /// format; the interstitial's failed load is an event of its own) has neither loaded nor failed is
+    /// refused by the service, and is moved from "ad_TYPE_load" to "ad_TYPE_load_refused", which the
+    /// fill leaves out. A statement of its own, after the scan: its window over the inputs' loads then
+    /// never holds memory beside the scan's.
     /// </summary>
     public static readonly IReadOnlyList<string> SetApartRefusedLoads =
     [
         $$"""
         CREATE OR REPLACE TEMPORARY TABLE refused AS
         WITH l AS (
-            SELECT file, load_t, stat, network, n,
+            SELECT file, t, stat, network,
                    CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE regexp_extract(stat, '{{LoadStat}}', 1) END AS load_format,
                    COALESCE(regexp_extract(stat, '{{LoadStat}}', 2) = 'load', false) AS request
-            FROM agg WHERE NOT by_minute AND load_t IS NOT NULL
-        ),
-        o AS (
-            -- At one moment, what ended comes before a new request.
-            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY load_t, request, network) AS request_before FROM l
+            FROM (
+                SELECT filename AS file, t, name,
+                       CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
+                       CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network
+                FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
+                               columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
+                WHERE name IN ('ad_event', 'ad_inter_fail')
+            )
+            -- The lines the scan counts as events: no revenue or duration here, so a sane time is all.
+            WHERE isfinite(t) AND abs(t) < {{LargestSaneNumber}} AND (name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}'))
         )
-        SELECT file, stat, network, CAST(sum(n - 1 + CASE WHEN request_before THEN 1 ELSE 0 END) AS BIGINT) AS n
-        FROM o
-        WHERE request
+        SELECT file, stat, network, count(*) AS n
+        FROM (
+            -- At one moment, what ended comes before a new request.
+            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY t, request) AS request_before FROM l
+        )
+        WHERE request AND request_before
         GROUP BY file, stat, network
-        HAVING sum(n - 1 + CASE WHEN request_before THEN 1 ELSE 0 END) > 0
         """,
-        """
-        CREATE OR REPLACE TEMPORARY TABLE loads AS
-        SELECT by_minute, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
-               CAST(sum(n) AS BIGINT), CAST(sum(valued) AS BIGINT), sum(value), CAST(sum(timed) AS BIGINT), sum(duration), CAST(NULL AS DOUBLE)
-        FROM agg WHERE load_t IS NOT NULL
-        GROUP BY ALL
-        """,
-        "DELETE FROM agg WHERE load_t IS NOT NULL",
-        "INSERT INTO agg SELECT * FROM loads",
-        "DROP TABLE loads",
         """
         UPDATE agg SET n = agg.n - refused.n
         FROM refused
@@ -126,7 +115,7 @@ public static class ReportQueries
         """,
         """
         INSERT INTO agg
-        SELECT false, file, true, 'ad_event', stat || '_refused', network, NULL, NULL, NULL, NULL, NULL, NULL, n, 0, NULL, 0, NULL, NULL
+        SELECT false, file, true, 'ad_event', stat || '_refused', network, NULL, NULL, NULL, NULL, NULL, NULL, n, 0, NULL, 0, NULL
         FROM refused
         """,
         "DROP TABLE refused",
