@@ -16,6 +16,7 @@ public static class OperatorReport
     {
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = ReportJsonContext.Default,
     };
 
     /// <summary>Runs the report; 0 when it was written, 1 when it cannot be made or written (with the reason on <paramref name="messages"/>).</summary>
