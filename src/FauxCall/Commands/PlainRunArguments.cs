@@ -46,6 +46,14 @@ public static class PlainRunArguments
             property.SetValue(settings, args[++i]);
         }
 
-        return settings.Validate().Successful ? settings : null;
+        try
+        {
+            return settings.Validate().Successful ? settings : null;
+        }
+        catch (Exception)
+        {
+            // A check that throws is the full parser's to report, in its words and with its exit code.
+            return null;
+        }
     }
 }
