@@ -27,11 +27,15 @@ public static class FauxCallCli
             return CommandErrors.Handle(exception, args, host.Error);
         }
 
-        if (PlainRunArguments.TryRead(args) is { } plain)
+        // The window's run and a report are what a user waits for: their plain lines skip the parser.
+        Func<int>? plain = args.FirstOrDefault() == Report
+            ? PlainArguments.TryRead<ReportSettings>(args.Skip(1)) is { } report ? () => new ReportCommand().Run(report) : null
+            : PlainArguments.TryRead<RunSettings>(args) is { } run ? () => new RunCommand(host).Run(run) : null;
+        if (plain is not null)
         {
             try
             {
-                return new RunCommand(host).Run(plain);
+                return plain();
             }
             catch (Exception exception)
             {

@@ -27,7 +27,7 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
 
     public override int Execute(CommandContext context, RunSettings settings, CancellationToken cancellationToken) => Run(settings);
 
-    /// <summary>The run on settings already read and checked, by the parser or by <see cref="PlainRunArguments"/>.</summary>
+    /// <summary>The run on settings already read and checked, by the parser or by <see cref="PlainArguments"/>.</summary>
     public int Run(RunSettings settings)
     {
         if (settings.Version)
