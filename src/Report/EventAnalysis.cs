@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 using DuckDB.NET.Data;
@@ -14,6 +15,9 @@ internal sealed class EventAnalysis : IDisposable
     private const int MaximumThreads = 8;
 
     private readonly DuckDBConnection? _connection;
+
+    // Connections of their own to the same database, for figures read side by side.
+    private readonly ConcurrentBag<DuckDBConnection> _spare = new();
     private readonly IQueryRows? _warehouse;
     private readonly ReportDialect _sql = ReportDialect.DuckDb;
 
@@ -180,7 +184,21 @@ internal sealed class EventAnalysis : IDisposable
         return new TimeSeries(bucket, points);
     }
 
-    public void Dispose() => _connection?.Dispose();
+    /// <summary>
+    /// Whether figures may be read side by side, each from its own thread: the embedded engine gives
+    /// each query a connection of its own; a warehouse's session answers one statement at a time.
+    /// </summary>
+    public bool AnswersSideBySide => _connection is not null;
+
+    public void Dispose()
+    {
+        while (_spare.TryTake(out var spare))
+        {
+            spare.Dispose();
+        }
+
+        _connection?.Dispose();
+    }
 
     private static int IndexOf(IReadOnlyList<int> values, int value)
     {
@@ -221,10 +239,18 @@ internal sealed class EventAnalysis : IDisposable
             return _warehouse.Rows(_sql.OverTime.Replace("$minutes", minutes.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         }
 
-        using var command = _connection!.CreateCommand();
-        command.CommandText = _sql.OverTime;
-        command.Parameters.Add(new DuckDBParameter("minutes", minutes));
-        return Read(command);
+        var connection = Rent();
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = _sql.OverTime;
+            command.Parameters.Add(new DuckDBParameter("minutes", minutes));
+            return Read(command);
+        }
+        finally
+        {
+            _spare.Add(connection);
+        }
     }
 
     private List<object?[]> Rows(string sql)
@@ -234,9 +260,29 @@ internal sealed class EventAnalysis : IDisposable
             return _warehouse.Rows(sql);
         }
 
-        using var command = _connection!.CreateCommand();
-        command.CommandText = sql;
-        return Read(command);
+        var connection = Rent();
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            return Read(command);
+        }
+        finally
+        {
+            _spare.Add(connection);
+        }
+    }
+
+    private DuckDBConnection Rent()
+    {
+        if (_spare.TryTake(out var spare))
+        {
+            return spare;
+        }
+
+        var duplicate = _connection!.Duplicate();
+        duplicate.Open();
+        return duplicate;
     }
 
     private static List<object?[]> Read(DbCommand command)

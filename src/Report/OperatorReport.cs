@@ -16,6 +16,7 @@ public static class OperatorReport
     {
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = ReportJsonContext.Default,
     };
 
     /// <summary>Runs the report; 0 when it was written, 1 when it cannot be made or written (with the reason on <paramref name="messages"/>).</summary>
@@ -135,7 +136,30 @@ public static class OperatorReport
     /// <summary>Every figure from an analysis whose "agg" holds the inputs' <paramref name="runs"/> runs.</summary>
     internal static ReportFigures Figures(EventAnalysis analysis, IReadOnlyList<SourceSummary> sources, IReadOnlyList<SkippedSource> skipped, int runs, IReadOnlyList<int> rewardCallers)
     {
-        var (funnel, calls) = analysis.FunnelAndCalls(runs);
+        // Each figure is a small query of its own, which costs more in planning than in reading "agg":
+        // where the engine allows, they are read side by side.
+        Task<T> Read<T>(Func<T> figure) => analysis.AnswersSideBySide ? Task.Run(figure) : Task.FromResult(figure());
+        var funnelAndCalls = Read(() => analysis.FunnelAndCalls(runs));
+        var meanCallSeconds = Read(analysis.MeanCallSeconds);
+        var revenueByFormat = Read(analysis.RevenueByFormat);
+        var revenueBySource = Read(analysis.RevenueBySource);
+        var revenueTotals = Read(analysis.RevenueTotals);
+        var fill = Read(analysis.Fill);
+        var rewardedUnlocks = Read(() => analysis.RewardedUnlocks(rewardCallers));
+        var overTime = Read(analysis.OverTime);
+        var topEvents = Read(() => analysis.EventCounts().Take(20).ToList());
+
+        // All have ended before any is taken, so none runs on after a fault; each is then taken on its
+        // own, so a failed query throws its own exception, as it would in sequence.
+        try
+        {
+            Task.WaitAll(funnelAndCalls, meanCallSeconds, revenueByFormat, revenueBySource, revenueTotals, fill, rewardedUnlocks, overTime, topEvents);
+        }
+        catch (AggregateException)
+        {
+        }
+
+        var (funnel, calls) = funnelAndCalls.GetAwaiter().GetResult();
         return new ReportFigures
         {
             Runs = runs,
@@ -145,14 +169,14 @@ public static class OperatorReport
             Skipped = skipped,
             Funnel = funnel,
             Calls = calls,
-            MeanCallSeconds = analysis.MeanCallSeconds(),
-            RevenueByFormat = analysis.RevenueByFormat(),
-            RevenueBySource = analysis.RevenueBySource(),
-            RevenueTotals = analysis.RevenueTotals(),
-            Fill = analysis.Fill(),
-            RewardedUnlocks = analysis.RewardedUnlocks(rewardCallers),
-            OverTime = analysis.OverTime(),
-            TopEvents = analysis.EventCounts().Take(20).ToList(),
+            MeanCallSeconds = meanCallSeconds.GetAwaiter().GetResult(),
+            RevenueByFormat = revenueByFormat.GetAwaiter().GetResult(),
+            RevenueBySource = revenueBySource.GetAwaiter().GetResult(),
+            RevenueTotals = revenueTotals.GetAwaiter().GetResult(),
+            Fill = fill.GetAwaiter().GetResult(),
+            RewardedUnlocks = rewardedUnlocks.GetAwaiter().GetResult(),
+            OverTime = overTime.GetAwaiter().GetResult(),
+            TopEvents = topEvents.GetAwaiter().GetResult(),
         };
     }
 

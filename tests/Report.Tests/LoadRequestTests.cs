@@ -18,6 +18,8 @@ public sealed class LoadRequestTests : IDisposable
     [InlineData("open", "2.5:ad_open_load 2.5:ad_inter_load 2.7:ad_inter_load_done 2.8:ad_open_load 3.1:ad_open_load_done", 1, 1, 0)]
     [InlineData("inter", "2.5:ad_inter_load 3:fail 5:ad_inter_load 5:ad_inter_load 6:ad_inter_load_done", 2, 1, 1)]
     [InlineData("reward", "2.5:ad_reward_load 3:ad_reward_load_done 50:ad_reward_load", 2, 1, 0)]
+    [InlineData("open", "2.5:ad_open_load 2.6:ad_open_load 2.6:ad_open_load 2.6:ad_open_load 3:ad_open_load_done", 1, 1, 0)]
+    [InlineData("open", "2.5:ad_open_load 3:ad_open_load_done 3:ad_open_load 3:ad_open_load 3:ad_open_load 5:ad_open_load_done", 2, 2, 0)]
     public void A_load_refused_as_already_loading_is_not_counted(string format, string events, long loads, long loaded, long failures)
     {
         var (exitCode, figures, messages) = ReportRun.Json(_folder.PathOf("out"), null, Run("run", events));

@@ -269,8 +269,9 @@ internal sealed class LibVlcVideoSession : IVideoSession
             return 0;
         }
 
-        // RGBA is the renderer's byte order; libvlc converts into it faster than a pass in C# would.
-        Marshal.Copy("RGBA"u8.ToArray(), 0, chroma, 4);
+        // B, G, R, X: libvlc's converter writes it without a pass to fill in the alpha, and the GPU
+        // reads it swapped and opaque (see VlcFrameTexture).
+        Marshal.Copy("RV32"u8.ToArray(), 0, chroma, 4);
         var frames = _frames;
         if (frames is null || frames.Width != w || frames.Height != h)
         {

@@ -3,9 +3,10 @@ using FauxCall.Engine.Media;
 namespace FauxCall.Engine.Desktop.Media;
 
 /// <summary>
-/// Two frame buffers that libvlc decodes into: pinned, 32-byte aligned, with pitch and line count
-/// rounded up to 32 as libvlc prefers. libvlc fills the back one; each displayed frame swaps them
-/// under a short lock; the renderer reads the front one. Nothing is allocated per frame.
+/// Two frame buffers that libvlc decodes into, as B, G, R, X: pinned, 32-byte aligned, with pitch and
+/// line count rounded up to 32 as libvlc prefers. libvlc fills the back one; each displayed frame
+/// swaps them under a short lock; the renderer uploads the front one as it is. Nothing is allocated
+/// per frame.
 /// </summary>
 internal sealed class VlcFrameTexture : LiveTexture
 {
@@ -19,6 +20,7 @@ internal sealed class VlcFrameTexture : LiveTexture
     private long _version;
     private byte[]? _packed;
     private long _packedVersion = -1;
+    private bool _packedSwapped;
 
     public VlcFrameTexture(int width, int height)
     {
@@ -56,7 +58,10 @@ internal sealed class VlcFrameTexture : LiveTexture
         }
     }
 
-    public override FrameLease LockFrame()
+    /// <summary>libvlc writes B, G, R and an unset byte: its converter does the least work for that order.</summary>
+    public override LivePixelOrder StoredOrder => LivePixelOrder.Bgrx;
+
+    public override FrameLease LockStoredFrame()
     {
         Monitor.Enter(_gate);
         var rowBytes = Width * 4;
@@ -67,18 +72,46 @@ internal sealed class VlcFrameTexture : LiveTexture
         }
 
         // Rows with padding are packed once per frame, and only for widths that are not a multiple of 8.
-        _packed ??= new byte[rowBytes * Height];
-        if (_packedVersion != _version)
-        {
-            for (var y = 0; y < Height; y++)
-            {
-                front.Slice(y * Pitch, rowBytes).CopyTo(_packed.AsSpan(y * rowBytes, rowBytes));
-            }
+        return new FrameLease(this, Packed(front, rowBytes, swapToRgba: false), Width, Height);
+    }
 
-            _packedVersion = _version;
+    /// <summary>The frame in RGBA and opaque, for those who read its pixels (a first frame saved as a photo, say).</summary>
+    public override FrameLease LockFrame()
+    {
+        Monitor.Enter(_gate);
+        return new FrameLease(this, Packed(_front.Span, Width * 4, swapToRgba: true), Width, Height);
+    }
+
+    private byte[] Packed(ReadOnlySpan<byte> front, int rowBytes, bool swapToRgba)
+    {
+        _packed ??= new byte[rowBytes * Height];
+        if (_packedVersion == _version && _packedSwapped == swapToRgba)
+        {
+            return _packed;
         }
 
-        return new FrameLease(this, _packed, Width, Height);
+        for (var y = 0; y < Height; y++)
+        {
+            var from = front.Slice(y * Pitch, rowBytes);
+            var to = _packed.AsSpan(y * rowBytes, rowBytes);
+            if (!swapToRgba)
+            {
+                from.CopyTo(to);
+                continue;
+            }
+
+            for (var x = 0; x < rowBytes; x += 4)
+            {
+                to[x] = from[x + 2];
+                to[x + 1] = from[x + 1];
+                to[x + 2] = from[x];
+                to[x + 3] = 255;
+            }
+        }
+
+        _packedVersion = _version;
+        _packedSwapped = swapToRgba;
+        return _packed;
     }
 
     protected override void ReleaseFrame() => Monitor.Exit(_gate);

@@ -71,7 +71,9 @@ internal sealed class LiveTextureUploads : IDisposable
 
     private unsafe void Upload(LiveTexture live, Entry entry)
     {
-        using var lease = live.LockFrame();
+        // Frames kept as B, G, R, X go up as they are and the sampler swaps them, unless it cannot.
+        var order = live.StoredOrder == LivePixelOrder.Bgrx && TextureSwizzle.IsAvailable ? LivePixelOrder.Bgrx : LivePixelOrder.Rgba;
+        using var lease = order == LivePixelOrder.Bgrx ? live.LockStoredFrame() : live.LockFrame();
         var width = lease.Width;
         var height = lease.Height;
         if (width <= 0 || height <= 0 || lease.Pixels.Length < (long)width * height * 4)
@@ -87,7 +89,7 @@ internal sealed class LiveTextureUploads : IDisposable
 
         fixed (byte* pixels = lease.Pixels)
         {
-            if (entry.Texture.Id != 0 && entry.Texture.Width == width && entry.Texture.Height == height)
+            if (entry.Texture.Id != 0 && entry.Texture.Width == width && entry.Texture.Height == height && entry.Order == order)
             {
                 Raylib.UpdateTexture(entry.Texture, pixels);
             }
@@ -95,6 +97,13 @@ internal sealed class LiveTextureUploads : IDisposable
             {
                 GpuTexture.Release(ref entry.Texture);
                 entry.Texture = GpuTexture.FromPixels(pixels, width, height);
+                entry.Order = order;
+                if (order == LivePixelOrder.Bgrx && entry.Texture.Id != 0 && !TextureSwizzle.ReadAsBgrx(entry.Texture))
+                {
+                    // Without the swizzle this copy shows swapped colours: the next upload makes it again from RGBA.
+                    GpuTexture.Release(ref entry.Texture);
+                    return;
+                }
             }
         }
 
@@ -107,5 +116,6 @@ internal sealed class LiveTextureUploads : IDisposable
         public long Version;
         public long LastUsedFrame;
         public bool ReportedBadFrame;
+        public LivePixelOrder Order;
     }
 }

@@ -27,6 +27,23 @@ public static class FauxCallCli
             return CommandErrors.Handle(exception, args, host.Error);
         }
 
+        // The window's run and a report are what a user waits for: their plain lines skip the parser.
+        Func<int>? plain = args.FirstOrDefault() == Report
+            ? PlainArguments.TryRead<ReportSettings>(args.Skip(1)) is { } report ? () => new ReportCommand().Run(report) : null
+            : PlainArguments.TryRead<RunSettings>(args) is { } run ? () => new RunCommand(host).Run(run) : null;
+        if (plain is not null)
+        {
+            try
+            {
+                return plain();
+            }
+            catch (Exception exception)
+            {
+                // The same words and exit codes as the parser's handler gives a run's faults.
+                return CommandErrors.Handle(exception, args, host.Error);
+            }
+        }
+
         var app = new CommandApp<RunCommand>(new CommandRegistrar(host));
         app.Configure(config =>
         {

@@ -22,7 +22,10 @@ public sealed class ReportCommand : FauxCallCommand<ReportSettings>
     protected override string UnknownOption(string option) => $"Unknown option for report: {option}";
 
     /// <summary>Exit codes as for a run: 0 written, 1 the report cannot be written, 2 a usage error.</summary>
-    public override int Execute(CommandContext context, ReportSettings settings, CancellationToken cancellationToken)
+    public override int Execute(CommandContext context, ReportSettings settings, CancellationToken cancellationToken) => Run(settings);
+
+    /// <summary>The report on settings already read and checked, by the parser or by <see cref="PlainArguments"/>.</summary>
+    public int Run(ReportSettings settings)
     {
         var storeFolder = settings.ClickHouse is null ? settings.DataDir ?? (settings.Events.Length == 0 ? DataFolder.Default() : null) : null;
         return Write(storeFolder is null ? null : Path.GetFullPath(storeFolder), settings.Events, settings.Out, settings.Json, settings.ClickHouse, settings.Table);

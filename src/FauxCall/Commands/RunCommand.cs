@@ -25,7 +25,10 @@ public sealed class RunCommand(CommandHost host) : FauxCallCommand<RunSettings>
 
     protected override string UnknownOption(string option) => $"Unknown option '{option}'.";
 
-    public override int Execute(CommandContext context, RunSettings settings, CancellationToken cancellationToken)
+    public override int Execute(CommandContext context, RunSettings settings, CancellationToken cancellationToken) => Run(settings);
+
+    /// <summary>The run on settings already read and checked, by the parser or by <see cref="PlainArguments"/>.</summary>
+    public int Run(RunSettings settings)
     {
         if (settings.Version)
         {

@@ -61,6 +61,26 @@ public sealed class LibVlcVideoBackendTests : IDisposable
         Assert.Equal(255, a);
     }
 
+    [Fact]
+    public void Frames_are_kept_for_the_upload_as_blue_green_red_and_lent_to_readers_as_rgba()
+    {
+        PrepareAndWait("red-odd-width.mp4", loop: true);
+
+        var texture = _player.Texture!;
+        var centre = ((texture.Height / 2 * texture.Width) + (texture.Width / 2)) * 4;
+        byte[] stored;
+        using (var frame = texture.LockStoredFrame())
+        {
+            Assert.Equal(texture.Width * texture.Height * 4, frame.Pixels.Length);
+            stored = frame.Pixels.ToArray();
+        }
+
+        var lent = Snapshot(texture);
+        Assert.Equal(LivePixelOrder.Bgrx, texture.StoredOrder);
+        Assert.True(stored[centre + 2] > 190 && stored[centre] < 60, $"the red clip's stored centre reads as B{stored[centre]} G{stored[centre + 1]} R{stored[centre + 2]}");
+        Assert.Equal((stored[centre + 2], stored[centre + 1], stored[centre]), (lent[centre], lent[centre + 1], lent[centre + 2]));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
