@@ -216,6 +216,33 @@ public sealed class CallRecordingTests
     }
 
     [Theory]
+    [InlineData(720, 1280)]   // the same shape, larger
+    [InlineData(1280, 1024)]  // full screen on a wide display: the canvas letterboxed in it
+    [InlineData(200, 300)]    // smaller than the recording
+    public void A_window_resized_mid_recording_keeps_recording_at_the_size_it_started_with(int width, int height)
+    {
+        using var run = InCall();
+        var (startWidth, startHeight) = (run.App.Runtime.Screen.Width, run.App.Runtime.Screen.Height);
+        run.App.Tap(RecordControl);
+        run.App.Seconds(2);
+        run.App.Runtime.Screen.Resize(width, height);
+        run.App.Seconds(2);
+        Assert.True(run.IsShown(Badge), "The recording ended when the window changed size.");
+        run.App.Runtime.Screen.Resize(startWidth, startHeight);
+        TapEmptySpot(run);
+        run.App.Tap(RecordControl);
+        run.App.Frames(2);
+
+        Assert.Equal("Saved: ", NoticeText(run)[..7]);
+        var file = Assert.Single(Directory.GetFiles(Folder(run), "*.mp4"));
+        var probed = ProbedFile.Of(file);
+        var video = Assert.Single(probed.Streams, s => s.Type == "video");
+        Assert.Equal((startWidth, startHeight), (video.Width, video.Height));
+        Assert.InRange(video.Frames, 115, 125);
+        Assert.InRange(probed.Seconds, 3.7, 4.3);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("none")]
     public void Without_a_microphone_the_recording_has_the_callers_sound_alone(string? microphone)

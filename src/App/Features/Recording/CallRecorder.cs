@@ -39,6 +39,7 @@ public sealed class CallRecorder : Behaviour, IFrameSink
     private FfmpegEncoder? _encoder;
     private FramePacer? _pacer;
     private MicrophoneTrack? _voice;
+    private FrameFitter? _fitter;
     private CallerConversation? _conversation;
     private FrameCapture? _capture;
     private int _caller;
@@ -123,9 +124,8 @@ public sealed class CallRecorder : Behaviour, IFrameSink
         }
         else if (width != _width || height != _height)
         {
-            Debug.LogWarning($"The window changed size during the recording ({_width}x{_height} to {width}x{height}); the recording ends here.");
-            Stop();
-            return;
+            // The window changed size: the file keeps the size it started with, the call's picture scaled into it.
+            pixels = Fitted(pixels, width, height);
         }
 
         var due = _pacer!.Due(realSeconds);
@@ -216,6 +216,7 @@ public sealed class CallRecorder : Behaviour, IFrameSink
 
         _width = width;
         _height = height;
+        _fitter = null;
         _pacer = new FramePacer(realSeconds, FramesPerSecond);
         _voice = new MicrophoneTrack(rate, FramesPerSecond);
         _conversation = Runtime.Services.Find<CallerConversation>();
@@ -225,6 +226,20 @@ public sealed class CallRecorder : Behaviour, IFrameSink
         }
 
         return true;
+    }
+
+    private ReadOnlySpan<byte> Fitted(ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        if (_fitter is null)
+        {
+            _fitter = new FrameFitter(_width, _height);
+            Debug.Log($"The window changed size during the recording ({_width}x{_height} to {width}x{height}); the recording goes on at {_width}x{_height}.");
+        }
+
+        // The canvas holds everything of the call; the screen's size is this frame's unless the window moved on meanwhile.
+        var screen = Runtime.Screen;
+        var area = screen.Width == width && screen.Height == height ? screen.Viewport : new RectF(0, 0, width, height);
+        return _fitter.Fit(pixels, width, height, area);
     }
 
     /// <summary>The voice ends with the recording's last frame; nothing more of the microphone comes in.</summary>
