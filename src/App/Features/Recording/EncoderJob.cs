@@ -1,7 +1,7 @@
 namespace FauxCall.App.Features.Recording;
 
 /// <summary>
-/// One recording for the encoder: raw BGRA frames (bottom row first) of <see cref="Width"/>×<see cref="Height"/> at
+/// One recording for the encoder: frames of a <see cref="Width"/>×<see cref="Height"/> window in the form of <see cref="EncoderFrame"/> at
 /// <see cref="FramesPerSecond"/> into <see cref="OutputPath"/> (an existing file, written from the encoder's output), with the sound of <see cref="SoundFile"/>
 /// (looped, from <see cref="SoundOffsetSeconds"/> on) or silence when there is none; with a
 /// <see cref="MicrophoneRate"/>, the user's voice (16-bit mono samples at that rate) is mixed in.
@@ -17,7 +17,7 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
         var args = new List<string>
         {
             "-hide_banner", "-loglevel", "error",
-            "-f", "rawvideo", "-pix_fmt", "bgr0", "-s", $"{Width}x{Height}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
+            "-f", "rawvideo", "-pix_fmt", "bgr24", "-s", $"{EncoderFrame.EvenSide(Width)}x{EncoderFrame.EvenSide(Height)}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
         };
 
         if (SoundFile is not null)
@@ -46,12 +46,9 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
         }
 
         args.AddRange([
-            // H.264 in 4:2:0 needs even sides: an odd window gains one black row or column. The fastest
-            // preset on one thread: the encoder runs beside the call on the same cores, one thread keeps
-            // up with a window's 30 frames a second, and threads of its own would cost a third more.
+            // The fastest preset on one thread: the encoder runs beside the call on the same cores, one
+            // thread keeps up with a window's 30 frames a second, and threads of its own would cost a third more.
             "-filter_threads", "1",
-            // Frames come bottom row first, as the window keeps them.
-            "-vf", "vflip,pad=ceil(iw/2)*2:ceil(ih/2)*2",
             "-c:v", "libx264", "-preset", "ultrafast", "-threads", "1", "-pix_fmt", "yuv420p", "-g", $"{FramesPerSecond}",
             "-c:a", "aac", "-b:a", "128k",
             "-shortest",

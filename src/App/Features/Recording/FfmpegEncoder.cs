@@ -17,7 +17,7 @@ namespace FauxCall.App.Features.Recording;
 public sealed class FfmpegEncoder : IDisposable
 {
     /// <summary>
-    /// Frames that may wait for the encoder: a second at 30 frames a second (about 35 MB for a
+    /// Frames that may wait for the encoder: a second at 30 frames a second (about 26 MB for a
     /// 405×720 window, held only while the encoder is behind), enough to ride out a busy moment of a
     /// shared machine without a drop.
     /// </summary>
@@ -38,17 +38,23 @@ public sealed class FfmpegEncoder : IDisposable
     private readonly Thread _writer;
     private readonly Thread _saver;
     private readonly FileStream _file;
+    private readonly int _width;
+    private readonly int _height;
+
+    // Bytes of one frame as the encoder takes it, not as the window hands it.
     private readonly int _frameLength;
     private readonly Queue<string> _errorLines = new();
     private long _dropped;
     private long _written;
     private volatile string? _failure;
 
-    private FfmpegEncoder(Process process, FileStream file, int frameLength, AnonymousPipeServerStream? voice)
+    private FfmpegEncoder(Process process, FileStream file, int width, int height, AnonymousPipeServerStream? voice)
     {
         _process = process;
         _file = file;
-        _frameLength = frameLength;
+        _width = width;
+        _height = height;
+        _frameLength = EncoderFrame.Length(width, height);
         _voice = voice;
         _writer = new Thread(WriteFrames) { IsBackground = true, Name = "recording encoder" };
         _saver = new Thread(SaveOutput) { IsBackground = true, Name = "recording file" };
@@ -109,7 +115,7 @@ public sealed class FfmpegEncoder : IDisposable
             throw exception as EncoderMissingException ?? new EncoderMissingException(job.Ffmpeg, exception.Message);
         }
 
-        var encoder = new FfmpegEncoder(process, file, job.Width * job.Height * 4, voice);
+        var encoder = new FfmpegEncoder(process, file, job.Width, job.Height, voice);
         process.ErrorDataReceived += (_, line) => encoder.KeepErrorLine(line.Data);
         process.BeginErrorReadLine();
         encoder._saver.Start();
@@ -140,15 +146,15 @@ public sealed class FfmpegEncoder : IDisposable
     }
 
     /// <summary>
-    /// Offers one frame; answers false when it was dropped (the queue full, or the encoder gone).
+    /// Offers one frame (BGRA, bottom row first, at the job's size); answers false when it was dropped (the queue full, or the encoder gone).
     /// <paramref name="waitForRoom"/> waits for the encoder instead: only for a headless run, whose
     /// stepped clock loses no time by waiting.
     /// </summary>
     public bool Offer(ReadOnlySpan<byte> frame, bool waitForRoom = false)
     {
-        if (frame.Length != _frameLength)
+        if (frame.Length != _width * _height * 4)
         {
-            throw new ArgumentException($"A frame of {frame.Length} bytes does not fit the recording's {_frameLength}.", nameof(frame));
+            throw new ArgumentException($"A frame of {frame.Length} bytes does not fit the recording's {_width}x{_height}.", nameof(frame));
         }
 
         if (_failure is not null || _queue.IsAddingCompleted)
@@ -157,7 +163,7 @@ public sealed class FfmpegEncoder : IDisposable
         }
 
         var buffer = ArrayPool<byte>.Shared.Rent(_frameLength);
-        frame.CopyTo(buffer);
+        EncoderFrame.Write(frame, _width, _height, buffer);
         bool added;
         try
         {
