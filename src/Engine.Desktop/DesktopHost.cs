@@ -31,10 +31,6 @@ public sealed class DesktopHost : IDisposable
     private byte[] _shown = [];
     private int _shownWidth;
     private int _shownHeight;
-
-    // When the window was last read back, and whether it was drawn since without being read.
-    private double _readAt = double.NegativeInfinity;
-    private bool _shownBehind;
     private readonly WindowInput _input = new();
     private readonly WindowAttention _attention = new();
     private readonly Stopwatch _clock = new();
@@ -221,15 +217,7 @@ public sealed class DesktopHost : IDisposable
 
         if (_capture.Sink is not null)
         {
-            if (ReadBackDue(now, periods: 1))
-            {
-                ReadBack(now);
-            }
-            else
-            {
-                // Drawn again within the sink's period: the next read takes it, or the picture that follows.
-                _shownBehind = true;
-            }
+            ReadBack();
         }
 
         Raylib.EndDrawing();
@@ -237,18 +225,9 @@ public sealed class DesktopHost : IDisposable
         _presents.Presented(now);
     }
 
-    /// <summary>
-    /// Whether <paramref name="periods"/> of the sink's frame period have passed since the last read
-    /// (a little less, so that a loop's jitter does not skip a frame the sink keeps).
-    /// </summary>
-    private bool ReadBackDue(double now, double periods) =>
-        _capture.FramesPerSecond <= 0 || now - _readAt >= periods * 0.9 / _capture.FramesPerSecond;
-
     /// <summary>Copies the back buffer, finished but not yet shown, into the kept read-back.</summary>
-    private void ReadBack(double now)
+    private void ReadBack()
     {
-        _readAt = now;
-        _shownBehind = false;
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
         var length = width * height * 4;
@@ -273,17 +252,14 @@ public sealed class DesktopHost : IDisposable
             return;
         }
 
-        var now = _clock.Elapsed.TotalSeconds;
-        if (_shownWidth != Math.Max(1, Raylib.GetScreenWidth()) || _shownHeight != Math.Max(1, Raylib.GetScreenHeight())
-            || (_shownBehind && ReadBackDue(now, periods: 2)))
+        if (_shownWidth != Math.Max(1, Raylib.GetScreenWidth()) || _shownHeight != Math.Max(1, Raylib.GetScreenHeight()))
         {
-            // Attached since the last drawn frame, the window changed size, or what it shows was drawn
-            // after the last read and nothing was drawn since: the window is read again now, from a
-            // fresh paint of the last recorded frame.
+            // Attached since the last drawn frame, or the window changed size: the window is read
+            // again now, from a fresh paint of the last recorded frame.
             _renderer.RepaintAll();
             Raylib.BeginDrawing();
             _renderer.PaintWindow(_kept, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-            ReadBack(now);
+            ReadBack();
             Raylib.EndDrawing();
             FramesPresented++;
         }

@@ -11,12 +11,6 @@ public sealed class FrameCapture
     /// <summary>Who gets the frames; null (the usual case) spares the host the read-back.</summary>
     public IFrameSink? Sink { get; set; }
 
-    /// <summary>
-    /// The most frames a second the sink keeps (0: every one). A window host reads back no more often:
-    /// a frame loop that draws faster than that would otherwise pay for reads nobody keeps.
-    /// </summary>
-    public int FramesPerSecond { get; set; }
-
     /// <summary>The capture of <paramref name="runtime"/>, registered with its services the first time a host asks.</summary>
     public static FrameCapture Of(GameRuntime runtime)
     {

@@ -100,7 +100,6 @@ public sealed class CallRecorder : Behaviour, IFrameSink
         _pacer = null;
         _encoder = null;
         _capture.Sink = this;
-        _capture.FramesPerSecond = FramesPerSecond;
         ShowBadge();
         return true;
     }
