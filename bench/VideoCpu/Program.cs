@@ -8,7 +8,7 @@ using FauxCall.Bench.VideoCpu;
 //   idle [--seconds N] [--fps N]       the idle main menu against a bare window (default 30 fps, and again at the app's rate)
 //   cpu [--seconds N] [--caller N]     an answered call against the least-work window plus vlc playing the file
 //   memory [--calls N] [--caller N]    resident memory after each of N calls in the window (default 20)
-//   --rounds N                         rounds of idle and cpu, each alternating the raster-thread settings (default 5); the ranges end the output
+//   --rounds N                         rounds of idle and cpu, each alternating the raster-thread settings, and of recording, each alternating which copy records (default 5); the ranges end the output
 //   recording [--seconds N] [--caller N]  an answered call recording against the same call not, side by side
 //   --app DIR                          runs the FauxCall.dll in DIR (another build, such as run.sh's ReadyToRun publish) instead of the one beside the benchmark
 // Every mode stops with exit code 1 and the reason when the app's script stops (a tap on something covered, say).

@@ -13,17 +13,16 @@ namespace FauxCall.Bench.VideoCpu;
 internal static class RecordingCpu
 {
     public const double Goal = 1.3;
-    public const int Rounds = 4;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
 
     public static int Run(BenchOptions options)
     {
-        Console.WriteLine($"CPU time over {options.Seconds:F0} s of an answered call (caller {options.Caller}), recording against not, side by side, {Rounds} rounds taking turns");
+        Console.WriteLine($"CPU time over {options.Seconds:F0} s of an answered call (caller {options.Caller}), recording against not, side by side, {options.Rounds} rounds taking turns");
         Console.WriteLine($"  app: {options.AppFolder}");
         var setting = DriverSetting.Both[1];
         var ratios = new List<double>();
         long dropped = 0;
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < options.Rounds; round++)
         {
             var recordingFirst = round % 2 == 0;
             if (MeasureRound(options, setting, recordingFirst) is not { } result)
@@ -37,8 +36,9 @@ internal static class RecordingCpu
         }
 
         ratios.Sort();
-        var median = (ratios[(Rounds - 1) / 2] + ratios[Rounds / 2]) / 2;
-        Console.WriteLine($"  {setting.Describe}: recording / plain, median of {Rounds} = {median:F2}; goal at most {Goal}: {(median <= Goal ? "met" : "NOT met")}");
+        var rounds = ratios.Count;
+        var median = (ratios[(rounds - 1) / 2] + ratios[rounds / 2]) / 2;
+        Console.WriteLine($"  {setting.Describe}: recording / plain, median of {rounds} = {median:F2} (range {ratios[0]:F2} to {ratios[^1]:F2}); goal at most {Goal}: {(median <= Goal ? "met" : "NOT met")}");
         Console.WriteLine($"  frames dropped in all rounds: {dropped}; goal 0: {(dropped == 0 ? "met" : "NOT met")}");
         return 0;
     }

@@ -48,6 +48,18 @@ internal sealed class SpokenWav
         return this;
     }
 
+    /// <summary>A steady tone of <paramref name="hertz"/> over the room for <paramref name="seconds"/>: a voice a test finds again in a recording.</summary>
+    public SpokenWav Tone(double seconds, double hertz, float loudness = 0.3f)
+    {
+        var start = _samples.Count;
+        for (var i = 0; i < (int)(seconds * Rate); i++)
+        {
+            Add(loudness * MathF.Sin((float)(2 * Math.PI * hertz * (start + i) / Rate)) + Noise());
+        }
+
+        return this;
+    }
+
     public string WriteTo(string path)
     {
         var bytes = new byte[44 + _samples.Count * 2];

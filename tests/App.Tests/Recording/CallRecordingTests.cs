@@ -1,5 +1,6 @@
 using FauxCall.App.Features.CallScreen;
 using FauxCall.App.Features.Recording;
+using FauxCall.App.Tests.Conversation;
 using FauxCall.App.Tests.CallFlow;
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Ui;
@@ -17,6 +18,10 @@ public sealed class CallRecordingTests
     private const string RecordControl = ScreenPaths.VideoPanel + "/" + RecordingView.ControlName;
     private const string Badge = ScreenPaths.VideoPanel + "/" + RecordingView.BadgeName;
     private const string Notice = "Canvas/" + RecordingView.NoticeName;
+
+    // A tone no caller's video has: found in the recording, it can only be the user's voice.
+    private const double VoiceHertz = 3000;
+    private const double Frame = 1.0 / 60;
 
     [Fact]
     public void Ten_seconds_recorded_are_an_h264_and_aac_file_of_300_frames_at_the_screen_size_saved_for_the_user_alone()
@@ -175,11 +180,92 @@ public sealed class CallRecordingTests
         run.App.Frames(2);
     }
 
-    private static CallFlowRun InCall(string? ffmpeg = null, string? folder = null)
+    // The user's voice is a tone the caller's video lacks: the recording has it while the call is not muted, at the moment it was said.
+    [Fact]
+    public void The_users_voice_is_in_the_recording_while_not_muted_and_in_time_with_it()
+    {
+        using var folder = new TempFolder();
+        var wav = new SpokenWav().Tone(60, VoiceHertz).WriteTo(folder.PathOf("voice.wav"));
+        using var run = InCall(microphone: wav);
+        var controls = ScreenPaths.VideoPanel + "/" + CallControlsBar.Name;
+        run.App.Tap(RecordControl);
+        run.App.Seconds(3 - 2 * Frame);
+        TapEmptySpot(run);
+        run.App.Tap(controls + "/muteButton");
+        Assert.True(run.App.Find<CallSession>().controls!.isMuted);
+        run.App.Seconds(3 - Frame);
+        run.App.Tap(controls + "/muteButton");
+        run.App.Seconds(3);
+        TapEmptySpot(run);
+        run.App.Tap(RecordControl);
+        run.App.Frames(2);
+
+        var file = Assert.Single(Directory.GetFiles(Folder(run), "*.mp4"));
+        var sound = DecodedSound.Of(file);
+        var heard = sound.ToneAt(VoiceHertz, 0.5, 2);
+        Assert.InRange(heard, 0.15, 0.45);
+        Assert.InRange(sound.ToneAt(VoiceHertz, 3.5, 2), 0, heard / 20);
+        Assert.InRange(sound.ToneAt(VoiceHertz, 6.5, 2), heard * 0.8, heard * 1.2);
+
+        // Muted at three seconds into the recording: the voice stops there, give or take a few frames.
+        Assert.InRange(sound.ToneFallsAfter(VoiceHertz, 2.5, heard) ?? double.NaN, 2.85, 3.05);
+
+        // The caller's sound is in it beside the voice, and the voice went nowhere else.
+        Assert.InRange(ProbedFile.MeanVolume(file), -40, 0);
+        Assert.DoesNotContain(Directory.GetFiles(run.App.DataFolder, "*", SearchOption.AllDirectories), f => Path.GetExtension(f) is ".wav" or ".pcm" or ".raw");
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]   // the same shape, larger
+    [InlineData(1280, 1024)]  // full screen on a wide display: the canvas letterboxed in it
+    [InlineData(200, 300)]    // smaller than the recording
+    public void A_window_resized_mid_recording_keeps_recording_at_the_size_it_started_with(int width, int height)
+    {
+        using var run = InCall();
+        var (startWidth, startHeight) = (run.App.Runtime.Screen.Width, run.App.Runtime.Screen.Height);
+        run.App.Tap(RecordControl);
+        run.App.Seconds(2);
+        run.App.Runtime.Screen.Resize(width, height);
+        run.App.Seconds(2);
+        Assert.True(run.IsShown(Badge), "The recording ended when the window changed size.");
+        run.App.Runtime.Screen.Resize(startWidth, startHeight);
+        TapEmptySpot(run);
+        run.App.Tap(RecordControl);
+        run.App.Frames(2);
+
+        Assert.Equal("Saved: ", NoticeText(run)[..7]);
+        var file = Assert.Single(Directory.GetFiles(Folder(run), "*.mp4"));
+        var probed = ProbedFile.Of(file);
+        var video = Assert.Single(probed.Streams, s => s.Type == "video");
+        Assert.Equal((startWidth, startHeight), (video.Width, video.Height));
+        Assert.InRange(video.Frames, 115, 125);
+        Assert.InRange(probed.Seconds, 3.7, 4.3);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("none")]
+    public void Without_a_microphone_the_recording_has_the_callers_sound_alone(string? microphone)
+    {
+        using var run = InCall(microphone: microphone);
+        run.App.Tap(RecordControl);
+        run.App.Seconds(3);
+        run.App.Tap(RecordControl);
+        run.App.Frames(2);
+
+        var file = Assert.Single(Directory.GetFiles(Folder(run), "*.mp4"));
+        var probed = ProbedFile.Of(file);
+        Assert.InRange(Assert.Single(probed.Streams, s => s.Type == "video").Frames, 85, 95);
+        Assert.InRange(probed.Seconds, 2.7, 3.3);
+        Assert.InRange(ProbedFile.MeanVolume(file), -40, 0);
+        Assert.InRange(DecodedSound.Of(file).ToneAt(VoiceHertz, 0.5, 2), 0, 0.01);
+    }
+
+    private static CallFlowRun InCall(string? ffmpeg = null, string? folder = null, string? microphone = null)
     {
         var run = AtMainMenu(
             configure: ffmpeg is null ? null : s => s.With(RecordingSettings.SectionName, new { ffmpeg }),
-            adjust: s => s with { RecordDir = folder ?? Path.Combine(s.DataFolder, "recordings") });
+            adjust: s => s with { RecordDir = folder ?? Path.Combine(s.DataFolder, "recordings"), Microphone = microphone });
         run.App.Tap(ScreenPaths.MainMenu + "/videoCallButton");
         run.App.Seconds(OverlaySeconds);
         run.TapCaller(1);

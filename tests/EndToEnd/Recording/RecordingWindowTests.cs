@@ -17,6 +17,10 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const string VideoPanel = "Canvas/videoPlayerPanel";
 
+    // Wider than the portrait canvas, so the window letterboxes it: only the canvas goes into the file.
+    private const int ResizedWidth = 900;
+    private const int ResizedHeight = 960;
+
     private readonly string _folder = Directory.CreateTempSubdirectory("fauxcall-e2e-recording").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -81,6 +85,84 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
         var (index, difference) = differences.MinBy(d => d.Value);
         Assert.True(difference < 0.02, $"No frame about the moment is the screenshot (the closest, {index}, differs in {difference:P2} of its pixels).");
         Assert.True(earlier > 3 * difference, "A frame two seconds earlier matches the screenshot about as well: the comparison shows nothing.");
+    }
+
+    [Fact]
+    public async Task A_window_resized_mid_recording_goes_on_recording_at_its_first_size_with_the_call_scaled_into_it()
+    {
+        var services = Path.Combine(_folder, "services.json");
+        File.WriteAllText(services, QuietAds.Services);
+        var recordings = Path.Combine(_folder, "recordings");
+        string Output(string name) => Path.Combine(_folder, name);
+
+        // The script says when the recording runs (its dump); the window is resized then, as a user drags its edge.
+        var script = $"""
+            wait 1
+            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
+            tap Lumo3rdLib/LanguagePopup/Panel/OK
+            wait 32
+            tap Canvas/call_text_video_sellect/videoCallButton
+            wait 4
+            tap Canvas/sellect_caller_video/callers/caller01
+            wait 5
+            tap Canvas/call_video/answerButton
+            wait 1
+            tap {VideoPanel}/recordButton
+            wait 2
+            screenshot {Output("before.png")}
+            dump {Output("recording.json")}
+            wait 4
+            screenshot {Output("full.png")}
+            dump {Output("full.json")}
+            wait 1
+            record off
+            wait 3
+            dump {Output("after.json")}
+            quit
+            """;
+        using var display = PrivateDisplay.Start();
+        var run = Task.Run(() => AppProcess.Run(display, _folder, script, "--services", services, "--camera", "test", "--record-dir", recordings));
+        var cue = Output("recording.json");
+        while (!File.Exists(cue) && !run.IsCompleted)
+        {
+            await Task.Delay(100);
+        }
+
+        if (!File.Exists(cue))
+        {
+            Assert.Fail($"The run ended before the recording started:\n{ChildProcess.Tail((await run).StandardError)}");
+        }
+
+        Assert.Equal(1, XWindowSize.Set(display, ResizedWidth, ResizedHeight));
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
+
+        using var before = Screenshot.Load(Output("before.png"));
+        using var full = Screenshot.Load(Output("full.png"));
+        Assert.Equal((ResizedWidth, ResizedHeight), (full.Width, full.Height));
+        Assert.True(SceneDump.Load(Output("full.json")).IsActive(VideoPanel + "/recordingBadge"), "The recording ended when the window changed size.");
+
+        var file = Assert.Single(Directory.GetFiles(recordings, "*.mp4"));
+        var (streams, seconds) = Probe(file);
+        output.WriteLine($"{Path.GetFileName(file)}: {string.Join("; ", streams)}; {seconds:0.000} s; window {before.Width}x{before.Height}, then {full.Width}x{full.Height}");
+        var video = Assert.Single(streams, s => s.Type == "video");
+        Assert.Equal((before.Width + (before.Width % 2), before.Height + (before.Height % 2)), (video.Width, video.Height));
+        Assert.InRange(video.Frames, 195, 225);
+        Assert.InRange(seconds, 6.5, 7.5);
+        Assert.Equal(0, SceneDump.Load(Output("after.json")).Field("CallRecorder", "CallRecorder", "framesDropped").GetInt64());
+
+        // The resized window's canvas, scaled into the recording, is the screenshot of that moment scaled the same way.
+        var moment = SceneDump.Load(Output("full.json")).Field("CallRecorder", "CallRecorder", "framesRecorded").GetInt64() - 1;
+        var scaledShot = Output("full-scaled.png");
+        var canvas = CanvasArea.InShot(full, 0, 0, 360, 640);
+        Tool("ffmpeg", "-v", "error", "-i", full.Path, "-vf", $"crop={canvas.Width}:{canvas.Height}:{canvas.Left}:{canvas.Top},scale={before.Width}:{before.Height}:flags=neighbor", "-y", scaledShot);
+        var region = new SKRectI(0, 0, before.Width & ~1, before.Height & ~1);
+        var differences = new[] { moment - 1, moment, moment + 1 }.Select(i => Difference(scaledShot, file, i, region, Output($"full-frame-{i}.png"))).ToList();
+        var earlier = Difference(scaledShot, file, 10, region, Output("windowed-frame.png"));
+        output.WriteLine($"frames about the resized moment differ from its scaled screenshot in {string.Join(", ", differences.Select(d => d.ToString("P2")))}; a frame from before the resize in {earlier:P2}");
+        // Both sides scaled to the nearest pixel, on grids a pixel apart at places: text edges differ a little.
+        Assert.True(differences.Min() < 0.04, $"No frame about the resized moment is its screenshot scaled into the recording ({differences.Min():P2} of blocks differ).");
+        Assert.True(earlier > 2 * differences.Min(), "A frame from before the resize matches as well: the comparison shows nothing.");
     }
 
     /// <summary>

@@ -11,8 +11,9 @@ namespace FauxCall.App.Features.Conversation;
 /// between them. While the microphone hears the user speak, the caller waits; once the user has been
 /// quiet for the silence gap, the next line comes. Without a microphone, muted, or when the user says
 /// nothing, the next line comes after the natural pause. An own caller says the voice lines the user gave
-/// them, in order. The samples heard are judged and dropped in
-/// the same frame: nothing of them is kept, logged or sent.
+/// them, in order. The samples heard are judged and dropped in the same frame: nothing of them is kept,
+/// logged or sent; only a recording of the call, which the user started, takes them into the user's own
+/// file (<see cref="heard"/>).
 /// </summary>
 public sealed class CallerConversation : Behaviour
 {
@@ -57,6 +58,12 @@ public sealed class CallerConversation : Behaviour
 
     /// <summary>The call the conversation was part of is over.</summary>
     public event Action? stopped;
+
+    /// <summary>
+    /// What the caller heard of the user this frame (mono, -1 to 1, at the microphone's rate): raised
+    /// only while the microphone is open and the call is not muted. The list is reused: copy what is kept.
+    /// </summary>
+    public event Action<IReadOnlyList<float>>? heard;
 
     /// <summary>The line being said or last said, if any.</summary>
     public ConversationLine? CurrentLine => line >= 1 && line <= _lines.Count ? _lines[line - 1] : null;
@@ -204,6 +211,11 @@ public sealed class CallerConversation : Behaviour
             userAnswered = false;
             quietSeconds = 0;
             return;
+        }
+
+        if (_heard.Count > 0)
+        {
+            heard?.Invoke(_heard);
         }
 
         _voice.Hear(_heard, Microphone.SampleRate, OnFrameJudged);

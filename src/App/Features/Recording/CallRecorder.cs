@@ -1,5 +1,6 @@
 using System.Globalization;
 using FauxCall.App.Features.CallScreen;
+using FauxCall.App.Features.Conversation;
 using FauxCall.App.Shared;
 using FauxCall.Engine;
 using FauxCall.Engine.Media;
@@ -10,7 +11,8 @@ using Lumo;
 namespace FauxCall.App.Features.Recording;
 
 /// <summary>
-/// Records the answered call as the window shows it, with the caller's sound, into an MP4 in the
+/// Records the answered call as the window shows it, with the caller's sound and what the caller
+/// hears of the user (the conversation's microphone, while not muted), into an MP4 in the
 /// recordings folder. The record control starts and stops it; the end of the call stops it too.
 /// Frames come from the run's frame capture after each drawn frame and go to the encoder's queue at
 /// a steady 30 a second; the call never waits for the encoder, and an encoder that fails stops the
@@ -36,6 +38,9 @@ public sealed class CallRecorder : Behaviour, IFrameSink
 
     private FfmpegEncoder? _encoder;
     private FramePacer? _pacer;
+    private MicrophoneTrack? _voice;
+    private FrameFitter? _fitter;
+    private CallerConversation? _conversation;
     private FrameCapture? _capture;
     private int _caller;
     private DateTime _startedAt;
@@ -119,9 +124,8 @@ public sealed class CallRecorder : Behaviour, IFrameSink
         }
         else if (width != _width || height != _height)
         {
-            Debug.LogWarning($"The window changed size during the recording ({_width}x{_height} to {width}x{height}); the recording ends here.");
-            Stop();
-            return;
+            // The window changed size: the file keeps the size it started with, the call's picture scaled into it.
+            pixels = Fitted(pixels, width, height);
         }
 
         var due = _pacer!.Due(realSeconds);
@@ -129,6 +133,8 @@ public sealed class CallRecorder : Behaviour, IFrameSink
         {
             _encoder!.Offer(pixels, waitForRoom: Runtime.IsHeadless);
         }
+
+        _encoder!.OfferVoice(_voice!.TakeUntil(_pacer.Filled));
 
         framesRecorded = _pacer.Filled - _encoder!.FramesDropped;
         framesDropped = _encoder.FramesDropped;
@@ -152,6 +158,7 @@ public sealed class CallRecorder : Behaviour, IFrameSink
             // no later frame will take the result; the fragments written so far play even if it cannot be.
             _encoder = null;
             isRecording = false;
+            EndVoice(encoder);
             var finished = encoder.FinishAsync();
             if (finished.Wait(TimeSpan.FromSeconds(5)))
             {
@@ -189,7 +196,8 @@ public sealed class CallRecorder : Behaviour, IFrameSink
     private bool StartEncoder(int width, int height, double realSeconds)
     {
         var (sound, offset) = CallSound();
-        var job = new EncoderJob(RecordingSettings.Of(Runtime).Ffmpeg, file, width, height, FramesPerSecond, sound, offset);
+        var rate = Runtime.Backends.Microphone.SampleRate;
+        var job = new EncoderJob(RecordingSettings.Of(Runtime).Ffmpeg, file, width, height, FramesPerSecond, sound, offset, rate);
         try
         {
             _encoder = FfmpegEncoder.Start(job);
@@ -208,8 +216,47 @@ public sealed class CallRecorder : Behaviour, IFrameSink
 
         _width = width;
         _height = height;
+        _fitter = null;
         _pacer = new FramePacer(realSeconds, FramesPerSecond);
+        _voice = new MicrophoneTrack(rate, FramesPerSecond);
+        _conversation = Runtime.Services.Find<CallerConversation>();
+        if (_conversation is not null)
+        {
+            _conversation.heard += _voice.Hear;
+        }
+
         return true;
+    }
+
+    private ReadOnlySpan<byte> Fitted(ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        if (_fitter is null)
+        {
+            _fitter = new FrameFitter(_width, _height);
+            Debug.Log($"The window changed size during the recording ({_width}x{_height} to {width}x{height}); the recording goes on at {_width}x{_height}.");
+        }
+
+        // The canvas holds everything of the call; the screen's size is this frame's unless the window moved on meanwhile.
+        var screen = Runtime.Screen;
+        var area = screen.Width == width && screen.Height == height ? screen.Viewport : new RectF(0, 0, width, height);
+        return _fitter.Fit(pixels, width, height, area);
+    }
+
+    /// <summary>The voice ends with the recording's last frame; nothing more of the microphone comes in.</summary>
+    private void EndVoice(FfmpegEncoder encoder)
+    {
+        if (_conversation is not null && _voice is not null)
+        {
+            _conversation.heard -= _voice.Hear;
+        }
+
+        if (_voice is not null && _pacer is not null)
+        {
+            encoder.OfferVoice(_voice.Finish(_pacer.Filled));
+        }
+
+        _conversation = null;
+        _voice = null;
     }
 
     /// <summary>The caller's video file, where it is one of the app's, and how far into it the call is.</summary>
@@ -246,6 +293,7 @@ public sealed class CallRecorder : Behaviour, IFrameSink
 
         _finishing = true;
         var seconds = (int)((_pacer?.Filled ?? 0) / FramesPerSecond);
+        EndVoice(encoder);
         var finished = encoder.FinishAsync();
         var path = file;
         var handedOver = finished.ContinueWith(done => Runtime.Post(() =>

@@ -1,19 +1,23 @@
 namespace FauxCall.App.Features.Recording;
 
 /// <summary>
-/// One recording for the encoder: raw BGRA frames (bottom row first) of <see cref="Width"/>×<see cref="Height"/> at
+/// One recording for the encoder: frames of a <see cref="Width"/>×<see cref="Height"/> window in the form of <see cref="EncoderFrame"/> at
 /// <see cref="FramesPerSecond"/> into <see cref="OutputPath"/> (an existing file, written from the encoder's output), with the sound of <see cref="SoundFile"/>
-/// (looped, from <see cref="SoundOffsetSeconds"/> on) or silence when there is none.
+/// (looped, from <see cref="SoundOffsetSeconds"/> on) or silence when there is none; with a
+/// <see cref="MicrophoneRate"/>, the user's voice (16-bit mono samples at that rate) is mixed in.
 /// </summary>
-public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int Height, int FramesPerSecond, string? SoundFile, double SoundOffsetSeconds)
+public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int Height, int FramesPerSecond, string? SoundFile, double SoundOffsetSeconds, int? MicrophoneRate = null)
 {
-    /// <summary>The encoder's arguments, one by one (no shell ever sees them).</summary>
-    public IReadOnlyList<string> Arguments()
+    /// <summary>
+    /// The encoder's arguments, one by one (no shell ever sees them); <paramref name="microphoneInput"/>
+    /// is where the encoder reads the voice (a pipe it inherits), needed with a <see cref="MicrophoneRate"/>.
+    /// </summary>
+    public IReadOnlyList<string> Arguments(string? microphoneInput = null)
     {
         var args = new List<string>
         {
             "-hide_banner", "-loglevel", "error",
-            "-f", "rawvideo", "-pix_fmt", "bgr0", "-s", $"{Width}x{Height}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
+            "-f", "rawvideo", "-pix_fmt", "bgr24", "-s", $"{EncoderFrame.EvenSide(Width)}x{EncoderFrame.EvenSide(Height)}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
         };
 
         if (SoundFile is not null)
@@ -26,14 +30,25 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
             args.AddRange(["-f", "lavfi", "-i", "anullsrc=r=48000:cl=stereo"]);
         }
 
+        if (MicrophoneRate is { } rate)
+        {
+            ArgumentNullException.ThrowIfNull(microphoneInput);
+
+            // Raw samples need no probing; probing would wait for seconds of voice that come only in real time.
+            args.AddRange(["-analyzeduration", "0", "-probesize", "32", "-f", "s16le", "-ar", $"{rate}", "-ac", "1", "-i", microphoneInput]);
+
+            // Mixed at full level, not halved: the voice ends with the recording, the call's sound loops on.
+            args.AddRange(["-filter_complex_threads", "1", "-filter_complex", "[1:a][2:a]amix=inputs=2:duration=shortest:normalize=0[sound]", "-map", "0:v:0", "-map", "[sound]"]);
+        }
+        else
+        {
+            args.AddRange(["-map", "0:v:0", "-map", "1:a:0"]);
+        }
+
         args.AddRange([
-            "-map", "0:v:0", "-map", "1:a:0",
-            // H.264 in 4:2:0 needs even sides: an odd window gains one black row or column. The fastest
-            // preset on one thread: the encoder runs beside the call on the same cores, one thread keeps
-            // up with a window's 30 frames a second, and threads of its own would cost a third more.
+            // The fastest preset on one thread: the encoder runs beside the call on the same cores, one
+            // thread keeps up with a window's 30 frames a second, and threads of its own would cost a third more.
             "-filter_threads", "1",
-            // Frames come bottom row first, as the window keeps them.
-            "-vf", "vflip,pad=ceil(iw/2)*2:ceil(ih/2)*2",
             "-c:v", "libx264", "-preset", "ultrafast", "-threads", "1", "-pix_fmt", "yuv420p", "-g", $"{FramesPerSecond}",
             "-c:a", "aac", "-b:a", "128k",
             "-shortest",

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
+using System.IO.Pipes;
 
 namespace FauxCall.App.Features.Recording;
 
@@ -9,35 +10,55 @@ namespace FauxCall.App.Features.Recording;
 /// Pipes frames to an ffmpeg process on a thread of its own. The frame loop only copies a frame into
 /// a pooled buffer and offers it to a short queue: when the encoder falls behind the frame is
 /// dropped and counted, never waited for. A dead encoder (a full disk, a crash) makes
-/// <see cref="Failure"/> say why; the frames already written stay a playable file.
+/// <see cref="Failure"/> say why; the frames already written stay a playable file. The user's voice,
+/// where the job has one, goes to the encoder through a pipe of its own on a second thread, so
+/// neither stream ever waits for the other.
 /// </summary>
 public sealed class FfmpegEncoder : IDisposable
 {
     /// <summary>
-    /// Frames that may wait for the encoder: a second at 30 frames a second (about 35 MB for a
+    /// Frames that may wait for the encoder: a second at 30 frames a second (about 26 MB for a
     /// 405×720 window, held only while the encoder is behind), enough to ride out a busy moment of a
     /// shared machine without a drop.
     /// </summary>
     public const int QueueCapacity = 30;
 
+    /// <summary>Pieces of the voice (one a drawn frame) that may wait: three seconds at 30 a second, a few hundred KB at most.</summary>
+    public const int SoundQueueCapacity = 90;
+
+    // Only one encoder at a time is started with the voice's pipe open for inheriting, so no other
+    // encoder inherits it and keeps it open after its own encoder is gone.
+    private static readonly Lock Starting = new();
+
     private readonly BlockingCollection<byte[]> _queue = new(QueueCapacity);
+    private readonly BlockingCollection<byte[]> _sound = new(SoundQueueCapacity);
+    private readonly AnonymousPipeServerStream? _voice;
+    private readonly Thread? _voiceWriter;
     private readonly Process _process;
     private readonly Thread _writer;
     private readonly Thread _saver;
     private readonly FileStream _file;
+    private readonly int _width;
+    private readonly int _height;
+
+    // Bytes of one frame as the encoder takes it, not as the window hands it.
     private readonly int _frameLength;
     private readonly Queue<string> _errorLines = new();
     private long _dropped;
     private long _written;
     private volatile string? _failure;
 
-    private FfmpegEncoder(Process process, FileStream file, int frameLength)
+    private FfmpegEncoder(Process process, FileStream file, int width, int height, AnonymousPipeServerStream? voice)
     {
         _process = process;
         _file = file;
-        _frameLength = frameLength;
+        _width = width;
+        _height = height;
+        _frameLength = EncoderFrame.Length(width, height);
+        _voice = voice;
         _writer = new Thread(WriteFrames) { IsBackground = true, Name = "recording encoder" };
         _saver = new Thread(SaveOutput) { IsBackground = true, Name = "recording file" };
+        _voiceWriter = voice is null ? null : new Thread(WriteVoice) { IsBackground = true, Name = "recording voice" };
     }
 
     /// <summary>Frames dropped because the encoder was behind.</summary>
@@ -59,41 +80,81 @@ public sealed class FfmpegEncoder : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var argument in job.Arguments())
-        {
-            start.ArgumentList.Add(argument);
-        }
-
         var file = new FileStream(job.OutputPath, FileMode.Truncate, FileAccess.Write, FileShare.Read);
+        AnonymousPipeServerStream? voice = null;
         Process process;
         try
         {
-            process = Process.Start(start) ?? throw new EncoderMissingException(job.Ffmpeg, "it did not start");
+            lock (Starting)
+            {
+                if (job.MicrophoneRate is not null)
+                {
+                    // The encoder inherits the pipe's reading end as a file descriptor of its own.
+                    voice = new AnonymousPipeServerStream(PipeDirection.Out, HandleInheritability.Inheritable);
+                }
+
+                foreach (var argument in job.Arguments(voice is null ? null : "pipe:" + voice.GetClientHandleAsString()))
+                {
+                    start.ArgumentList.Add(argument);
+                }
+
+                try
+                {
+                    process = Process.Start(start) ?? throw new EncoderMissingException(job.Ffmpeg, "it did not start");
+                }
+                finally
+                {
+                    voice?.DisposeLocalCopyOfClientHandle();
+                }
+            }
         }
-        catch (Win32Exception exception)
+        catch (Exception exception) when (exception is Win32Exception or EncoderMissingException)
         {
+            voice?.Dispose();
             file.Dispose();
-            throw new EncoderMissingException(job.Ffmpeg, exception.Message);
+            throw exception as EncoderMissingException ?? new EncoderMissingException(job.Ffmpeg, exception.Message);
         }
 
-        var encoder = new FfmpegEncoder(process, file, job.Width * job.Height * 4);
+        var encoder = new FfmpegEncoder(process, file, job.Width, job.Height, voice);
         process.ErrorDataReceived += (_, line) => encoder.KeepErrorLine(line.Data);
         process.BeginErrorReadLine();
         encoder._saver.Start();
         encoder._writer.Start();
+        encoder._voiceWriter?.Start();
         return encoder;
     }
 
     /// <summary>
-    /// Offers one frame; answers false when it was dropped (the queue full, or the encoder gone).
+    /// Offers the voice that goes with the frames offered so far (16-bit mono samples); a piece the
+    /// encoder has no room for is dropped, never waited for.
+    /// </summary>
+    public void OfferVoice(byte[] samples)
+    {
+        if (_voice is null || samples.Length == 0 || _failure is not null || _sound.IsAddingCompleted)
+        {
+            return;
+        }
+
+        try
+        {
+            _sound.TryAdd(samples);
+        }
+        catch (InvalidOperationException)
+        {
+            // Finished meanwhile.
+        }
+    }
+
+    /// <summary>
+    /// Offers one frame (BGRA, bottom row first, at the job's size); answers false when it was dropped (the queue full, or the encoder gone).
     /// <paramref name="waitForRoom"/> waits for the encoder instead: only for a headless run, whose
     /// stepped clock loses no time by waiting.
     /// </summary>
     public bool Offer(ReadOnlySpan<byte> frame, bool waitForRoom = false)
     {
-        if (frame.Length != _frameLength)
+        if (frame.Length != _width * _height * 4)
         {
-            throw new ArgumentException($"A frame of {frame.Length} bytes does not fit the recording's {_frameLength}.", nameof(frame));
+            throw new ArgumentException($"A frame of {frame.Length} bytes does not fit the recording's {_width}x{_height}.", nameof(frame));
         }
 
         if (_failure is not null || _queue.IsAddingCompleted)
@@ -102,7 +163,7 @@ public sealed class FfmpegEncoder : IDisposable
         }
 
         var buffer = ArrayPool<byte>.Shared.Rent(_frameLength);
-        frame.CopyTo(buffer);
+        EncoderFrame.Write(frame, _width, _height, buffer);
         bool added;
         try
         {
@@ -126,6 +187,7 @@ public sealed class FfmpegEncoder : IDisposable
     public Task<string?> FinishAsync() => Task.Run(() =>
     {
         _queue.CompleteAdding();
+        _sound.CompleteAdding();
         _writer.Join();
         try
         {
@@ -135,6 +197,10 @@ public sealed class FfmpegEncoder : IDisposable
         {
             // Already gone; its exit code says how.
         }
+
+        // After the picture: the encoder ends the file with the stream that ends first, and a voice
+        // that ended first would cut off the frames it still had to read.
+        EndVoice();
 
         if (!_process.WaitForExit(TimeSpan.FromSeconds(30)))
         {
@@ -155,6 +221,7 @@ public sealed class FfmpegEncoder : IDisposable
     public void Dispose()
     {
         _queue.CompleteAdding();
+        _sound.CompleteAdding();
         if (!_process.HasExited)
         {
             try
@@ -167,10 +234,51 @@ public sealed class FfmpegEncoder : IDisposable
         }
 
         _writer.Join();
+        EndVoice();
         _saver.Join();
         _process.Dispose();
         _file.Dispose();
         _queue.Dispose();
+        _sound.Dispose();
+    }
+
+    /// <summary>Waits for the voice's last pieces and closes its pipe: the encoder sees the voice end there.</summary>
+    private void EndVoice()
+    {
+        if (_voiceWriter is null || _voice is null)
+        {
+            return;
+        }
+
+        // A dead encoder fails the writes at once; the bound only guards against a pipe nobody reads.
+        _voiceWriter.Join(TimeSpan.FromSeconds(5));
+        try
+        {
+            _voice.Dispose();
+        }
+        catch (IOException)
+        {
+            // The encoder is gone; the frames' side says why.
+        }
+    }
+
+    private void WriteVoice()
+    {
+        foreach (var piece in _sound.GetConsumingEnumerable())
+        {
+            try
+            {
+                _voice!.Write(piece, 0, piece.Length);
+            }
+            catch (IOException)
+            {
+                // The encoder went away; the frames' writer reports why. The rest is only taken off the queue.
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+        }
     }
 
     private bool TryAddWaiting(byte[] buffer)
