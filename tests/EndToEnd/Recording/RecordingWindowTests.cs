@@ -17,6 +17,21 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const string VideoPanel = "Canvas/videoPlayerPanel";
 
+    // A first run's road, as a user takes it, to caller 1's answered call with its recording just started.
+    private const string RoadToRecordedCall = $"""
+        wait 1
+        tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
+        tap Lumo3rdLib/LanguagePopup/Panel/OK
+        wait 32
+        tap Canvas/call_text_video_sellect/videoCallButton
+        wait 4
+        tap Canvas/sellect_caller_video/callers/caller01
+        wait 5
+        tap Canvas/call_video/answerButton
+        wait 1
+        tap {VideoPanel}/recordButton
+        """;
+
     // Wider than the portrait canvas, so the window letterboxes it: only the canvas goes into the file.
     private const int ResizedWidth = 900;
     private const int ResizedHeight = 960;
@@ -34,17 +49,7 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
         string Output(string name) => Path.Combine(_folder, name);
 
         var script = $"""
-            wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
-            wait 32
-            tap Canvas/call_text_video_sellect/videoCallButton
-            wait 4
-            tap Canvas/sellect_caller_video/callers/caller01
-            wait 5
-            tap Canvas/call_video/answerButton
-            wait 1
-            tap {VideoPanel}/recordButton
+            {RoadToRecordedCall}
             wait 3
             screenshot {Output("moment.png")}
             dump {Output("moment.json")}
@@ -97,17 +102,7 @@ public sealed class RecordingWindowTests(ITestOutputHelper output) : IDisposable
 
         // The script says when the recording runs (its dump); the window is resized then, as a user drags its edge.
         var script = $"""
-            wait 1
-            tap Lumo3rdLib/LanguagePopup/Panel/Buttons/EN
-            tap Lumo3rdLib/LanguagePopup/Panel/OK
-            wait 32
-            tap Canvas/call_text_video_sellect/videoCallButton
-            wait 4
-            tap Canvas/sellect_caller_video/callers/caller01
-            wait 5
-            tap Canvas/call_video/answerButton
-            wait 1
-            tap {VideoPanel}/recordButton
+            {RoadToRecordedCall}
             wait 2
             screenshot {Output("before.png")}
             dump {Output("recording.json")}
