@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Regenerates the app's sample media under src/App/assets (see tools/README.md).
-# Usage: tools/generate-media.sh [all|faces|callers|videos|sounds|ads|icon|voices ...] [--callers 1,5] [--assets DIR]
+# Usage: tools/generate-media.sh [all|faces|callers|videos|listening|sounds|ads|icon|voices ...] [--callers 1,5] [--assets DIR]
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Regenerates the app's sample media under src/App/assets.
 
-    python3 tools/media/generate.py [all|faces|callers|videos|sounds|ads|icon|voices ...] [--assets DIR]
+    python3 tools/media/generate.py [all|faces|callers|videos|listening|sounds|ads|icon|voices ...] [--assets DIR]
                                     [--callers 1,5,12]
 """
 
@@ -12,6 +12,7 @@ import sys
 from cast import SCENARIO_FIRST, SCENARIOS
 from faces import write_caller_stills, write_faces
 from icons import write_ad_icons, write_app_icon
+from listening import write_listening
 from sounds import write_sounds
 from videos import write_videos
 from voices import write_voices
@@ -22,6 +23,7 @@ TARGETS = {
     "faces": lambda assets, only: write_faces(assets),
     "callers": lambda assets, only: write_caller_stills(assets),
     "videos": write_videos,
+    "listening": write_listening,
     "sounds": lambda assets, only: write_sounds(assets),
     "ads": lambda assets, only: write_ad_icons(assets),
     "icon": lambda assets, only: write_app_icon(assets),
