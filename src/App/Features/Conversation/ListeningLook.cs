@@ -6,16 +6,18 @@ using FauxCall.Engine.Tweens;
 namespace FauxCall.App.Features.Conversation;
 
 /// <summary>
-/// How a video caller looks while they listen: the frame they are on when their line ends is held (a
-/// still cut from their own video) and drawn slowly closer, as someone leaning in to hear; the video
-/// goes on from there for the next line. The clips have no quiet stretch long enough to loop without
-/// a jump (a 0.4 s lead-in and a 0.6 s tail), so a held frame stands in for one. A voice call shows
-/// no video and is left alone, and so is the caller's picture while it sits in the small tile.
+/// How a video caller looks while they listen. A caller the app has listening footage of (see
+/// <see cref="ListeningLoop"/>) nods and blinks on a muted loop over their picture, full screen or in
+/// the small tile after a swap, with their own video paused beneath; the next line hides the loop and
+/// plays the video on. Anyone else (an own caller, a clip that will not play) holds the frame they are
+/// on when their line ends and it is drawn slowly closer, as someone leaning in to hear; in the small
+/// tile the held frame stays as it is. A voice call shows no video and is left alone.
 /// </summary>
 public sealed class ListeningLook : Behaviour
 {
     public const string Video = "video";
     public const string StillZoom = "still-zoom";
+    public const string Loop = "listening-loop";
 
     /// <summary>The scale the still grows to, and the seconds each way of its slow to-and-fro.</summary>
     public const float ZoomTo = 1.06f;
@@ -23,26 +25,67 @@ public sealed class ListeningLook : Behaviour
 
     public CallerConversation? conversation;
 
-    /// <summary>What the caller's picture shows now: <see cref="Video"/> or <see cref="StillZoom"/>.</summary>
+    /// <summary>What the caller's picture shows now: <see cref="Video"/>, <see cref="StillZoom"/> or <see cref="Loop"/>.</summary>
     public string look = Video;
 
     /// <summary>The object zoomed while listening, for the dump; null when none is.</summary>
     public SceneObject? zoomed;
 
+    /// <summary>The listening footage of the call's caller, from the call's first line to its end; null when they have none.</summary>
+    public ListeningLoop? loop;
+
+    // The caller whose footage was looked for this call (0: none yet), so a caller without any is looked for once.
+    private int _loopLookedUpFor;
+
     private static FauxCall.Engine.Media.VideoPlayer? Player => VideoPlayerManager.instance?.videoPlayer;
+
+    protected override void OnStart()
+    {
+        if (conversation is not null)
+        {
+            conversation.stopped += FreeLoop;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (conversation is not null)
+        {
+            conversation.stopped -= FreeLoop;
+        }
+
+        FreeLoop();
+    }
 
     protected override void OnFrame()
     {
-        // Between lines only: once the script is said, the video loops on as a call without one does.
-        var listening = conversation is { state: ConversationState.Listening }
+        var videoCall = conversation is { state: not ConversationState.Idle }
             && Runtime.Services.Find<ICurrentCallKind>() is not { Kind: CallKind.Voice };
+        if (videoCall)
+        {
+            KeepLoopFor(conversation!.caller);
+        }
+
+        // Between lines only: once the script is said, the video loops on as a call without one does.
+        var listening = videoCall && conversation is { state: ConversationState.Listening };
+        if (look == Loop && loop is not { Failed: false })
+        {
+            // The clip would not play after all: the held frame takes over from here.
+            look = Video;
+            loop?.Hide();
+        }
+
         if (listening && look == Video)
         {
             Hold();
         }
-        else if (!listening && look == StillZoom)
+        else if (!listening && look != Video)
         {
             Release(resume: conversation is { state: ConversationState.Talking or ConversationState.Finished });
+        }
+        else if (look == Loop && Player?.TargetImage is { } picture)
+        {
+            loop!.Follow(picture);
         }
         else if (zoomed is not null && Player?.TargetImage?.Owner != zoomed)
         {
@@ -53,16 +96,53 @@ public sealed class ListeningLook : Behaviour
 
     protected override void OnDisable()
     {
-        if (look == StillZoom)
+        if (look != Video)
         {
             Release(resume: false);
         }
+
+        FreeLoop();
+    }
+
+    // Prepared at the call's start, so that its first frame is ready by the end of the first line.
+    private void KeepLoopFor(int caller)
+    {
+        if (_loopLookedUpFor == caller)
+        {
+            return;
+        }
+
+        FreeLoop();
+        if (Player?.TargetImage is { } picture)
+        {
+            _loopLookedUpFor = caller;
+            loop = ListeningLoop.Prepare(caller, picture);
+        }
+    }
+
+    private void FreeLoop()
+    {
+        if (look == Loop)
+        {
+            look = Video;
+        }
+
+        loop?.Free();
+        loop = null;
+        _loopLookedUpFor = 0;
     }
 
     private void Hold()
     {
-        look = StillZoom;
         Player?.Pause();
+        if (loop is { Failed: false } && Player?.TargetImage is { } over)
+        {
+            look = Loop;
+            loop.Show(over);
+            return;
+        }
+
+        look = StillZoom;
 
         // Only the full-screen picture leans in: in the small tile the still is held as it is.
         if (Player?.TargetImage?.Owner is { } picture && GameManager.instance?.videoPlayerPanel is { } panel && picture.Parent == panel)
@@ -87,6 +167,7 @@ public sealed class ListeningLook : Behaviour
     private void Release(bool resume)
     {
         look = Video;
+        loop?.Hide();
         Unzoom();
         if (resume)
         {
