@@ -20,7 +20,7 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
         var args = new List<string>
         {
             "-hide_banner", "-loglevel", "error",
-            "-f", "rawvideo", "-pix_fmt", "bgr24", "-s", $"{EncoderFrame.EvenSide(Width)}x{EncoderFrame.EvenSide(Height)}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
+            "-f", "rawvideo", "-pix_fmt", "yuv420p", "-s", $"{EncoderFrame.EvenSide(Width)}x{EncoderFrame.EvenSide(Height)}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
         };
 
         if (SoundFile is not null)
