@@ -71,57 +71,57 @@ public static class EncoderFrame
             brightness[x + 1] = Luma(b);
             brightness[outWidth + x] = Luma(c);
             brightness[outWidth + x + 1] = Luma(d);
-            var (sumB, sumG, sumR) = (Channel(a, 0) + Channel(b, 0) + Channel(c, 0) + Channel(d, 0), Channel(a, 8) + Channel(b, 8) + Channel(c, 8) + Channel(d, 8), Channel(a, 16) + Channel(b, 16) + Channel(c, 16) + Channel(d, 16));
-            blue[x / 2] = (byte)(((-38 * sumR - 74 * sumG + 112 * sumB + 512) >> 10) + 128);
-            red[x / 2] = (byte)(((112 * sumR - 94 * sumG - 18 * sumB + 512) >> 10) + 128);
+            var (meanB, meanG, meanR) = (Mean(a, b, c, d, 0), Mean(a, b, c, d, 8), Mean(a, b, c, d, 16));
+            blue[x / 2] = (byte)(((-38 * meanR - 74 * meanG + 112 * meanB + 128) >> 8) + 128);
+            red[x / 2] = (byte)(((112 * meanR - 94 * meanG - 18 * meanB + 128) >> 8) + 128);
         }
     }
 
     private static void WriteStep(ReadOnlySpan<uint> top, ReadOnlySpan<uint> bottom, Span<byte> topBrightness, Span<byte> bottomBrightness, Span<byte> blue, Span<byte> red)
     {
-        var a = Columns(top, bottom, 0);
-        var b = Columns(top, bottom, 1);
-        var c = Columns(top, bottom, 2);
-        var d = Columns(top, bottom, 3);
-        Vector128.Narrow(Vector128.Narrow(a.LumaTop, b.LumaTop), Vector128.Narrow(c.LumaTop, d.LumaTop)).CopyTo(topBrightness);
-        Vector128.Narrow(Vector128.Narrow(a.LumaBottom, b.LumaBottom), Vector128.Narrow(c.LumaBottom, d.LumaBottom)).CopyTo(bottomBrightness);
+        var (tb0, tg0, tr0) = Channels(top, 0);
+        var (tb1, tg1, tr1) = Channels(top, 8);
+        var (bb0, bg0, br0) = Channels(bottom, 0);
+        var (bb1, bg1, br1) = Channels(bottom, 8);
+        Vector128.Narrow(Luma(tb0, tg0, tr0), Luma(tb1, tg1, tr1)).CopyTo(topBrightness);
+        Vector128.Narrow(Luma(bb0, bg0, br0), Luma(bb1, bg1, br1)).CopyTo(bottomBrightness);
 
-        // Each pair of groups of four pixels makes four 2×2 blocks.
-        var sumB = (Vector128.Narrow(PairSums(a.B), PairSums(b.B)), Vector128.Narrow(PairSums(c.B), PairSums(d.B)));
-        var sumG = (Vector128.Narrow(PairSums(a.G), PairSums(b.G)), Vector128.Narrow(PairSums(c.G), PairSums(d.G)));
-        var sumR = (Vector128.Narrow(PairSums(a.R), PairSums(b.R)), Vector128.Narrow(PairSums(c.R), PairSums(d.R)));
-        WriteColour(Vector128.Narrow(Colour(sumB.Item1, sumG.Item1, sumR.Item1, -38, -74, 112), Colour(sumB.Item2, sumG.Item2, sumR.Item2, -38, -74, 112)), blue);
-        WriteColour(Vector128.Narrow(Colour(sumB.Item1, sumG.Item1, sumR.Item1, 112, -94, -18), Colour(sumB.Item2, sumG.Item2, sumR.Item2, 112, -94, -18)), red);
+        // Each block's four pixels: the columns' two added, then neighbouring columns; then their mean.
+        var b = Mean(tb0 + bb0, tb1 + bb1);
+        var g = Mean(tg0 + bg0, tg1 + bg1);
+        var r = Mean(tr0 + br0, tr1 + br1);
+        WriteColour(Colour(b, g, r, -38, -74, 112), blue);
+        WriteColour(Colour(b, g, r, 112, -94, -18), red);
     }
 
-    /// <summary>Four pixels of each row: their brightness, and each column's two pixels added up by channel.</summary>
-    private static (Vector128<uint> B, Vector128<uint> G, Vector128<uint> R, Vector128<uint> LumaTop, Vector128<uint> LumaBottom) Columns(ReadOnlySpan<uint> top, ReadOnlySpan<uint> bottom, int group)
+    /// <summary>Eight pixels' blue, green and red, one a 16-bit lane.</summary>
+    private static (Vector128<ushort> B, Vector128<ushort> G, Vector128<ushort> R) Channels(ReadOnlySpan<uint> row, int from)
     {
-        var upper = Vector128.Create(top.Slice(group * 4, 4));
-        var lower = Vector128.Create(bottom.Slice(group * 4, 4));
-        var (ub, ug, ur) = (upper & LowByte, (upper >> 8) & LowByte, (upper >> 16) & LowByte);
-        var (lb, lg, lr) = (lower & LowByte, (lower >> 8) & LowByte, (lower >> 16) & LowByte);
-        return (ub + lb, ug + lg, ur + lr, Luma(ub, ug, ur), Luma(lb, lg, lr));
+        var low = Vector128.Create(row.Slice(from, 4));
+        var high = Vector128.Create(row.Slice(from + 4, 4));
+        return (Vector128.Narrow(low & LowByte, high & LowByte), Vector128.Narrow((low >> 8) & LowByte, (high >> 8) & LowByte), Vector128.Narrow((low >> 16) & LowByte, (high >> 16) & LowByte));
     }
 
-    private static Vector128<uint> Luma(Vector128<uint> b, Vector128<uint> g, Vector128<uint> r) =>
-        (((r * 66u) + (g * 129u) + (b * 25u) + Vector128.Create(128u)) >> 8) + Vector128.Create(16u);
+    private static Vector128<ushort> Luma(Vector128<ushort> b, Vector128<ushort> g, Vector128<ushort> r) =>
+        (((r * (ushort)66) + (g * (ushort)129) + (b * (ushort)25) + Vector128.Create((ushort)128)) >> 8) + Vector128.Create((ushort)16);
 
-    /// <summary>Neighbouring columns added: the two sums of a 2×2 block's pixels in each 64-bit half.</summary>
-    private static Vector128<ulong> PairSums(Vector128<uint> columns)
+    /// <summary>The means of the eight blocks whose columns' sums are <paramref name="low"/> and <paramref name="high"/> (neighbouring lanes one block).</summary>
+    private static Vector128<short> Mean(Vector128<ushort> low, Vector128<ushort> high)
     {
-        var pairs = columns.AsUInt64();
-        return (pairs & Vector128.Create(0xFFFF_FFFFul)) + (pairs >> 32);
+        static Vector128<uint> Pairs(Vector128<ushort> columns) => (columns.AsUInt32() & Vector128.Create(0xFFFFu)) + (columns.AsUInt32() >> 16);
+        return ((Vector128.Narrow(Pairs(low), Pairs(high)) + Vector128.Create((ushort)2)) >> 2).AsInt16();
     }
 
-    /// <summary>One colour of four blocks from their channel sums (each four pixels' worth).</summary>
-    private static Vector128<uint> Colour(Vector128<uint> b, Vector128<uint> g, Vector128<uint> r, int ofRed, int ofGreen, int ofBlue) =>
-        (((r.AsInt32() * ofRed) + (g.AsInt32() * ofGreen) + (b.AsInt32() * ofBlue) + Vector128.Create(512)) >> 10).AsUInt32() + Vector128.Create(128u);
+    /// <summary>One colour of eight blocks from their mean blue, green and red.</summary>
+    private static Vector128<ushort> Colour(Vector128<short> b, Vector128<short> g, Vector128<short> r, short ofRed, short ofGreen, short ofBlue) =>
+        (((r * ofRed) + (g * ofGreen) + (b * ofBlue) + Vector128.Create((short)128)) >> 8).AsUInt16() + Vector128.Create((ushort)128);
 
     private static void WriteColour(Vector128<ushort> values, Span<byte> into) =>
         MemoryMarshal.Write(into, Vector128.Narrow(values, values).AsUInt64().ToScalar());
 
     private static uint Pixel(ReadOnlySpan<uint> row, int x, int width) => x < width && !row.IsEmpty ? row[x] : 0;
+
+    private static int Mean(uint a, uint b, uint c, uint d, int shift) => (Channel(a, shift) + Channel(b, shift) + Channel(c, shift) + Channel(d, shift) + 2) >> 2;
 
     private static int Channel(uint pixel, int shift) => (int)((pixel >> shift) & 0xFF);
 
