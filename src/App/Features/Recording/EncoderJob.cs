@@ -8,6 +8,9 @@ namespace FauxCall.App.Features.Recording;
 /// </summary>
 public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int Height, int FramesPerSecond, string? SoundFile, double SoundOffsetSeconds, int? MicrophoneRate = null)
 {
+    /// <summary>Samples a second of the file's sound (mono).</summary>
+    public const int SoundRate = 24000;
+
     /// <summary>
     /// The encoder's arguments, one by one (no shell ever sees them); <paramref name="microphoneInput"/>
     /// is where the encoder reads the voice (a pipe it inherits), needed with a <see cref="MicrophoneRate"/>.
@@ -17,7 +20,7 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
         var args = new List<string>
         {
             "-hide_banner", "-loglevel", "error",
-            "-f", "rawvideo", "-pix_fmt", "bgr24", "-s", $"{EncoderFrame.EvenSide(Width)}x{EncoderFrame.EvenSide(Height)}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
+            "-f", "rawvideo", "-pix_fmt", "yuv420p", "-s", $"{EncoderFrame.EvenSide(Width)}x{EncoderFrame.EvenSide(Height)}", "-framerate", $"{FramesPerSecond}", "-i", "pipe:0",
         };
 
         if (SoundFile is not null)
@@ -27,7 +30,7 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
         }
         else
         {
-            args.AddRange(["-f", "lavfi", "-i", "anullsrc=r=48000:cl=stereo"]);
+            args.AddRange(["-f", "lavfi", "-i", $"anullsrc=r={SoundRate}:cl=mono"]);
         }
 
         if (MicrophoneRate is { } rate)
@@ -50,7 +53,9 @@ public sealed record EncoderJob(string Ffmpeg, string OutputPath, int Width, int
             // thread keeps up with a window's 30 frames a second, and threads of its own would cost a third more.
             "-filter_threads", "1",
             "-c:v", "libx264", "-preset", "ultrafast", "-threads", "1", "-pix_fmt", "yuv420p", "-g", $"{FramesPerSecond}",
-            "-c:a", "aac", "-b:a", "128k",
+            // The call's sound is speech (the callers' clips are mono, the microphone too): mono at 24 kHz
+            // keeps all of it and, with the fast coder, costs the encoder a third of what 44.1 kHz at 128k did.
+            "-c:a", "aac", "-aac_coder", "fast", "-ar", $"{SoundRate}", "-ac", "1", "-b:a", "64k",
             "-shortest",
             // Fragments of a second each: whatever was written before a full disk or a dead encoder plays.
             "-movflags", "+frag_keyframe+empty_moov+default_base_moof",

@@ -17,7 +17,7 @@ namespace FauxCall.App.Features.Recording;
 public sealed class FfmpegEncoder : IDisposable
 {
     /// <summary>
-    /// Frames that may wait for the encoder: a second at 30 frames a second (about 26 MB for a
+    /// Frames that may wait for the encoder: a second at 30 frames a second (about 13 MB for a
     /// 405×720 window, held only while the encoder is behind), enough to ride out a busy moment of a
     /// shared machine without a drop.
     /// </summary>
