@@ -17,6 +17,9 @@ internal sealed class LibVlcVideoSession : IVideoSession
     /// <summary>How long a headless run waits for libvlc to open an address before it steps on.</summary>
     private static readonly TimeSpan HeadlessPrepareLimit = TimeSpan.FromSeconds(15);
 
+    /// <summary>The most planes a layout asked of libvlc has (I420's three).</summary>
+    private const int PlaneCount = 3;
+
     private readonly LibVlcVideoBackend _backend;
     private readonly LibVLC _libVlc;
     private readonly GameRuntime _runtime;
@@ -31,7 +34,7 @@ internal sealed class LibVlcVideoSession : IVideoSession
 
     private VlcMedia? _media;
     private bool _opened;
-    private volatile VlcFrameTexture? _frames;
+    private volatile VlcFrames? _frames;
     private volatile int _generation;
 
     // While paused libvlc shows the same picture again every few dozen milliseconds; those are not new frames.
@@ -269,20 +272,22 @@ internal sealed class LibVlcVideoSession : IVideoSession
             return 0;
         }
 
-        // B, G, R, X: libvlc's converter writes it without a pass to fill in the alpha, and the GPU
-        // reads it swapped and opaque (see VlcFrameTexture).
-        Marshal.Copy("RV32"u8.ToArray(), 0, chroma, 4);
+        // Where the renderer can draw the decoder's own planes, libvlc hands them over unconverted;
+        // otherwise its converter writes B, G, R, X and the GPU reads that swapped and opaque.
+        var planar = _backend.TakesPlanarFrames();
         var frames = _frames;
-        if (frames is null || frames.Width != w || frames.Height != h)
+        if (frames is null || frames.Width != w || frames.Height != h || frames is VlcPlanarFrameTexture != planar)
         {
-            frames = new VlcFrameTexture((int)w, (int)h);
+            frames = planar ? new VlcPlanarFrameTexture((int)w, (int)h) : new VlcFrameTexture((int)w, (int)h);
             _frames = frames;
         }
 
+        Marshal.Copy(frames.Chroma.ToArray(), 0, chroma, 4);
         width = w;
         height = h;
-        pitches = (uint)frames.Pitch;
-        lines = (uint)frames.Lines;
+
+        // libvlc passes arrays of a pitch and a line count for each plane.
+        frames.DescribePlanes(MemoryMarshal.CreateSpan(ref pitches, PlaneCount), MemoryMarshal.CreateSpan(ref lines, PlaneCount));
         return 1;
     }
 
@@ -326,7 +331,11 @@ internal sealed class LibVlcVideoSession : IVideoSession
 
     private IntPtr OnLock(IntPtr opaque, IntPtr planes)
     {
-        Marshal.WriteIntPtr(planes, _frames!.BackBuffer);
+        unsafe
+        {
+            _frames!.LendBackPlanes(new Span<IntPtr>((void*)planes, PlaneCount));
+        }
+
         return IntPtr.Zero;
     }
 
