@@ -1,6 +1,5 @@
 using FauxCall.Engine.Diagnostics;
 using FauxCall.Engine.Media;
-using FauxCall.Engine.Desktop.Rendering;
 using LibVLCSharp.Shared;
 
 namespace FauxCall.Engine.Desktop.Media;
@@ -49,12 +48,6 @@ public sealed class LibVlcVideoBackend : IVideoBackend, IDisposable
     }
 
     public string? UnavailableReason { get; }
-
-    /// <summary>
-    /// Whether the next video opened hands over the decoder's own planes (once the window's renderer can
-    /// draw them) rather than B, G, R, X; asked on libvlc's thread each time a video's format is set.
-    /// </summary>
-    internal Func<bool> TakesPlanarFrames { get; set; } = () => I420Shader.IsReady;
 
     /// <summary>The version libvlc reports, or null without libvlc.</summary>
     public string? LibVlcVersion => _libVlc?.Version;

@@ -17,9 +17,6 @@ internal sealed class LibVlcVideoSession : IVideoSession
     /// <summary>How long a headless run waits for libvlc to open an address before it steps on.</summary>
     private static readonly TimeSpan HeadlessPrepareLimit = TimeSpan.FromSeconds(15);
 
-    /// <summary>The most planes a layout asked of libvlc has (I420's three).</summary>
-    private const int PlaneCount = 3;
-
     private readonly LibVlcVideoBackend _backend;
     private readonly LibVLC _libVlc;
     private readonly GameRuntime _runtime;
@@ -34,7 +31,7 @@ internal sealed class LibVlcVideoSession : IVideoSession
 
     private VlcMedia? _media;
     private bool _opened;
-    private volatile VlcFrames? _frames;
+    private volatile VlcFrameTexture? _frames;
     private volatile int _generation;
 
     // While paused libvlc shows the same picture again every few dozen milliseconds; those are not new frames.
@@ -272,22 +269,20 @@ internal sealed class LibVlcVideoSession : IVideoSession
             return 0;
         }
 
-        // Where the renderer can draw the decoder's own planes, libvlc hands them over unconverted;
-        // otherwise its converter writes B, G, R, X and the GPU reads that swapped and opaque.
-        var planar = _backend.TakesPlanarFrames();
+        // B, G, R, X: libvlc's converter writes it without a pass to fill in the alpha, and the GPU
+        // reads it swapped and opaque (see VlcFrameTexture).
+        Marshal.Copy("RV32"u8.ToArray(), 0, chroma, 4);
         var frames = _frames;
-        if (frames is null || frames.Width != w || frames.Height != h || frames is VlcPlanarFrameTexture != planar)
+        if (frames is null || frames.Width != w || frames.Height != h)
         {
-            frames = planar ? new VlcPlanarFrameTexture((int)w, (int)h) : new VlcFrameTexture((int)w, (int)h);
+            frames = new VlcFrameTexture((int)w, (int)h);
             _frames = frames;
         }
 
-        Marshal.Copy(frames.Chroma.ToArray(), 0, chroma, 4);
         width = w;
         height = h;
-
-        // libvlc passes arrays of a pitch and a line count for each plane.
-        frames.DescribePlanes(MemoryMarshal.CreateSpan(ref pitches, PlaneCount), MemoryMarshal.CreateSpan(ref lines, PlaneCount));
+        pitches = (uint)frames.Pitch;
+        lines = (uint)frames.Lines;
         return 1;
     }
 
@@ -331,11 +326,7 @@ internal sealed class LibVlcVideoSession : IVideoSession
 
     private IntPtr OnLock(IntPtr opaque, IntPtr planes)
     {
-        unsafe
-        {
-            _frames!.LendBackPlanes(new Span<IntPtr>((void*)planes, PlaneCount));
-        }
-
+        Marshal.WriteIntPtr(planes, _frames!.BackBuffer);
         return IntPtr.Zero;
     }
 

@@ -3,14 +3,21 @@ using FauxCall.Engine.Media;
 namespace FauxCall.Engine.Desktop.Media;
 
 /// <summary>
-/// Frames as B, G, R, X, with pitch and line count rounded up to 32 as libvlc prefers: libvlc's
-/// converter writes them, and the renderer uploads the front one as it is. Nothing is allocated per
-/// frame. Used where the renderer cannot draw the decoder's own planes (see <see cref="VlcPlanarFrameTexture"/>).
+/// Two frame buffers that libvlc decodes into, as B, G, R, X: pinned, 32-byte aligned, with pitch and
+/// line count rounded up to 32 as libvlc prefers. libvlc fills the back one; each displayed frame
+/// swaps them under a short lock; the renderer uploads the front one as it is. Nothing is allocated
+/// per frame.
 /// </summary>
-internal sealed class VlcFrameTexture : VlcFrames
+internal sealed class VlcFrameTexture : LiveTexture
 {
-    private PinnedFrameBuffer _front;
-    private PinnedFrameBuffer _back;
+    private const int Alignment = 32;
+
+    private readonly object _gate = new();
+    private readonly Buffer _a;
+    private readonly Buffer _b;
+    private Buffer _front;
+    private Buffer _back;
+    private long _version;
     private byte[]? _packed;
     private long _packedVersion = -1;
     private bool _packedSwapped;
@@ -19,10 +26,12 @@ internal sealed class VlcFrameTexture : VlcFrames
     {
         Width = width;
         Height = height;
-        Pitch = PinnedFrameBuffer.RoundUp(width * 4);
-        Lines = PinnedFrameBuffer.RoundUp(height);
-        _front = new PinnedFrameBuffer(Pitch * Lines);
-        _back = new PinnedFrameBuffer(Pitch * Lines);
+        Pitch = RoundUp(width * 4);
+        Lines = RoundUp(height);
+        _a = new Buffer(Pitch * Lines);
+        _b = new Buffer(Pitch * Lines);
+        _front = _a;
+        _back = _b;
     }
 
     public override int Width { get; }
@@ -34,25 +43,27 @@ internal sealed class VlcFrameTexture : VlcFrames
 
     public int Lines { get; }
 
-    // B, G, R, X: libvlc's converter writes it without a pass to fill in the alpha.
-    public override ReadOnlySpan<byte> Chroma => "RV32"u8;
+    public override long Version => Interlocked.Read(ref _version);
 
-    public override void DescribePlanes(Span<uint> pitches, Span<uint> lines)
+    /// <summary>Where libvlc writes the next frame; only libvlc's video thread asks, between its lock and display calls.</summary>
+    public IntPtr BackBuffer => _back.Address;
+
+    /// <summary>Makes the frame libvlc just wrote the newest one.</summary>
+    public void Publish()
     {
-        pitches[0] = (uint)Pitch;
-        lines[0] = (uint)Lines;
+        lock (_gate)
+        {
+            (_front, _back) = (_back, _front);
+            Interlocked.Increment(ref _version);
+        }
     }
-
-    public override void LendBackPlanes(Span<IntPtr> planes) => planes[0] = _back.Address;
-
-    protected override void SwapBuffers() => (_front, _back) = (_back, _front);
 
     /// <summary>libvlc writes B, G, R and an unset byte: its converter does the least work for that order.</summary>
     public override LivePixelOrder StoredOrder => LivePixelOrder.Bgrx;
 
     public override FrameLease LockStoredFrame()
     {
-        Monitor.Enter(Gate);
+        Monitor.Enter(_gate);
         var rowBytes = Width * 4;
         var front = _front.Span;
         if (Pitch == rowBytes)
@@ -67,14 +78,14 @@ internal sealed class VlcFrameTexture : VlcFrames
     /// <summary>The frame in RGBA and opaque, for those who read its pixels (a first frame saved as a photo, say).</summary>
     public override FrameLease LockFrame()
     {
-        Monitor.Enter(Gate);
+        Monitor.Enter(_gate);
         return new FrameLease(this, Packed(_front.Span, Width * 4, swapToRgba: true), Width, Height);
     }
 
     private byte[] Packed(ReadOnlySpan<byte> front, int rowBytes, bool swapToRgba)
     {
         _packed ??= new byte[rowBytes * Height];
-        if (_packedVersion == VersionUnderGate && _packedSwapped == swapToRgba)
+        if (_packedVersion == _version && _packedSwapped == swapToRgba)
         {
             return _packed;
         }
@@ -98,8 +109,39 @@ internal sealed class VlcFrameTexture : VlcFrames
             }
         }
 
-        _packedVersion = VersionUnderGate;
+        _packedVersion = _version;
         _packedSwapped = swapToRgba;
         return _packed;
+    }
+
+    protected override void ReleaseFrame() => Monitor.Exit(_gate);
+
+    private static int RoundUp(int value) => (value + Alignment - 1) / Alignment * Alignment;
+
+    private sealed class Buffer
+    {
+        private readonly byte[] _storage;
+        private readonly int _offset;
+        private readonly int _length;
+
+        public Buffer(int length)
+        {
+            // Pinned for good, so the address handed to libvlc never moves; over-allocated to align it.
+            _storage = GC.AllocateArray<byte>(length + Alignment, pinned: true);
+            unsafe
+            {
+                fixed (byte* start = _storage)
+                {
+                    _offset = (int)((Alignment - ((nuint)start % Alignment)) % Alignment);
+                    Address = (IntPtr)(start + _offset);
+                }
+            }
+
+            _length = length;
+        }
+
+        public IntPtr Address { get; }
+
+        public ReadOnlySpan<byte> Span => _storage.AsSpan(_offset, _length);
     }
 }

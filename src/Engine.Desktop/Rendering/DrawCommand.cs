@@ -8,9 +8,8 @@ namespace FauxCall.Engine.Desktop.Rendering;
 /// </summary>
 internal readonly struct DrawCommand
 {
-    public DrawCommand(Texture2D texture, Rectangle source, PixelBox box, Color colour, float cornerRadius, bool opaqueTexture = false, I420Textures? planes = null)
+    public DrawCommand(Texture2D texture, Rectangle source, PixelBox box, Color colour, float cornerRadius, bool opaqueTexture = false)
     {
-        Planes = planes;
         OpaqueTexture = opaqueTexture;
         Texture = texture;
         Source = source;
@@ -21,9 +20,6 @@ internal readonly struct DrawCommand
 
     /// <summary>The texture drawn, or one with id 0 for a fill.</summary>
     public Texture2D Texture { get; }
-
-    /// <summary>A video frame's planes, drawn by the I420 shader; <see cref="Texture"/> is then their luma.</summary>
-    public I420Textures? Planes { get; }
 
     public Rectangle Source { get; }
 
@@ -58,8 +54,7 @@ internal readonly struct DrawCommand
         && Colour.B == other.Colour.B
         && Colour.A == other.Colour.A
         && CornerRadius == other.CornerRadius
-        && OpaqueTexture == other.OpaqueTexture
-        && ReferenceEquals(Planes, other.Planes);
+        && OpaqueTexture == other.OpaqueTexture;
 
     /// <summary>
     /// True for an opaque square box that covers all of <paramref name="area"/>: nothing drawn before

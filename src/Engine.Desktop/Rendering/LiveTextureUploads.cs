@@ -19,11 +19,8 @@ internal sealed class LiveTextureUploads : IDisposable
     /// <summary>Counts uploads, for the benchmarks and tests that check nothing is uploaded twice.</summary>
     public long UploadCount { get; private set; }
 
-    /// <summary>
-    /// The newest frame on the GPU, or a texture with id 0 before the first frame. A frame kept in I420
-    /// comes as its <paramref name="planes"/> too, and the texture is their luma, of the picture's size.
-    /// </summary>
-    public Texture2D Get(LiveTexture live, long frame, out I420Textures? planes)
+    /// <summary>The newest frame on the GPU, or a texture with id 0 before the first frame.</summary>
+    public Texture2D Get(LiveTexture live, long frame)
     {
         if (!_entries.TryGetValue(live, out var entry))
         {
@@ -39,8 +36,7 @@ internal sealed class LiveTextureUploads : IDisposable
             entry.Version = version;
         }
 
-        planes = entry.Planes;
-        return entry.Planes?.Luma ?? entry.Texture;
+        return entry.Texture;
     }
 
     /// <summary>Frees the copies not drawn since <paramref name="oldestFrameKept"/>.</summary>
@@ -56,7 +52,7 @@ internal sealed class LiveTextureUploads : IDisposable
 
         foreach (var live in _stale)
         {
-            _entries[live].Release();
+            GpuTexture.Release(ref _entries[live].Texture);
             _entries.Remove(live);
         }
 
@@ -67,7 +63,7 @@ internal sealed class LiveTextureUploads : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            entry.Release();
+            GpuTexture.Release(ref entry.Texture);
         }
 
         _entries.Clear();
@@ -75,19 +71,12 @@ internal sealed class LiveTextureUploads : IDisposable
 
     private unsafe void Upload(LiveTexture live, Entry entry)
     {
-        // Frames kept as B, G, R, X go up as they are and the sampler swaps them, unless it cannot;
-        // I420 planes go up as they are and the shader turns them into colour, unless it cannot.
-        var order = live.StoredOrder switch
-        {
-            LivePixelOrder.Bgrx when TextureSwizzle.IsAvailable => LivePixelOrder.Bgrx,
-            LivePixelOrder.I420 when I420Shader.IsReady => LivePixelOrder.I420,
-            _ => LivePixelOrder.Rgba,
-        };
-        using var lease = order == LivePixelOrder.Rgba ? live.LockFrame() : live.LockStoredFrame();
+        // Frames kept as B, G, R, X go up as they are and the sampler swaps them, unless it cannot.
+        var order = live.StoredOrder == LivePixelOrder.Bgrx && TextureSwizzle.IsAvailable ? LivePixelOrder.Bgrx : LivePixelOrder.Rgba;
+        using var lease = order == LivePixelOrder.Bgrx ? live.LockStoredFrame() : live.LockFrame();
         var width = lease.Width;
         var height = lease.Height;
-        var needed = order == LivePixelOrder.I420 ? I420Textures.FrameBytes(width, height) : (long)width * height * 4;
-        if (width <= 0 || height <= 0 || lease.Pixels.Length < needed)
+        if (width <= 0 || height <= 0 || lease.Pixels.Length < (long)width * height * 4)
         {
             if (!entry.ReportedBadFrame)
             {
@@ -100,13 +89,6 @@ internal sealed class LiveTextureUploads : IDisposable
 
         fixed (byte* pixels = lease.Pixels)
         {
-            if (order == LivePixelOrder.I420)
-            {
-                UploadPlanes(entry, pixels, width, height);
-                return;
-            }
-
-            entry.ReleasePlanes();
             if (entry.Texture.Id != 0 && entry.Texture.Width == width && entry.Texture.Height == height && entry.Order == order)
             {
                 Raylib.UpdateTexture(entry.Texture, pixels);
@@ -128,46 +110,12 @@ internal sealed class LiveTextureUploads : IDisposable
         UploadCount++;
     }
 
-    private unsafe void UploadPlanes(Entry entry, byte* planes, int width, int height)
-    {
-        GpuTexture.Release(ref entry.Texture);
-        if (entry.Planes is { } kept && kept.Width == width && kept.Height == height)
-        {
-            kept.Update(planes);
-        }
-        else
-        {
-            entry.ReleasePlanes();
-            entry.Planes = I420Textures.Create(planes, width, height);
-            if (entry.Planes is null)
-            {
-                return;
-            }
-        }
-
-        entry.Order = LivePixelOrder.I420;
-        UploadCount++;
-    }
-
     private sealed class Entry
     {
         public Texture2D Texture;
-        public I420Textures? Planes;
         public long Version;
         public long LastUsedFrame;
         public bool ReportedBadFrame;
         public LivePixelOrder Order;
-
-        public void ReleasePlanes()
-        {
-            Planes?.Release();
-            Planes = null;
-        }
-
-        public void Release()
-        {
-            GpuTexture.Release(ref Texture);
-            ReleasePlanes();
-        }
     }
 }

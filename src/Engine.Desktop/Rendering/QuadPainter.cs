@@ -7,7 +7,6 @@ namespace FauxCall.Engine.Desktop.Rendering;
 internal sealed class QuadPainter : IDisposable
 {
     private readonly RoundedCornerShader _corners = new();
-    private readonly I420Shader _planes = new();
 
     /// <summary>Height of the image being drawn into; the corner mask needs it to read pixel rows.</summary>
     public int TargetHeight { get; set; }
@@ -47,22 +46,7 @@ internal sealed class QuadPainter : IDisposable
         EndCorners(masked);
     }
 
-    /// <summary>Draws the source part of a video frame's planes over the box; a negative source height flips it.</summary>
-    public void Draw(I420Textures planes, Rectangle source, in PixelBox box, Color tint, float cornerRadius)
-    {
-        if (box.IsEmpty || tint.A == 0 || planes.Luma.Id == 0 || !_planes.IsUsable)
-        {
-            return;
-        }
-
-        _planes.Draw(planes, source, box, tint, cornerRadius, TargetHeight);
-    }
-
-    public void Dispose()
-    {
-        _corners.Dispose();
-        _planes.Dispose();
-    }
+    public void Dispose() => _corners.Dispose();
 
     private bool BeginCorners(in PixelBox box, float cornerRadius)
     {

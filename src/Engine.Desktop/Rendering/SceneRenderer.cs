@@ -199,10 +199,6 @@ internal sealed class SceneRenderer : IDisposable
                 _painter.Fill(command.Box, command.Colour, command.CornerRadius);
             }
 
-            else if (command.Planes is { } planes)
-            {
-                _painter.Draw(planes, command.Source, command.Box, command.Colour, command.CornerRadius);
-            }
             else
             {
                 _painter.Draw(command.Texture, command.Source, command.Box, command.Colour, command.CornerRadius);
@@ -241,8 +237,6 @@ internal sealed class SceneRenderer : IDisposable
         var pixels = stackalloc uint[4] { uint.MaxValue, uint.MaxValue, uint.MaxValue, uint.MaxValue };
         var label = GpuTexture.FromPixels(pixels, 2, 2);
         var picture = PictureTextures.Upload(Raylib.GenImageColor(4, 4, RlColor.White));
-        var grey = stackalloc byte[6] { 128, 128, 128, 128, 128, 128 };
-        var planes = I420Shader.IsReady ? I420Textures.Create(grey, 2, 2) : null;
         try
         {
             Raylib.BeginScissorMode(0, 0, width, height);
@@ -255,10 +249,6 @@ internal sealed class SceneRenderer : IDisposable
                 _painter.Fill(box, tint, radius);
                 _painter.Draw(label, new Rectangle(0, 0, label.Width, label.Height), box, tint, radius);
                 _painter.Draw(picture, new Rectangle(0, 0, picture.Width, picture.Height), box, tint, radius);
-                if (planes is not null)
-                {
-                    _painter.Draw(planes, new Rectangle(0, 0, 2, 2), box, tint, radius);
-                }
             }
 
             Raylib.EndBlendMode();
@@ -270,7 +260,6 @@ internal sealed class SceneRenderer : IDisposable
         {
             GpuTexture.Release(ref label);
             GpuTexture.Release(ref picture);
-            planes?.Release();
         }
     }
 
@@ -387,7 +376,6 @@ internal sealed class SceneRenderer : IDisposable
 
         var radius = CornerPixels(raw.CornerRadius, own);
         Texture2D texture;
-        I420Textures? planes = null;
         var opaque = false;
         switch (raw.Texture)
         {
@@ -400,7 +388,7 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case LiveTexture live:
                 _uploadsBeforeBox = _live.UploadCount;
-                texture = _live.Get(live, Frame, out planes);
+                texture = _live.Get(live, Frame);
                 opaque = live.IsOpaque;
                 if (_live.UploadCount != _uploadsBeforeBox)
                 {
@@ -421,7 +409,7 @@ internal sealed class SceneRenderer : IDisposable
         var source = raw.FlipVertically
             ? new Rectangle(0, texture.Height, texture.Width, -texture.Height)
             : new Rectangle(0, 0, texture.Width, texture.Height);
-        AddTexture(texture, source, box, ToRaylib(colour), radius, opaque, planes);
+        AddTexture(texture, source, box, ToRaylib(colour), radius, opaque);
     }
 
     private void DrawLabel(TextLabel label, in RectF rect, in PixelBox box, in CanvasTransform own)
@@ -461,11 +449,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void AddTexture(Texture2D texture, Rectangle source, in PixelBox box, RlColor tint, float cornerRadius, bool opaque = false, I420Textures? planes = null)
+    private void AddTexture(Texture2D texture, Rectangle source, in PixelBox box, RlColor tint, float cornerRadius, bool opaque = false)
     {
         if (!box.IsEmpty && tint.A != 0 && texture.Id != 0)
         {
-            _recorded.Add(new DrawCommand(texture, source, box, tint, cornerRadius, opaque, planes));
+            _recorded.Add(new DrawCommand(texture, source, box, tint, cornerRadius, opaque));
         }
     }
 

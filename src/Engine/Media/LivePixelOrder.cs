@@ -8,10 +8,4 @@ public enum LivePixelOrder
 
     /// <summary>B, G, R and a byte to ignore: what a decoder writes fastest; the GPU reads it swapped and opaque.</summary>
     Bgrx,
-
-    /// <summary>
-    /// A video decoder's own planes, one after the other with no padding: luma at full size, then the
-    /// blue and red differences at half the width and height (rounded up). The GPU turns them into colour.
-    /// </summary>
-    I420,
 }
