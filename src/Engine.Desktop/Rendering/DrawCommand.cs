@@ -57,6 +57,19 @@ internal readonly struct DrawCommand
         && OpaqueTexture == other.OpaqueTexture;
 
     /// <summary>
+    /// True when this box, drawn after <paramref name="under"/>, paints over every pixel of it: the same
+    /// box with the same corners, in a solid colour or an opaque frame (a camera-off tile over the
+    /// self-view it stands for).
+    /// </summary>
+    public bool Covers(in DrawCommand under) =>
+        (IsFill || OpaqueTexture)
+        && Colour.A == 255
+        && Box.Center == under.Box.Center
+        && Box.Size == under.Box.Size
+        && Box.Rotation == under.Box.Rotation
+        && CornerRadius == under.CornerRadius;
+
+    /// <summary>
     /// True for an opaque square box that covers all of <paramref name="area"/>: nothing drawn before
     /// it there can be seen.
     /// </summary>

@@ -51,6 +51,21 @@ internal sealed class DrawList
         return 0;
     }
 
+    /// <summary>True when a later box of the frame paints over all of the box at <paramref name="index"/>: it need not be drawn.</summary>
+    public bool IsCoveredLater(int index)
+    {
+        ref readonly var under = ref _commands[index];
+        for (var i = index + 1; i < Count; i++)
+        {
+            if (_commands[i].Covers(under))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>True when <paramref name="other"/> draws the same boxes from the same textures into the same area.</summary>
     public bool SameAs(DrawList other)
     {

@@ -186,9 +186,9 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = first; i < frame.Count; i++)
         {
             ref readonly var command = ref frame[i];
-            if (!ChangedArea.Touches(command.Box, clip))
+            if (!ChangedArea.Touches(command.Box, clip) || frame.IsCoveredLater(i))
             {
-                // Outside the part painted: even a clipped box costs the software GL its setup.
+                // Outside the part painted, or painted over later: even a clipped box costs the software GL its setup.
                 continue;
             }
 

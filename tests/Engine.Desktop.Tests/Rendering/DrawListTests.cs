@@ -66,6 +66,37 @@ public sealed class DrawListTests
         Assert.Equal(0, Frame().FirstVisible());
     }
 
+    // The self-view's box, with its rounded corners, and what may be drawn over it later.
+    private static readonly PixelBox SelfView = new(new Vector2(338, 86), new Vector2(108, 144));
+
+    private static readonly Dictionary<string, (DrawCommand Over, bool Covers)> LaterBoxes = new()
+    {
+        ["a solid tile of the same box and corners"] = (Fill(SelfView, Opaque, radius: 16), true),
+        ["an opaque frame of the same box and corners"] = (new DrawCommand(Video, new Rectangle(0, 0, 360, 640), SelfView, Color.White, 16, opaqueTexture: true), true),
+        ["a half-transparent tile"] = (Fill(SelfView, new Color((byte)0, (byte)0, (byte)0, (byte)204), radius: 16), false),
+        ["a picture that may be see-through"] = (new DrawCommand(Label, new Rectangle(0, 0, 100, 20), SelfView, Color.White, 16), false),
+        ["a tile with rounder corners"] = (Fill(SelfView, Opaque, radius: 20), false),
+        ["a tile a pixel narrower"] = (Fill(SelfView with { Size = new Vector2(107, 144) }, Opaque, radius: 16), false),
+        ["a tile a pixel to the left"] = (Fill(SelfView with { Center = new Vector2(337, 86) }, Opaque, radius: 16), false),
+        ["a turned tile"] = (Fill(SelfView with { Rotation = 2 }, Opaque, radius: 16), false),
+    };
+
+    public static TheoryData<string> LaterBoxCases => new(LaterBoxes.Keys);
+
+    [Theory]
+    [MemberData(nameof(LaterBoxCases))]
+    public void A_box_painted_over_later_by_a_solid_one_of_the_same_shape_is_left_out(string what)
+    {
+        var (over, covers) = LaterBoxes[what];
+        var selfView = new DrawCommand(Label, new Rectangle(0, 0, 2, 2), SelfView, Color.White, 16);
+        var caption = Picture(Label, new PixelBox(new Vector2(308, 141), new Vector2(36, 28)), opaque: false);
+        var frame = Frame(Picture(Video, WholeWindow, opaque: true), selfView, caption, over);
+
+        Assert.Equal(covers, frame.IsCoveredLater(1));
+        Assert.False(frame.IsCoveredLater(2), "the caption in a corner of the box shows past its rounding");
+        Assert.False(frame.IsCoveredLater(3), "nothing is drawn over the last box");
+    }
+
     [Fact]
     public void A_frame_shows_something_new_only_when_a_box_its_texture_or_the_window_changed()
     {
