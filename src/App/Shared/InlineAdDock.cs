@@ -38,10 +38,14 @@ public sealed class InlineAdDock : Behaviour
     public static float TopAbove(float freeBottom, float restTop, float height) => Math.Min(restTop, freeBottom - Gap - height);
 
     /// <summary>Moves the group to where the ads on show leave room for it.</summary>
-    public void Layout()
+    public void Layout() => Layout(tellAlways: false);
+
+    /// <summary>Moves the group; those sized to its room hear of it when it moved, or always when asked.</summary>
+    private void Layout(bool tellAlways)
     {
         var target = Math.Clamp(restBottom + Gap + reserve - InlineAdSpace.FreeBottom(Runtime), 0, maxLift);
-        if (target != lift)
+        var moved = target != lift;
+        if (moved)
         {
             var move = new Vector2(0, lift - target);
             foreach (var obj in docked)
@@ -53,14 +57,17 @@ public sealed class InlineAdDock : Behaviour
             lift = target;
         }
 
-        laidOut?.Invoke(lift);
+        if (moved || tellAlways)
+        {
+            laidOut?.Invoke(lift);
+        }
     }
 
     protected override void OnEnable()
     {
         _frameEnded ??= Layout;
         Runtime.FrameEnded += _frameEnded;
-        Layout();
+        Layout(tellAlways: true);
     }
 
     protected override void OnDisable()
