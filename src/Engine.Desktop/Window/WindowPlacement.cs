@@ -31,7 +31,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var placement = Parse(File.ReadAllBytes(path));
             if (placement is { IsReasonable: true })
             {
                 return placement;
@@ -39,12 +39,59 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
             EngineLog.Warning($"The stored window placement in {path} is out of reason; the window opens at its default size.");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
             EngineLog.Warning($"The stored window placement in {path} cannot be read ({exception.Message}); the window opens at its default size.");
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Reads the four numbers with the plain JSON reader: the window's thread reads the file just before
+    /// the window opens, where the serializer's first use cost tens of milliseconds. Unknown members
+    /// are skipped and a repeated one counts last, as the serializer that writes the file reads it.
+    /// </summary>
+    private static WindowPlacement Parse(byte[] json)
+    {
+        // A file saved by a text editor may start with a byte-order mark, which the reader does not skip.
+        var text = json.AsSpan();
+        if (text.StartsWith("\uFEFF"u8))
+        {
+            text = text[3..];
+        }
+
+        var reader = new Utf8JsonReader(text);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("The placement is not a JSON object.");
+        }
+
+        int x = 0, y = 0, width = 0, height = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString();
+            if (!reader.Read())
+            {
+                break;
+            }
+
+            switch (name)
+            {
+                case nameof(X): x = reader.GetInt32(); break;
+                case nameof(Y): y = reader.GetInt32(); break;
+                case nameof(Width): width = reader.GetInt32(); break;
+                case nameof(Height): height = reader.GetInt32(); break;
+                default: reader.Skip(); break;
+            }
+        }
+
+        if (reader.TokenType != JsonTokenType.EndObject)
+        {
+            throw new JsonException("The placement ends before its object does.");
+        }
+
+        return new WindowPlacement(x, y, width, height);
     }
 
     /// <summary>Stores the placement; a folder that cannot be written costs a warning, not the run.</summary>

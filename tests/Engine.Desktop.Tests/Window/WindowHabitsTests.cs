@@ -29,6 +29,28 @@ public sealed class WindowHabitsTests : IDisposable
         Assert.Equal(new WindowPlacement(120, 80, 450, 800), WindowPlacement.Load(file));
     }
 
+    [Fact]
+    public void A_placement_file_written_by_an_earlier_build_still_opens_the_window_where_it_was()
+    {
+        var file = _folder.PathOf("window.json");
+        File.WriteAllText(file, """{"X":437,"Y":152,"Width":405,"Height":720}""");
+
+        Assert.Equal(new WindowPlacement(437, 152, 405, 720), WindowPlacement.Load(file));
+        new WindowPlacement(437, 152, 405, 720).Save(file);
+        Assert.Equal("""{"X":437,"Y":152,"Width":405,"Height":720}""", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("""{"X":437,"Y":152,"Width":405,"Height":720}""")]
+    [InlineData("\uFEFF{ \"Height\": 720, \"Width\": 405, \"Y\": 152, \"X\": 437, \"Monitor\": { \"name\": \"HDMI-1\" } }")]
+    public void A_placement_file_as_a_build_or_an_editor_wrote_it_opens_the_window_where_it_was(string content)
+    {
+        var file = _folder.PathOf("window.json");
+        File.WriteAllText(file, content);
+
+        Assert.Equal(new WindowPlacement(437, 152, 405, 720), WindowPlacement.Load(file));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("not json")]
@@ -36,6 +58,9 @@ public sealed class WindowHabitsTests : IDisposable
     [InlineData("""{ "X": 0, "Y": 0, "Width": 400, "Height": 99999 }""")]
     [InlineData("""{ "X": -2000000, "Y": 0, "Width": 400, "Height": 700 }""")]
     [InlineData("[]")]
+    [InlineData("""{ "X": "left", "Y": 0, "Width": 400, "Height": 700 }""")]
+    [InlineData("""{ "X": 0, "Y": 0, "Width": 400.5, "Height": 700 }""")]
+    [InlineData("""{ "X": 0, "Y": 0, "Width": 400, "Height": 700""")]
     public void A_missing_broken_or_unreasonable_placement_opens_the_default_window(string? content)
     {
         var file = _folder.PathOf("window.json");
