@@ -48,8 +48,8 @@ public sealed class DesktopWindow : IDisposable
 
         using var display = XDisplayCheck.Connect();
 
-        // The fonts load, and the text path warms up, while the window opens: both take a while and
-        // they share nothing (no Raylib, no engine object is touched off this thread).
+        // The fonts load, and the text path and the input's code warm up, while the window opens: they
+        // take a while and share nothing (no Raylib, no engine object of the run is touched off this thread).
         var fontsFolder = options.FontsFolder;
         var textLoading = Task.Run(() =>
         {
@@ -58,6 +58,7 @@ public sealed class DesktopWindow : IDisposable
             rasterizer.WarmUp();
             return (fonts, rasterizer);
         });
+        var inputWarmUp = Task.Run(WindowInputWarmUp.Run);
 
         RaylibLogRoute.ToEngineLog();
         var flags = ConfigFlags.ResizableWindow;
@@ -71,6 +72,7 @@ public sealed class DesktopWindow : IDisposable
         var stored = options.PlacementFile is null ? null : WindowPlacement.Load(options.PlacementFile);
         Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, options.Title);
         var (fonts, rasterizer) = textLoading.GetAwaiter().GetResult();
+        inputWarmUp.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             fonts.Dispose();
