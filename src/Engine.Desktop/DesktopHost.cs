@@ -116,7 +116,8 @@ public sealed class DesktopHost : IDisposable
 
         if (FramesDrawn == 1)
         {
-            EngineLog.Info("first frame drawn");
+            // The window may have shown the start screen already; only the first of the two is the first frame.
+            EngineLog.Info(_window.StartScreenShown ? "the run drew its first frame over the start screen" : "first frame drawn");
         }
 
         WaitForNextFrame();

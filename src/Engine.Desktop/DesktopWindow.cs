@@ -1,6 +1,8 @@
 using FauxCall.Engine.Desktop.Rendering;
 using FauxCall.Engine.Desktop.Text;
 using FauxCall.Engine.Desktop.Window;
+using FauxCall.Engine.Diagnostics;
+using FauxCall.Engine.Ui;
 using Raylib_cs;
 
 namespace FauxCall.Engine.Desktop;
@@ -125,6 +127,25 @@ public sealed class DesktopWindow : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>True once <see cref="ShowStartScreen"/> has put the start screen on the window.</summary>
+    public bool StartScreenShown { get; private set; }
+
+    /// <summary>
+    /// Shows the window with <paramref name="picture"/> drawn on it, the user's first sight of the app,
+    /// while the run is still being prepared; the host's first frame then draws over it.
+    /// </summary>
+    public void ShowStartScreen(StartScreenPicture picture)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(picture);
+        Show();
+        Raylib.BeginDrawing();
+        Renderer.PaintStartScreen(picture, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        Raylib.EndDrawing();
+        StartScreenShown = true;
+        EngineLog.Info("first frame drawn: the start screen, while the run is prepared");
     }
 
     /// <summary>

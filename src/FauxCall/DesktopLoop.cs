@@ -1,3 +1,4 @@
+using FauxCall.App.Scene;
 using FauxCall.Composition;
 using FauxCall.Engine.Desktop;
 using FauxCall.Platform;
@@ -19,7 +20,7 @@ public static class DesktopLoop
         // waiting overlaps. The log comes first, so that what any of them logs meanwhile is kept.
         var log = RunLog.Attach(desktop);
         using var media = new DesktopMediaStart();
-        var composition = StartupComposition.Start(() => ComposeAndLoad(desktop, loadServices, log, media));
+        var composition = StartupComposition.Start(() => Compose(desktop, loadServices, log, media), LoadStartScene);
 
         // Hidden until the run is composed: a run that cannot start (a services file that does not
         // fit, say) ends with its error and no window, as when it was composed before the window.
@@ -34,6 +35,14 @@ public static class DesktopLoop
             composition.Join().Dispose();
             Console.Error.WriteLine($"The window cannot open: {exception.Message} (try --headless).");
             return 1;
+        }
+
+        // Once the run is composed, the user sees the start screen while its scene is still being built.
+        // Only the drawing comes earlier: the run's clock, consent, ads and services start in its
+        // first frame, as before.
+        if (composition.WaitUntilComposed())
+        {
+            window.ShowStartScreen(LoadingScreenView.StartScreen(desktop.AssetsFolder));
         }
 
         if (!composition.IsFinished)
@@ -74,12 +83,11 @@ public static class DesktopLoop
         return 0;
     }
 
-    private static AppRun ComposeAndLoad(AppRunSettings settings, Func<ServicesFile> loadServices, RunLog log, DesktopMediaStart media)
+    private static AppRun Compose(AppRunSettings settings, Func<ServicesFile> loadServices, RunLog log, DesktopMediaStart media)
     {
-        AppRun run;
         try
         {
-            run = AppRun.Create(settings with { Services = loadServices() }, services => DesktopBackends.Create(services, settings.Camera, media) with { Microphone = MicrophoneChoice.Desktop(settings.Microphone) }, log);
+            return AppRun.Create(settings with { Services = loadServices() }, services => DesktopBackends.Create(services, settings.Camera, media) with { Microphone = MicrophoneChoice.Desktop(settings.Microphone) }, log);
         }
         catch
         {
@@ -87,7 +95,10 @@ public static class DesktopLoop
             log.Dispose();
             throw;
         }
+    }
 
+    private static void LoadStartScene(AppRun run)
+    {
         try
         {
             run.LoadStartScene();
@@ -97,7 +108,5 @@ public static class DesktopLoop
             run.Dispose();
             throw;
         }
-
-        return run;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FauxCall.Engine.Desktop.Text;
 using FauxCall.Engine.Media;
+using FauxCall.Engine.Platform;
 using FauxCall.Engine.Ui;
 using Raylib_cs;
 using EngineColor = FauxCall.Engine.Ui.Color;
@@ -124,7 +125,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Paints the last recorded frame into the current target (the frame kept for a screenshot, cleared
     /// beforehand), from the last box that covers the whole canvas on.
     /// </summary>
-    public void Paint() => Paint(_recorded.Area, clear: false);
+    public void Paint() => Paint(_recorded, _recorded.Area, clear: false);
 
     /// <summary>
     /// Draws the last recorded frame onto the window's back buffer. When only a small part changed
@@ -143,7 +144,7 @@ internal sealed class SceneRenderer : IDisposable
             // The kept copy falls behind; it is painted whole again once small changes take over.
             kept.IsCurrent = false;
             Raylib.ClearBackground(RlColor.Black);
-            Paint(area, clear: false);
+            Paint(_recorded, area, clear: false);
             _unpainted.Clear();
             return;
         }
@@ -158,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
                     Raylib.ClearBackground(RlColor.Black);
                 }
 
-                Paint(kept.IsCurrent ? changed : area, clear: kept.IsCurrent);
+                Paint(_recorded, kept.IsCurrent ? changed : area, clear: kept.IsCurrent);
                 kept.IsCurrent = true;
                 _unpainted.Clear();
             }
@@ -171,13 +172,47 @@ internal sealed class SceneRenderer : IDisposable
         kept.CopyToWindow();
     }
 
+    /// <summary>
+    /// Draws the start screen's still parts onto the window's back buffer, letterboxed as the run's
+    /// frames will be, before any run is there to record. The run's first frame paints the window whole.
+    /// </summary>
+    public void PaintStartScreen(StartScreenPicture picture, int width, int height)
+    {
+        var screen = new ScreenInfo();
+        screen.Resize(width, height);
+        var viewport = screen.Viewport;
+        var transform = CanvasTransform.ForViewport(viewport);
+        var frame = new DrawList();
+        frame.Start(new Rectangle(MathF.Round(viewport.X), MathF.Round(viewport.Y), MathF.Round(viewport.Width), MathF.Round(viewport.Height)), height);
+        frame.Add(new DrawCommand(default, default, transform.Box(new RectF(0, 0, RectLayout.CanvasWidth, RectLayout.CanvasHeight), Vector2.One, 0), ToRaylib(picture.Background), 0));
+        foreach (var box in picture.Boxes)
+        {
+            var pixels = transform.Box(box.Rect, Vector2.One, 0);
+            var radius = CornerPixels(box.CornerRadius, transform);
+            if (box.Picture is not { } file)
+            {
+                frame.Add(new DrawCommand(default, default, pixels, ToRaylib(box.Colour), radius));
+                continue;
+            }
+
+            // A picture that cannot be decoded is left out, as the run's frames leave it out.
+            var texture = _pictures.Get(file);
+            if (texture.Id != 0)
+            {
+                frame.Add(new DrawCommand(texture, new Rectangle(0, 0, texture.Width, texture.Height), pixels, ToRaylib(box.Colour), radius));
+            }
+        }
+
+        Raylib.ClearBackground(RlColor.Black);
+        Paint(frame, frame.Area, clear: false);
+    }
+
     /// <summary>Paints the whole window again next time: a frame that failed to record may have left changes unseen.</summary>
     public void RepaintAll() => _unpainted.AddWhole();
 
     /// <param name="clear">Clears the clip to black first, unless the frame's first box covers it anyway.</param>
-    private void Paint(Rectangle clip, bool clear)
+    private void Paint(DrawList frame, Rectangle clip, bool clear)
     {
-        var frame = _recorded;
         var first = frame.FirstVisible();
         Rlgl.DrawRenderBatchActive();
         Clip(clip, frame.TargetHeight, clear && !(frame.Count > 0 && frame[first].Hides(frame.Area)));
