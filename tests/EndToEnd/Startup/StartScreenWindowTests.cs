@@ -36,6 +36,27 @@ public sealed class StartScreenWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_start_screen_shows_before_the_run_starts_and_the_run_starts_in_its_own_first_frame()
+    {
+        var services = _folder.PathOf("services.json");
+        File.WriteAllText(services, """{ "consent": { "geography": "NotEEA" } }""");
+
+        var result = AppProcess.Run(_folder.Path, "wait 1\nquit", "--services", services);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{ChildProcess.Tail(result.StandardError)}");
+        var lines = result.StandardError.Split('\n');
+        var startScreen = Array.FindIndex(lines, line => line.Contains("first frame drawn: the start screen"));
+        var runsFirstFrame = Array.FindIndex(lines, line => line.Contains("the run drew its first frame over the start screen"));
+        var consent = Array.FindIndex(lines, line => line.Contains("Consent: information updated"));
+        Assert.True(startScreen >= 0 && runsFirstFrame > startScreen && consent > runsFirstFrame,
+            $"start screen at line {startScreen}, the run's first frame at {runsFirstFrame}, consent at {consent}; log:\n{ChildProcess.Tail(result.StandardError)}");
+
+        // The run's clock stands still until its first frame: every line before it is stamped at zero.
+        Assert.All(lines[..runsFirstFrame].Where(line => line.Length > 8 && char.IsDigit(line[0])), line => Assert.StartsWith("0000.000", line));
+        Assert.Single(lines, line => line.Contains("first frame drawn"));
+    }
+
+    [Fact]
     public void A_screenshot_as_the_first_command_shows_the_first_frame_and_the_run_ends_normally()
     {
         var shot = _folder.PathOf("first.png");
