@@ -76,11 +76,29 @@ public static class PlainArguments
     /// <summary>The long names of a settings class's options, read once a type.</summary>
     private static class OptionsOf<TSettings>
     {
-        public static readonly Dictionary<string, PropertyInfo> ByName = typeof(TSettings)
-            .GetProperties(BindingFlags.Public | BindingFlags.Instance)
-            .Select(property => (property, option: property.GetCustomAttribute<CommandOptionAttribute>()))
-            .Where(pair => pair.option is not null && pair.property.PropertyType is var type && (type == typeof(bool) || type == typeof(string) || type == typeof(string[])))
-            .SelectMany(pair => pair.option!.LongNames.Select(name => (name: "--" + name, pair.property)))
-            .ToDictionary(pair => pair.name, pair => pair.property, StringComparer.Ordinal);
+        public static readonly Dictionary<string, PropertyInfo> ByName = Read();
+
+        // Plain loops: the same query in LINQ over tuples is generic code that the ahead-of-time
+        // compile does not hold, and compiling it took about 5 ms of every start.
+        private static Dictionary<string, PropertyInfo> Read()
+        {
+            var byName = new Dictionary<string, PropertyInfo>(StringComparer.Ordinal);
+            foreach (var property in typeof(TSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            {
+                var type = property.PropertyType;
+                if (property.GetCustomAttribute<CommandOptionAttribute>() is not { } option
+                    || (type != typeof(bool) && type != typeof(string) && type != typeof(string[])))
+                {
+                    continue;
+                }
+
+                foreach (var name in option.LongNames)
+                {
+                    byName.Add("--" + name, property);
+                }
+            }
+
+            return byName;
+        }
     }
 }
