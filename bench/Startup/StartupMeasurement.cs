@@ -13,7 +13,7 @@ namespace FauxCall.Bench.Startup;
 /// </summary>
 internal static class StartupMeasurement
 {
-    /// <summary>The line the desktop host logs after drawing its first frame.</summary>
+    /// <summary>The line logged when the window shows its first frame: the app's start screen (or, with none shown, the host's first frame), the bare window's one frame.</summary>
     public const string Marker = "first frame drawn";
 
     private const double GoalRatio = 1.2;
