@@ -85,27 +85,28 @@ public static class ReportQueries
         $$"""
         CREATE OR REPLACE TEMPORARY TABLE refused AS
         WITH l AS (
-            SELECT file, t, stat, network,
-                   CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE regexp_extract(stat, '{{LoadStat}}', 1) END AS load_format,
-                   COALESCE(regexp_extract(stat, '{{LoadStat}}', 2) = 'load', false) AS request
-            FROM (
-                SELECT filename AS file, t, name,
-                       CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
-                       CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network
-                FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
-                               columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
-                WHERE name IN ('ad_event', 'ad_inter_fail')
-            )
+            SELECT filename AS file, t, name, params,
+                   CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat
+            FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
+                           columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
             -- The lines the scan counts as events: no revenue or duration here, so a sane time is all.
-            WHERE isfinite(t) AND abs(t) < {{LargestSaneNumber}} AND (name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}'))
+            WHERE name IN ('ad_event', 'ad_inter_fail') AND isfinite(t) AND abs(t) < {{LargestSaneNumber}}
+        ),
+        m AS (
+            -- A stat that matches is "ad_FORMAT_load", "ad_FORMAT_load_done" or "ad_FORMAT_load_fail".
+            SELECT file, t, stat, params,
+                   CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE split_part(stat, '_', 2) END AS load_format,
+                   COALESCE(ends_with(stat, '_load'), false) AS request
+            FROM l WHERE name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}')
         )
-        SELECT file, stat, network, count(*) AS n
+        -- The network is read from the few refused loads only, after the window.
+        SELECT file, stat, regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) AS network, count(*) AS n
         FROM (
             -- At one moment, what ended comes before a new request.
-            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY t, request) AS request_before FROM l
+            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY t, request) AS request_before FROM m
         )
         WHERE request AND request_before
-        GROUP BY file, stat, network
+        GROUP BY ALL
         """,
         """
         UPDATE agg SET n = agg.n - refused.n
