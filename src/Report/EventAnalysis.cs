@@ -80,8 +80,10 @@ internal sealed class EventAnalysis : IDisposable
         var steps = FunnelDefinition.Steps;
         var columns = steps.Select(step => _sql.TimesOf(step.Times))
             .Concat(FunnelDefinition.CallCounts.Select(call => _sql.TimesOf(call.Condition)));
+        // The runs of each step are a query of their own, read beside the counts where the engine allows.
+        var runsPerStep = AnswersSideBySide ? Task.Run(RunsPerStep) : null;
         var row = Rows(string.Format(CultureInfo.InvariantCulture, _sql.Counts, string.Join(",\n       ", columns)))[0];
-        var (reached, counted) = RunsPerStep();
+        var (reached, counted) = runsPerStep?.GetAwaiter().GetResult() ?? RunsPerStep();
 
         var funnel = new List<FunnelStep> { new("start", runs, null, runs) };
         for (var i = 0; i < steps.Count; i++)
