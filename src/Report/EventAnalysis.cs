@@ -80,10 +80,21 @@ internal sealed class EventAnalysis : IDisposable
         var steps = FunnelDefinition.Steps;
         var columns = steps.Select(step => _sql.TimesOf(step.Times))
             .Concat(FunnelDefinition.CallCounts.Select(call => _sql.TimesOf(call.Condition)));
-        // The runs of each step are a query of their own, read beside the counts where the engine allows.
-        var runsPerStep = AnswersSideBySide ? Task.Run(RunsPerStep) : null;
-        var row = Rows(string.Format(CultureInfo.InvariantCulture, _sql.Counts, string.Join(",\n       ", columns)))[0];
-        var (reached, counted) = runsPerStep?.GetAwaiter().GetResult() ?? RunsPerStep();
+        // The runs of each step are a query of their own, read beside the counts where the engine allows;
+        // both have ended before either is taken, as with the report's other figures.
+        var countsSql = string.Format(CultureInfo.InvariantCulture, _sql.Counts, string.Join(",\n       ", columns));
+        var countsRead = ReadSideBySide(() => Rows(countsSql));
+        var runsRead = ReadSideBySide(RunsPerStep);
+        try
+        {
+            Task.WaitAll(countsRead, runsRead);
+        }
+        catch (AggregateException)
+        {
+        }
+
+        var row = countsRead.GetAwaiter().GetResult()[0];
+        var (reached, counted) = runsRead.GetAwaiter().GetResult();
 
         var funnel = new List<FunnelStep> { new("start", runs, null, runs) };
         for (var i = 0; i < steps.Count; i++)
@@ -185,6 +196,8 @@ internal sealed class EventAnalysis : IDisposable
         var points = RowsPer(minutes).Select(row => new TimePoint(Whole(row[0]), Whole(row[1]), Whole(row[2]), Whole(row[3]))).ToList();
         return new TimeSeries(bucket, points);
     }
+
+    private Task<T> ReadSideBySide<T>(Func<T> read) => AnswersSideBySide ? Task.Run(read) : Task.FromResult(read());
 
     /// <summary>
     /// Whether figures may be read side by side, each from its own thread: the embedded engine gives
