@@ -40,7 +40,10 @@ internal sealed class EventAnalysis : IDisposable
         Execute(ReportQueries.CreateAggregate);
     }
 
-    /// <summary>Scans the files into "agg"; scans add up, since every figure sums over them.</summary>
+    /// <summary>
+    /// Scans the files into "agg"; scans add up, since every figure sums over them. The loads refused
+    /// as already loading are then set apart, counted from the load times the scan kept.
+    /// </summary>
     public void Scan(IReadOnlyList<string> files)
     {
         if (files.Count == 0)
@@ -49,17 +52,47 @@ internal sealed class EventAnalysis : IDisposable
         }
 
         var connection = _connection ?? throw new InvalidOperationException("Files are scanned by the embedded engine only.");
-        foreach (var statement in ReportQueries.SetApartRefusedLoads.Prepend(ReportQueries.Scan))
+        using (var scan = connection.CreateCommand())
         {
-            using var command = connection.CreateCommand();
-            command.CommandText = statement;
-            if (statement.Contains("$files", StringComparison.Ordinal))
+            scan.CommandText = ReportQueries.Scan;
+            scan.Parameters.Add(new DuckDBParameter("files", files.ToList()));
+            scan.ExecuteNonQuery();
+        }
+
+        var refused = RefusedLoads.Count(LoadGroups(files));
+        if (refused.Count > 0)
+        {
+            Execute(ReportQueries.CreateRefused);
+            using (var appender = connection.CreateAppender("refused"))
             {
-                command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
+                foreach (var (file, stat, network, count) in refused)
+                {
+                    var row = appender.CreateRow().AppendValue(file).AppendValue(stat);
+                    (network is null ? row.AppendNullValue() : row.AppendValue(network)).AppendValue(count).EndRow();
+                }
             }
 
-            command.ExecuteNonQuery();
+            foreach (var statement in ReportQueries.SetApartRefusedLoads)
+            {
+                Execute(statement);
+            }
         }
+    }
+
+    private List<RefusedLoads.LoadGroup> LoadGroups(IReadOnlyList<string> files)
+    {
+        var groups = new List<RefusedLoads.LoadGroup>();
+        using var command = _connection!.CreateCommand();
+        command.CommandText = ReportQueries.LoadTimes;
+        command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            groups.Add(new RefusedLoads.LoadGroup(reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
+                reader.IsDBNull(3) ? null : reader.GetString(3), reader.GetFieldValue<List<double>>(4).ToArray()));
+        }
+
+        return groups;
     }
 
     /// <summary>Events and malformed lines by file as DuckDB names them.</summary>
