@@ -21,6 +21,9 @@ internal sealed class EventAnalysis : IDisposable
     private readonly IQueryRows? _warehouse;
     private readonly ReportDialect _sql = ReportDialect.DuckDb;
 
+    // The setting apart of the last scan's refused loads (see Scan).
+    private Task _settled = Task.CompletedTask;
+
     /// <summary>The figures over a warehouse whose "agg" has been filled.</summary>
     public EventAnalysis(IQueryRows warehouse, ReportDialect dialect)
     {
@@ -42,7 +45,9 @@ internal sealed class EventAnalysis : IDisposable
 
     /// <summary>
     /// Scans the files into "agg"; scans add up, since every figure sums over them. The loads refused
-    /// as already loading are then set apart, counted from the load times the scan kept.
+    /// as already loading are then set apart, counted from the load times the scan kept, while the
+    /// other figures are read: only the fill reads them apart (<see cref="Fill"/> waits for them), and
+    /// the other figures' totals are the same before and after, which is all a reader beside it sees.
     /// </summary>
     public void Scan(IReadOnlyList<string> files)
     {
@@ -52,6 +57,9 @@ internal sealed class EventAnalysis : IDisposable
         }
 
         var connection = _connection ?? throw new InvalidOperationException("Files are scanned by the embedded engine only.");
+        // A scan after another waits until that one's refused loads are set apart; a fault there is the fill's to tell.
+        var before = _settled;
+        ((IAsyncResult)before).AsyncWaitHandle.WaitOne();
         using (var scan = connection.CreateCommand())
         {
             scan.CommandText = ReportQueries.Scan;
@@ -59,10 +67,25 @@ internal sealed class EventAnalysis : IDisposable
             scan.ExecuteNonQuery();
         }
 
-        var refused = RefusedLoads.Count(LoadGroups(files));
-        if (refused.Count > 0)
+        _settled = Task.Run(() =>
         {
-            Execute(ReportQueries.CreateRefused);
+            before.GetAwaiter().GetResult();
+            SetApartRefusedLoads(files);
+        });
+    }
+
+    private void SetApartRefusedLoads(IReadOnlyList<string> files)
+    {
+        var connection = Rent();
+        try
+        {
+            var refused = RefusedLoads.Count(LoadGroups(connection, files));
+            if (refused.Count == 0)
+            {
+                return;
+            }
+
+            Execute(connection, ReportQueries.CreateRefused);
             using (var appender = connection.CreateAppender("refused"))
             {
                 foreach (var (file, stat, network, count) in refused)
@@ -72,17 +95,33 @@ internal sealed class EventAnalysis : IDisposable
                 }
             }
 
-            foreach (var statement in ReportQueries.SetApartRefusedLoads)
+            // In one transaction: a figure read beside it sees each load either still requested or already refused, never both or neither.
+            Execute(connection, "BEGIN TRANSACTION");
+            try
             {
-                Execute(statement);
+                foreach (var statement in ReportQueries.SetApartRefusedLoads)
+                {
+                    Execute(connection, statement);
+                }
+
+                Execute(connection, "COMMIT");
             }
+            catch (DuckDBException)
+            {
+                Execute(connection, "ROLLBACK");
+                throw;
+            }
+        }
+        finally
+        {
+            _spare.Add(connection);
         }
     }
 
-    private List<RefusedLoads.LoadGroup> LoadGroups(IReadOnlyList<string> files)
+    private static List<RefusedLoads.LoadGroup> LoadGroups(DuckDBConnection connection, IReadOnlyList<string> files)
     {
         var groups = new List<RefusedLoads.LoadGroup>();
-        using var command = _connection!.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = ReportQueries.LoadTimes;
         command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
         using var reader = command.ExecuteReader();
@@ -186,8 +225,10 @@ internal sealed class EventAnalysis : IDisposable
     public IReadOnlyList<CurrencyTotal> RevenueTotals() =>
         Rows(_sql.RevenueTotals).Select(row => new CurrencyTotal((string)row[0]!, Whole(row[1]), Real(row[2]))).ToList();
 
-    public IReadOnlyList<FormatFill> Fill() =>
-        Rows(_sql.Fill)
+    public IReadOnlyList<FormatFill> Fill()
+    {
+        _settled.GetAwaiter().GetResult();
+        return Rows(_sql.Fill)
             .Select(row =>
             {
                 var loads = Whole(row[1]);
@@ -198,6 +239,7 @@ internal sealed class EventAnalysis : IDisposable
                 return new FormatFill((string)row[0]!, loads, loaded, failures, attempts == 0 ? null : (double)loaded / attempts, Whole(row[4]), Whole(row[5]), Whole(row[6]));
             })
             .ToList();
+    }
 
     /// <summary>Unlocks by reward slot, for the slots whose caller was unlocked at least once.</summary>
     public IReadOnlyList<SlotUnlocks> RewardedUnlocks(IReadOnlyList<int> slotCallers)
@@ -240,6 +282,8 @@ internal sealed class EventAnalysis : IDisposable
 
     public void Dispose()
     {
+        // The refused loads' connection is back among the spare ones once they are set apart.
+        ((IAsyncResult)_settled).AsyncWaitHandle.WaitOne();
         while (_spare.TryTake(out var spare))
         {
             spare.Dispose();
@@ -273,9 +317,11 @@ internal sealed class EventAnalysis : IDisposable
     // billionth of a currency unit is far below the micro-units the networks report in.
     private static double Real(object? value) => value is null ? 0 : Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), 9);
 
-    private void Execute(string sql)
+    private void Execute(string sql) => Execute(_connection!, sql);
+
+    private static void Execute(DuckDBConnection connection, string sql)
     {
-        using var command = _connection!.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
