@@ -114,7 +114,7 @@ public static class OperatorReport
     /// <remarks>The engine is closed on <paramref name="closed"/> (its memory goes back while the page is made); on a fault it is closed before the fault is thrown.</remarks>
     internal static ReportFigures Compute(ReportRequest request, string? scratchFolder, IAnsiConsole messages, ChartDrawing? drawing, out Task closed)
     {
-        // Opening the engine takes as long as finding and checking a hundred files: both at once.
+        // The engine opens while the inputs are found and checked: neither needs the other.
         var opening = Task.Run(() => new EventAnalysis());
         List<EventInput> inputs;
         List<SkippedSource> skipped;
