@@ -28,7 +28,7 @@ internal static class ClickHouseReport
             .OrderBy(run => run.Key, StringComparer.Ordinal)
             .Select(run => new SourceSummary(Label(run.Key), run.Value.Events, run.Value.Malformed))
             .ToList();
-        return OperatorReport.Figures(analysis, sources, [], sources.Count, request.RewardCallers);
+        return OperatorReport.Figures(analysis, () => sources, [], sources.Count, request.RewardCallers);
     }
 
     // "INSTALL:RUN" as the report names a store's run.

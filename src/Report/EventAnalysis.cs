@@ -21,6 +21,9 @@ internal sealed class EventAnalysis : IDisposable
     private readonly IQueryRows? _warehouse;
     private readonly ReportDialect _sql = ReportDialect.DuckDb;
 
+    // The setting apart of the last scan's refused loads (see Scan).
+    private Task _settled = Task.CompletedTask;
+
     /// <summary>The figures over a warehouse whose "agg" has been filled.</summary>
     public EventAnalysis(IQueryRows warehouse, ReportDialect dialect)
     {
@@ -40,7 +43,12 @@ internal sealed class EventAnalysis : IDisposable
         Execute(ReportQueries.CreateAggregate);
     }
 
-    /// <summary>Scans the files into "agg"; scans add up, since every figure sums over them.</summary>
+    /// <summary>
+    /// Scans the files into "agg"; scans add up, since every figure sums over them. The loads refused
+    /// as already loading are then set apart, counted from the load times the scan kept, while the
+    /// other figures are read: only the fill reads them apart (<see cref="Fill"/> waits for them), and
+    /// the other figures' totals are the same before and after, which is all a reader beside it sees.
+    /// </summary>
     public void Scan(IReadOnlyList<string> files)
     {
         if (files.Count == 0)
@@ -49,17 +57,81 @@ internal sealed class EventAnalysis : IDisposable
         }
 
         var connection = _connection ?? throw new InvalidOperationException("Files are scanned by the embedded engine only.");
-        foreach (var statement in ReportQueries.SetApartRefusedLoads.Prepend(ReportQueries.Scan))
+        // A scan after another waits until that one's refused loads are set apart; a fault there is the fill's to tell.
+        var before = _settled;
+        ((IAsyncResult)before).AsyncWaitHandle.WaitOne();
+        using (var scan = connection.CreateCommand())
         {
-            using var command = connection.CreateCommand();
-            command.CommandText = statement;
-            if (statement.Contains("$files", StringComparison.Ordinal))
+            scan.CommandText = ReportQueries.Scan;
+            scan.Parameters.Add(new DuckDBParameter("files", files.ToList()));
+            scan.ExecuteNonQuery();
+        }
+
+        _settled = Task.Run(() =>
+        {
+            before.GetAwaiter().GetResult();
+            SetApartRefusedLoads(files);
+        });
+    }
+
+    private void SetApartRefusedLoads(IReadOnlyList<string> files)
+    {
+        var connection = Rent();
+        try
+        {
+            var refused = RefusedLoads.Count(LoadGroups(connection, files));
+            if (refused.Count == 0)
             {
-                command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
+                return;
             }
 
-            command.ExecuteNonQuery();
+            Execute(connection, ReportQueries.CreateRefused);
+            using (var appender = connection.CreateAppender("refused"))
+            {
+                foreach (var (file, stat, network, count) in refused)
+                {
+                    var row = appender.CreateRow().AppendValue(file).AppendValue(stat);
+                    (network is null ? row.AppendNullValue() : row.AppendValue(network)).AppendValue(count).EndRow();
+                }
+            }
+
+            // In one transaction: a figure read beside it sees each load either still requested or already refused, never both or neither.
+            Execute(connection, "BEGIN TRANSACTION");
+            try
+            {
+                foreach (var statement in ReportQueries.SetApartRefusedLoads)
+                {
+                    Execute(connection, statement);
+                }
+
+                Execute(connection, "COMMIT");
+            }
+            catch (DuckDBException)
+            {
+                Execute(connection, "ROLLBACK");
+                throw;
+            }
         }
+        finally
+        {
+            _spare.Add(connection);
+        }
+    }
+
+    private static List<RefusedLoads.LoadGroup> LoadGroups(DuckDBConnection connection, IReadOnlyList<string> files)
+    {
+        var groups = new List<RefusedLoads.LoadGroup>();
+        using var command = connection.CreateCommand();
+        command.CommandText = ReportQueries.LoadTimes;
+        command.Parameters.Add(new DuckDBParameter("files", files.ToList()));
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            groups.Add(new RefusedLoads.LoadGroup(reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
+                reader.IsDBNull(3) ? null : reader.GetString(3), reader.GetFieldValue<List<double>>(4).ToArray()));
+        }
+
+        return groups;
     }
 
     /// <summary>Events and malformed lines by file as DuckDB names them.</summary>
@@ -80,8 +152,21 @@ internal sealed class EventAnalysis : IDisposable
         var steps = FunnelDefinition.Steps;
         var columns = steps.Select(step => _sql.TimesOf(step.Times))
             .Concat(FunnelDefinition.CallCounts.Select(call => _sql.TimesOf(call.Condition)));
-        var row = Rows(string.Format(CultureInfo.InvariantCulture, _sql.Counts, string.Join(",\n       ", columns)))[0];
-        var (reached, counted) = RunsPerStep();
+        // The runs of each step are a query of their own, read beside the counts where the engine allows;
+        // both have ended before either is taken, as with the report's other figures.
+        var countsSql = string.Format(CultureInfo.InvariantCulture, _sql.Counts, string.Join(",\n       ", columns));
+        var countsRead = ReadSideBySide(() => Rows(countsSql));
+        var runsRead = ReadSideBySide(RunsPerStep);
+        try
+        {
+            Task.WaitAll(countsRead, runsRead);
+        }
+        catch (AggregateException)
+        {
+        }
+
+        var row = countsRead.GetAwaiter().GetResult()[0];
+        var (reached, counted) = runsRead.GetAwaiter().GetResult();
 
         var funnel = new List<FunnelStep> { new("start", runs, null, runs) };
         for (var i = 0; i < steps.Count; i++)
@@ -140,8 +225,10 @@ internal sealed class EventAnalysis : IDisposable
     public IReadOnlyList<CurrencyTotal> RevenueTotals() =>
         Rows(_sql.RevenueTotals).Select(row => new CurrencyTotal((string)row[0]!, Whole(row[1]), Real(row[2]))).ToList();
 
-    public IReadOnlyList<FormatFill> Fill() =>
-        Rows(_sql.Fill)
+    public IReadOnlyList<FormatFill> Fill()
+    {
+        _settled.GetAwaiter().GetResult();
+        return Rows(_sql.Fill)
             .Select(row =>
             {
                 var loads = Whole(row[1]);
@@ -152,6 +239,7 @@ internal sealed class EventAnalysis : IDisposable
                 return new FormatFill((string)row[0]!, loads, loaded, failures, attempts == 0 ? null : (double)loaded / attempts, Whole(row[4]), Whole(row[5]), Whole(row[6]));
             })
             .ToList();
+    }
 
     /// <summary>Unlocks by reward slot, for the slots whose caller was unlocked at least once.</summary>
     public IReadOnlyList<SlotUnlocks> RewardedUnlocks(IReadOnlyList<int> slotCallers)
@@ -184,6 +272,8 @@ internal sealed class EventAnalysis : IDisposable
         return new TimeSeries(bucket, points);
     }
 
+    private Task<T> ReadSideBySide<T>(Func<T> read) => AnswersSideBySide ? Task.Run(read) : Task.FromResult(read());
+
     /// <summary>
     /// Whether figures may be read side by side, each from its own thread: the embedded engine gives
     /// each query a connection of its own; a warehouse's session answers one statement at a time.
@@ -192,6 +282,8 @@ internal sealed class EventAnalysis : IDisposable
 
     public void Dispose()
     {
+        // The refused loads' connection is back among the spare ones once they are set apart.
+        ((IAsyncResult)_settled).AsyncWaitHandle.WaitOne();
         while (_spare.TryTake(out var spare))
         {
             spare.Dispose();
@@ -225,9 +317,11 @@ internal sealed class EventAnalysis : IDisposable
     // billionth of a currency unit is far below the micro-units the networks report in.
     private static double Real(object? value) => value is null ? 0 : Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), 9);
 
-    private void Execute(string sql)
+    private void Execute(string sql) => Execute(_connection!, sql);
+
+    private static void Execute(DuckDBConnection connection, string sql)
     {
-        using var command = _connection!.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }

@@ -9,9 +9,12 @@ internal static class HtmlReport
 {
     public const string FileName = "report.html";
 
-    public static string Render(ReportFigures figures)
+    public static string Render(ReportFigures figures) => Render(figures, new ChartDrawing());
+
+    /// <summary>The page, with the charts <paramref name="drawing"/> has begun and those it has not.</summary>
+    public static string Render(ReportFigures figures, ChartDrawing drawing)
     {
-        var charts = DrawCharts(figures, out var chartFault);
+        var (charts, chartFault) = drawing.Finish(figures);
         var html = new StringBuilder();
         void Image(string id, byte[]? png) => HtmlReport.Image(html, id, png, chartFault);
         html.Append("""
@@ -37,7 +40,7 @@ internal static class HtmlReport
         }
 
         html.Append("<h2>Funnel</h2>\n");
-        Image("funnel", charts["funnel"]);
+        Image("funnel", charts[ChartDrawing.FunnelKey]);
         Table(html, ["step", "runs", "of the step before", "times"],
             figures.Funnel.Select(step => new[] { step.Step, Whole(step.Runs), Percent(step.Conversion), Whole(step.Times) }), "funnel-table");
 
@@ -53,8 +56,8 @@ internal static class HtmlReport
             figures.RevenueTotals.Select(total => new[] { total.Currency, Whole(total.Impressions), Money(total.Revenue) }), "revenue-totals");
         foreach (var total in figures.RevenueTotals)
         {
-            Image("revenue-format", charts["revenue-format " + total.Currency]);
-            Image("revenue-source", charts["revenue-source " + total.Currency]);
+            Image("revenue-format", charts[ChartDrawing.RevenueByFormatKey(total.Currency)]);
+            Image("revenue-source", charts[ChartDrawing.RevenueBySourceKey(total.Currency)]);
         }
 
         Table(html, ["ad format", "currency", "impressions", "revenue", "eCPM"],
@@ -71,7 +74,7 @@ internal static class HtmlReport
             figures.RewardedUnlocks.Select(unlock => new[] { unlock.Slot.ToString(CultureInfo.InvariantCulture), unlock.Caller.ToString(CultureInfo.InvariantCulture), Whole(unlock.Unlocks) }), "unlocks");
 
         html.Append("<h2>Over time</h2>\n");
-        Image("over-time", charts["over-time"]);
+        Image("over-time", charts[ChartDrawing.OverTimeKey]);
 
         html.Append("<h2>Inputs</h2>\n");
         Table(html, ["input", "events", "malformed lines"],
@@ -79,39 +82,6 @@ internal static class HtmlReport
         Table(html, ["event", "count"], figures.TopEvents.Select(named => new[] { named.Name, Whole(named.Count) }), "top-events");
         html.Append("</body></html>\n");
         return html.ToString();
-    }
-
-    /// <summary>Each chart is drawn on its own thread: drawing them takes longer than any query.</summary>
-    private static Dictionary<string, byte[]?> DrawCharts(ReportFigures figures, out string? fault)
-    {
-        var charts = new List<(string Key, Func<byte[]> Draw)>
-        {
-            ("funnel", () => ReportCharts.Funnel(figures.Funnel)),
-            ("over-time", () => ReportCharts.OverTime(figures.OverTime)),
-        };
-        foreach (var total in figures.RevenueTotals)
-        {
-            charts.Add(("revenue-format " + total.Currency, () => ReportCharts.RevenueByFormat(figures.RevenueByFormat, total.Currency)));
-            charts.Add(("revenue-source " + total.Currency, () => ReportCharts.RevenueBySource(figures.RevenueBySource, total.Currency)));
-        }
-
-        var images = new byte[]?[charts.Count];
-        string? firstFault = null;
-        Parallel.For(0, charts.Count, i =>
-        {
-            try
-            {
-                images[i] = charts[i].Draw();
-            }
-            catch (Exception exception) when (exception is DllNotFoundException or TypeInitializationException or InvalidOperationException or ArgumentException)
-            {
-                // Without the drawing library the figures are still worth a page: the chart says why it is missing.
-                images[i] = null;
-                Interlocked.CompareExchange(ref firstFault, exception.Message, null);
-            }
-        });
-        fault = firstFault;
-        return charts.Select((chart, i) => (chart.Key, Image: images[i])).ToDictionary(pair => pair.Key, pair => pair.Image, StringComparer.Ordinal);
     }
 
     private static void Image(StringBuilder html, string id, byte[]? png, string? fault)

@@ -35,12 +35,14 @@ public static class OperatorReport
         }
 
         var chartsWarm = Task.Run(ReportCharts.WarmUp);
+        var drawing = new ChartDrawing();
+        var closed = Task.CompletedTask;
         try
         {
             ReportFigures figures;
             try
             {
-                figures = request.ClickHouseUrl is null ? Compute(request, scratch?.FullName, messages) : ClickHouseReport.Compute(request);
+                figures = request.ClickHouseUrl is null ? Compute(request, scratch?.FullName, messages, drawing, out closed) : ClickHouseReport.Compute(request);
             }
             catch (Exception exception) when (exception is DuckDBException or DllNotFoundException or TypeInitializationException or IOException or UnauthorizedAccessException
                                                   or ClickHouseException or HttpRequestException or TaskCanceledException or ArgumentException)
@@ -58,12 +60,14 @@ public static class OperatorReport
             {
             }
 
+            // The figures' JSON is made while the charts are drawn, and printed once the page is written.
+            var json = request.Json ? Task.Run(() => ToJson(figures)) : null;
             var htmlPath = Path.Combine(request.OutFolder, HtmlReport.FileName);
             try
             {
                 htmlPath = Path.GetFullPath(htmlPath);
                 Directory.CreateDirectory(request.OutFolder);
-                ReportFile.Write(htmlPath, HtmlReport.Render(figures));
+                ReportFile.Write(htmlPath, HtmlReport.Render(figures, drawing));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -71,9 +75,9 @@ public static class OperatorReport
                 return 1;
             }
 
-            if (request.Json)
+            if (json is not null)
             {
-                output.Profile.Out.Writer.WriteLine(ToJson(figures));
+                output.Profile.Out.Writer.WriteLine(json.GetAwaiter().GetResult());
             }
             else
             {
@@ -84,6 +88,15 @@ public static class OperatorReport
         }
         finally
         {
+            try
+            {
+                closed.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The figures are out: an in-memory engine that fails to close loses nothing.
+            }
+
             try
             {
                 scratch?.Delete(recursive: true);
@@ -97,11 +110,40 @@ public static class OperatorReport
 
     public static string ToJson(ReportFigures figures) => JsonSerializer.Serialize(figures, JsonOptions);
 
-    /// <summary>All figures of the request's inputs; progress goes to <paramref name="messages"/> when it is a terminal.</summary>
-    internal static ReportFigures Compute(ReportRequest request, string? scratchFolder, IAnsiConsole messages)
+    /// <summary>All figures of the request's inputs, each chart begun on <paramref name="drawing"/> once its figures are read; progress goes to <paramref name="messages"/> when it is a terminal.</summary>
+    /// <remarks>The engine is closed on <paramref name="closed"/> (its memory goes back while the page is made); on a fault it is closed before the fault is thrown.</remarks>
+    internal static ReportFigures Compute(ReportRequest request, string? scratchFolder, IAnsiConsole messages, ChartDrawing? drawing, out Task closed)
     {
-        var (inputs, skipped) = InputCollector.Collect(request, scratchFolder);
-        using var analysis = new EventAnalysis();
+        // The engine opens while the inputs are found and checked: neither needs the other.
+        var opening = Task.Run(() => new EventAnalysis());
+        List<EventInput> inputs;
+        List<SkippedSource> skipped;
+        try
+        {
+            (inputs, skipped) = InputCollector.Collect(request, scratchFolder);
+        }
+        catch
+        {
+            opening.ContinueWith(opened => opened.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
+
+        var analysis = opening.GetAwaiter().GetResult();
+        try
+        {
+            var figures = ScanAndRead(analysis, inputs, skipped, messages, request, drawing);
+            closed = Task.Run(analysis.Dispose);
+            return figures;
+        }
+        catch
+        {
+            analysis.Dispose();
+            throw;
+        }
+    }
+
+    private static ReportFigures ScanAndRead(EventAnalysis analysis, List<EventInput> inputs, List<SkippedSource> skipped, IAnsiConsole messages, ReportRequest request, ChartDrawing? drawing)
+    {
         var filtered = new Dictionary<string, (string Scanned, long Dropped)>(StringComparer.Ordinal);
         if (messages.Profile.Capabilities.Interactive && inputs.Count > 1)
         {
@@ -122,23 +164,32 @@ public static class OperatorReport
 
         var unreadable = skipped.Select(skip => skip.Source).ToHashSet(StringComparer.Ordinal);
         var read = inputs.Where(input => !unreadable.Contains(input.Label)).ToList();
-        var perFile = analysis.PerFile();
-        var sources = read.Select(input =>
+        IReadOnlyList<SourceSummary> Sources()
         {
-            var (scanned, dropped) = filtered.TryGetValue(input.Path, out var copy) ? copy : (input.Path, 0L);
-            return perFile.TryGetValue(scanned, out var counts)
-                ? new SourceSummary(input.Label, counts.Events, counts.Malformed + dropped)
-                : new SourceSummary(input.Label, 0, dropped);
-        }).ToList();
-        return Figures(analysis, sources, skipped, read.Count, request.RewardCallers);
+            var perFile = analysis.PerFile();
+            return read.Select(input =>
+            {
+                var (scanned, dropped) = filtered.TryGetValue(input.Path, out var copy) ? copy : (input.Path, 0L);
+                return perFile.TryGetValue(scanned, out var counts)
+                    ? new SourceSummary(input.Label, counts.Events, counts.Malformed + dropped)
+                    : new SourceSummary(input.Label, 0, dropped);
+            }).ToList();
+        }
+
+        return Figures(analysis, Sources, skipped, read.Count, request.RewardCallers, drawing);
     }
 
-    /// <summary>Every figure from an analysis whose "agg" holds the inputs' <paramref name="runs"/> runs.</summary>
-    internal static ReportFigures Figures(EventAnalysis analysis, IReadOnlyList<SourceSummary> sources, IReadOnlyList<SkippedSource> skipped, int runs, IReadOnlyList<int> rewardCallers)
+    /// <summary>
+    /// Every figure from an analysis whose "agg" holds the inputs' <paramref name="runs"/> runs;
+    /// <paramref name="sources"/> reads each input's counts. A chart is begun on <paramref name="drawing"/> as soon as its figures are read.
+    /// </summary>
+    internal static ReportFigures Figures(EventAnalysis analysis, Func<IReadOnlyList<SourceSummary>> sources, IReadOnlyList<SkippedSource> skipped, int runs, IReadOnlyList<int> rewardCallers,
+                                          ChartDrawing? drawing = null)
     {
         // Each figure is a small query of its own, which costs more in planning than in reading "agg":
         // where the engine allows, they are read side by side.
         Task<T> Read<T>(Func<T> figure) => analysis.AnswersSideBySide ? Task.Run(figure) : Task.FromResult(figure());
+        var perSource = Read(sources);
         var funnelAndCalls = Read(() => analysis.FunnelAndCalls(runs));
         var meanCallSeconds = Read(analysis.MeanCallSeconds);
         var revenueByFormat = Read(analysis.RevenueByFormat);
@@ -148,24 +199,33 @@ public static class OperatorReport
         var rewardedUnlocks = Read(() => analysis.RewardedUnlocks(rewardCallers));
         var overTime = Read(analysis.OverTime);
         var topEvents = Read(() => analysis.EventCounts().Take(20).ToList());
+        if (drawing is not null)
+        {
+            const TaskContinuationOptions Succeeded = TaskContinuationOptions.OnlyOnRanToCompletion;
+            funnelAndCalls.ContinueWith(read => drawing.Funnel(read.Result.Funnel), Succeeded);
+            overTime.ContinueWith(read => drawing.OverTime(read.Result), Succeeded);
+            Task.WhenAll(revenueTotals, revenueByFormat).ContinueWith(_ => drawing.RevenueByFormat(revenueTotals.Result, revenueByFormat.Result), Succeeded);
+            Task.WhenAll(revenueTotals, revenueBySource).ContinueWith(_ => drawing.RevenueBySource(revenueTotals.Result, revenueBySource.Result), Succeeded);
+        }
 
         // All have ended before any is taken, so none runs on after a fault; each is then taken on its
         // own, so a failed query throws its own exception, as it would in sequence.
         try
         {
-            Task.WaitAll(funnelAndCalls, meanCallSeconds, revenueByFormat, revenueBySource, revenueTotals, fill, rewardedUnlocks, overTime, topEvents);
+            Task.WaitAll(perSource, funnelAndCalls, meanCallSeconds, revenueByFormat, revenueBySource, revenueTotals, fill, rewardedUnlocks, overTime, topEvents);
         }
         catch (AggregateException)
         {
         }
 
+        var sourceCounts = perSource.GetAwaiter().GetResult();
         var (funnel, calls) = funnelAndCalls.GetAwaiter().GetResult();
         return new ReportFigures
         {
             Runs = runs,
-            Events = sources.Sum(source => source.Events),
-            MalformedLines = sources.Sum(source => source.MalformedLines),
-            Sources = sources,
+            Events = sourceCounts.Sum(source => source.Events),
+            MalformedLines = sourceCounts.Sum(source => source.MalformedLines),
+            Sources = sourceCounts,
             Skipped = skipped,
             Funnel = funnel,
             Calls = calls,

@@ -15,7 +15,7 @@ public static class ReportQueries
         CREATE TABLE agg (
             by_minute BOOLEAN, file VARCHAR, valid BOOLEAN, name VARCHAR, stat VARCHAR, network VARCHAR,
             ad_format VARCHAR, ad_source VARCHAR, currency VARCHAR, moment DOUBLE, minute BIGINT, kind VARCHAR,
-            n BIGINT, valued BIGINT, value DOUBLE, timed BIGINT, duration DOUBLE)
+            n BIGINT, valued BIGINT, value DOUBLE, timed BIGINT, duration DOUBLE, load_times DOUBLE[])
         """;
 
     /// <summary>An ad event's stat that is a load's request ("ad_TYPE_load"), its success or its failure; the groups are the format and the state.</summary>
@@ -29,7 +29,9 @@ public static class ReportQueries
     /// (all nulls with ignore_errors), so each input's malformed lines are counted here too; so does a
     /// line whose time, revenue value or duration is not a finite number of sane size (1e308 would sum
     /// to infinity, which no JSON can hold, and would not fit a minute's bucket).
-    /// An "ad_event" carries one parameter, "ad_NETWORK_load_stats" = "ad_TYPE_STATE".
+    /// An "ad_event" carries one parameter, "ad_NETWORK_load_stats" = "ad_TYPE_STATE". The times of a
+    /// load's requests, successes and failures are kept in their group's "load_times" for
+    /// <see cref="RefusedLoads"/>, so the files are read once.
     /// </summary>
     public const string Scan = $$"""
         INSERT INTO agg
@@ -53,7 +55,7 @@ public static class ReportQueries
                 file,
                 valid,
                 name,
-                CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
+                stat,
                 CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network,
                 CASE WHEN name = 'ad_impression' THEN
                     COALESCE(params->>'ad_format', CASE WHEN params->>'ad_platform' = 'Admob' THEN 'COLLAPSIBLE_BANNER' END, 'not reported') END AS ad_format,
@@ -63,50 +65,28 @@ public static class ReportQueries
                 CASE WHEN valid THEN duration END AS duration,
                 CASE WHEN valid AND (name = 'Reward_ads_count' OR starts_with(name, 'Video_watched_')) THEN t END AS moment,
                 CASE WHEN valid THEN CAST(floor(t / 60) AS BIGINT) END AS minute,
-                CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind
-            FROM s
+                CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind,
+                -- The lines the report counts as events: no revenue or duration here, so a sane time is all.
+                CASE WHEN valid AND (name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}')) THEN t END AS load_at
+            FROM (SELECT *, CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat FROM s)
         )
         SELECT GROUPING(minute) = 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
-               count(*), count(value), sum(value), count(duration), sum(duration)
+               count(*), count(value), sum(value), count(duration), sum(duration), list(load_at) FILTER (WHERE load_at IS NOT NULL)
         FROM e
         GROUP BY GROUPING SETS ((file, valid, name, stat, network, ad_format, ad_source, currency, moment), (valid, minute, kind))
         """;
 
-    /// <summary>
-    /// The loads refused as already loading, after <see cref="Scan"/> of the same $files: a format has
-    /// one load in flight at a time, so a load requested while the one before it (same input, same
-    /// format; the interstitial's failed load is an event of its own) has neither loaded nor failed is
-    /// refused by the service, and is moved from "ad_TYPE_load" to "ad_TYPE_load_refused", which the
-    /// fill leaves out. A statement of its own, after the scan: its window over the inputs' loads then
-    /// never holds memory beside the scan's.
-    /// </summary>
+    /// <summary>The load groups of the scan of $files with their times: input, event name, stat, network and the times in order.</summary>
+    public const string LoadTimes = """
+        SELECT file, name, stat, network, list_sort(load_times) FROM agg WHERE NOT by_minute AND load_times IS NOT NULL AND list_contains($files, file)
+        """;
+
+    /// <summary>The table <see cref="RefusedLoads"/> counts a scan's refused loads into.</summary>
+    public const string CreateRefused = "CREATE OR REPLACE TABLE refused (file VARCHAR, stat VARCHAR, network VARCHAR, n BIGINT)";
+
+    /// <summary>The loads in "refused" move from "ad_TYPE_load" to "ad_TYPE_load_refused", which the fill leaves out.</summary>
     public static readonly IReadOnlyList<string> SetApartRefusedLoads =
     [
-        $$"""
-        CREATE OR REPLACE TEMPORARY TABLE refused AS
-        WITH l AS (
-            SELECT file, t, stat, network,
-                   CASE WHEN name = 'ad_inter_fail' THEN 'inter' ELSE regexp_extract(stat, '{{LoadStat}}', 1) END AS load_format,
-                   COALESCE(regexp_extract(stat, '{{LoadStat}}', 2) = 'load', false) AS request
-            FROM (
-                SELECT filename AS file, t, name,
-                       CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat,
-                       CASE WHEN name = 'ad_event' THEN regexp_extract(json_keys(params)[1], '^ad_(.*)_load_stats$', 1) END AS network
-                FROM read_json($files, format = 'newline_delimited', ignore_errors = true, filename = true,
-                               columns = {t: 'DOUBLE', name: 'VARCHAR', params: 'JSON'})
-                WHERE name IN ('ad_event', 'ad_inter_fail')
-            )
-            -- The lines the scan counts as events: no revenue or duration here, so a sane time is all.
-            WHERE isfinite(t) AND abs(t) < {{LargestSaneNumber}} AND (name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}'))
-        )
-        SELECT file, stat, network, count(*) AS n
-        FROM (
-            -- At one moment, what ended comes before a new request.
-            SELECT *, lag(request) OVER (PARTITION BY file, load_format ORDER BY t, request) AS request_before FROM l
-        )
-        WHERE request AND request_before
-        GROUP BY file, stat, network
-        """,
         """
         UPDATE agg SET n = agg.n - refused.n
         FROM refused
@@ -115,7 +95,7 @@ public static class ReportQueries
         """,
         """
         INSERT INTO agg
-        SELECT false, file, true, 'ad_event', stat || '_refused', network, NULL, NULL, NULL, NULL, NULL, NULL, n, 0, NULL, 0, NULL
+        SELECT false, file, true, 'ad_event', stat || '_refused', network, NULL, NULL, NULL, NULL, NULL, NULL, n, 0, NULL, 0, NULL, NULL
         FROM refused
         """,
         "DROP TABLE refused",

@@ -11,7 +11,7 @@ public sealed class LoadRequestTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Theory]
-    // a run's ad events, as "time:stat" ("fail" is the interstitial's own ad_inter_fail); loads, loaded, failures
+    // a run's ad events, as "time:stat" or "time:stat@network" ("fail" is the interstitial's own ad_inter_fail); loads, loaded, failures
     [InlineData("open", "2.5:ad_open_load 2.5:ad_open_load 3.1:ad_open_load_done", 1, 1, 0)]
     [InlineData("open", "2.5:ad_open_load 2.6:ad_open_load 3.1:ad_open_load_fail 9:ad_open_load 9.5:ad_open_load_done", 2, 1, 1)]
     [InlineData("open", "2.5:ad_open_load 3.1:ad_open_load_done 3.1:ad_open_load 4:ad_open_load_done", 2, 2, 0)]
@@ -20,6 +20,8 @@ public sealed class LoadRequestTests : IDisposable
     [InlineData("reward", "2.5:ad_reward_load 3:ad_reward_load_done 50:ad_reward_load", 2, 1, 0)]
     [InlineData("open", "2.5:ad_open_load 2.6:ad_open_load 2.6:ad_open_load 2.6:ad_open_load 3:ad_open_load_done", 1, 1, 0)]
     [InlineData("open", "2.5:ad_open_load 3:ad_open_load_done 3:ad_open_load 3:ad_open_load 3:ad_open_load 5:ad_open_load_done", 2, 2, 0)]
+    [InlineData("open", "2.5:ad_open_load@Harbor 2.5:ad_open_load@Kestrel 3:ad_open_load_done@Kestrel", 1, 1, 0)]
+    [InlineData("open", "2.5:ad_open_load@Harbor 3:ad_open_load_done@Kestrel 3:ad_open_load@Kestrel 3.5:ad_open_load@Harbor 4:ad_open_load_fail@Harbor", 2, 1, 1)]
     public void A_load_refused_as_already_loading_is_not_counted(string format, string events, long loads, long loaded, long failures)
     {
         var (exitCode, figures, messages) = ReportRun.Json(_folder.PathOf("out"), null, Run("run", events));
@@ -41,15 +43,30 @@ public sealed class LoadRequestTests : IDisposable
         Assert.Equal((2L, 1L), (fill.GetProperty("loads").GetInt64(), fill.GetProperty("loaded").GetInt64()));
     }
 
+    [Fact]
+    public void A_refused_load_counts_once_when_an_input_that_cannot_be_read_has_each_file_read_on_its_own()
+    {
+        var unreadable = _folder.PathOf("not-gzip.jsonl.gz");
+        File.WriteAllText(unreadable, "{\"t\":1,\"name\":\"x\"}\n");
+        var (exitCode, figures, messages) = ReportRun.Json(_folder.PathOf("out"), null,
+            Run("first", "2.5:ad_open_load 2.6:ad_open_load 3:ad_open_load_done"), unreadable, Run("second", "2.5:ad_open_load 2.6:ad_open_load 3:ad_open_load_done"));
+
+        Assert.True(exitCode == 0, messages);
+        Assert.Single(figures.GetProperty("skipped").EnumerateArray());
+        var fill = figures.GetProperty("fill").EnumerateArray().Single(f => f.GetProperty("format").GetString() == "open");
+        Assert.Equal((2L, 2L), (fill.GetProperty("loads").GetInt64(), fill.GetProperty("loaded").GetInt64()));
+    }
+
     private string Run(string name, string events)
     {
         var file = _folder.PathOf(name + ".jsonl");
         File.WriteAllLines(file, events.Split(' ').Select(e =>
         {
             var (t, stat) = (e[..e.IndexOf(':')], e[(e.IndexOf(':') + 1)..]);
+            var (state, network) = stat.Contains('@') ? (stat[..stat.IndexOf('@')], stat[(stat.IndexOf('@') + 1)..]) : (stat, "");
             return stat == "fail"
                 ? $$$"""{"t":{{{t}}},"name":"ad_inter_fail","params":{"value":"1"}}"""
-                : $$$"""{"t":{{{t}}},"name":"ad_event","params":{"ad__load_stats":"{{{stat}}}"}}""";
+                : $$$"""{"t":{{{t}}},"name":"ad_event","params":{"ad_{{{network}}}_load_stats":"{{{state}}}"}}""";
         }));
         return file;
     }
