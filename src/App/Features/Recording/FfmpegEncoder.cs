@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 using System.IO.Pipes;
@@ -30,8 +29,8 @@ public sealed class FfmpegEncoder : IDisposable
     // encoder inherits it and keeps it open after its own encoder is gone.
     private static readonly Lock Starting = new();
 
-    private readonly BlockingCollection<byte[]> _queue = new(QueueCapacity);
-    private readonly BlockingCollection<byte[]> _sound = new(SoundQueueCapacity);
+    private readonly HandOffQueue<byte[]> _queue = new(QueueCapacity);
+    private readonly HandOffQueue<byte[]> _sound = new(SoundQueueCapacity);
     private readonly AnonymousPipeServerStream? _voice;
     private readonly Thread? _voiceWriter;
     private readonly Process _process;
@@ -135,14 +134,7 @@ public sealed class FfmpegEncoder : IDisposable
             return;
         }
 
-        try
-        {
-            _sound.TryAdd(samples);
-        }
-        catch (InvalidOperationException)
-        {
-            // Finished meanwhile.
-        }
+        _sound.TryAdd(samples);
     }
 
     /// <summary>
@@ -164,15 +156,7 @@ public sealed class FfmpegEncoder : IDisposable
 
         var buffer = ArrayPool<byte>.Shared.Rent(_frameLength);
         EncoderFrame.Write(frame, _width, _height, buffer);
-        bool added;
-        try
-        {
-            added = waitForRoom ? TryAddWaiting(buffer) : _queue.TryAdd(buffer);
-        }
-        catch (InvalidOperationException)
-        {
-            added = false;
-        }
+        var added = waitForRoom ? TryAddWaiting(buffer) : _queue.TryAdd(buffer);
 
         if (!added)
         {
@@ -238,8 +222,6 @@ public sealed class FfmpegEncoder : IDisposable
         _saver.Join();
         _process.Dispose();
         _file.Dispose();
-        _queue.Dispose();
-        _sound.Dispose();
     }
 
     /// <summary>Waits for the voice's last pieces and closes its pipe: the encoder sees the voice end there.</summary>
