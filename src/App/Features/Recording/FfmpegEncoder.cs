@@ -114,6 +114,7 @@ public sealed class FfmpegEncoder : IDisposable
             throw exception as EncoderMissingException ?? new EncoderMissingException(job.Ffmpeg, exception.Message);
         }
 
+        PipeCapacity.Widen(process.StandardInput.BaseStream, 1 << 20);
         var encoder = new FfmpegEncoder(process, file, job.Width, job.Height, voice);
         process.ErrorDataReceived += (_, line) => encoder.KeepErrorLine(line.Data);
         process.BeginErrorReadLine();
