@@ -13,7 +13,7 @@ namespace FauxCall.App.Features.Recording;
 public static class EncoderFrame
 {
     // Sixteen pixels a step: sixteen brightness bytes in each of two rows, eight of each colour;
-    // thirty-two with 256-bit vectors, which take a third less of the frame loop's time.
+    // thirty-two with 256-bit vectors, which convert a frame in a third less time.
     private const int Step = 16;
     private const int WideStep = 32;
 

@@ -114,6 +114,7 @@ public sealed class FfmpegEncoder : IDisposable
             throw exception as EncoderMissingException ?? new EncoderMissingException(job.Ffmpeg, exception.Message);
         }
 
+        // 1 MB, what the system lets any user's pipe hold: a frame of a window up to about 1 MB of YUV goes over in one write.
         PipeCapacity.Widen(process.StandardInput.BaseStream, 1 << 20);
         var encoder = new FfmpegEncoder(process, file, job.Width, job.Height, voice);
         process.ErrorDataReceived += (_, line) => encoder.KeepErrorLine(line.Data);
