@@ -43,6 +43,7 @@ public sealed class EncoderFrameTests
     }
 
     [Theory]
+    [InlineData(88, 4)]
     [InlineData(40, 6)]
     [InlineData(37, 5)]
     [InlineData(7, 3)]

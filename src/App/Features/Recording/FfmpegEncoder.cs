@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 using System.IO.Pipes;
@@ -30,8 +29,8 @@ public sealed class FfmpegEncoder : IDisposable
     // encoder inherits it and keeps it open after its own encoder is gone.
     private static readonly Lock Starting = new();
 
-    private readonly BlockingCollection<byte[]> _queue = new(QueueCapacity);
-    private readonly BlockingCollection<byte[]> _sound = new(SoundQueueCapacity);
+    private readonly HandOffQueue<byte[]> _queue = new(QueueCapacity);
+    private readonly HandOffQueue<byte[]> _sound = new(SoundQueueCapacity);
     private readonly AnonymousPipeServerStream? _voice;
     private readonly Thread? _voiceWriter;
     private readonly Process _process;
@@ -115,6 +114,8 @@ public sealed class FfmpegEncoder : IDisposable
             throw exception as EncoderMissingException ?? new EncoderMissingException(job.Ffmpeg, exception.Message);
         }
 
+        // 1 MB, what the system lets any user's pipe hold: a frame of a window up to about 1 MB of YUV goes over in one write.
+        PipeCapacity.Widen(process.StandardInput.BaseStream, 1 << 20);
         var encoder = new FfmpegEncoder(process, file, job.Width, job.Height, voice);
         process.ErrorDataReceived += (_, line) => encoder.KeepErrorLine(line.Data);
         process.BeginErrorReadLine();
@@ -135,14 +136,7 @@ public sealed class FfmpegEncoder : IDisposable
             return;
         }
 
-        try
-        {
-            _sound.TryAdd(samples);
-        }
-        catch (InvalidOperationException)
-        {
-            // Finished meanwhile.
-        }
+        _sound.TryAdd(samples);
     }
 
     /// <summary>
@@ -164,15 +158,7 @@ public sealed class FfmpegEncoder : IDisposable
 
         var buffer = ArrayPool<byte>.Shared.Rent(_frameLength);
         EncoderFrame.Write(frame, _width, _height, buffer);
-        bool added;
-        try
-        {
-            added = waitForRoom ? TryAddWaiting(buffer) : _queue.TryAdd(buffer);
-        }
-        catch (InvalidOperationException)
-        {
-            added = false;
-        }
+        var added = waitForRoom ? TryAddWaiting(buffer) : _queue.TryAdd(buffer);
 
         if (!added)
         {
@@ -238,8 +224,6 @@ public sealed class FfmpegEncoder : IDisposable
         _saver.Join();
         _process.Dispose();
         _file.Dispose();
-        _queue.Dispose();
-        _sound.Dispose();
     }
 
     /// <summary>Waits for the voice's last pieces and closes its pipe: the encoder sees the voice end there.</summary>
