@@ -133,16 +133,18 @@ public sealed class DesktopWindow : IDisposable
     public bool StartScreenShown { get; private set; }
 
     /// <summary>
-    /// Shows the window with <paramref name="picture"/> drawn on it, the user's first sight of the app,
+    /// Shows the window with the start screen of <paramref name="startScreen"/> drawn on it, the user's
+    /// first sight of the app,
     /// while the run is still being prepared; the host's first frame then draws over it.
     /// </summary>
-    public void ShowStartScreen(StartScreenPicture picture)
+    public void ShowStartScreen(StartScreenDecoding startScreen)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        ArgumentNullException.ThrowIfNull(picture);
+        ArgumentNullException.ThrowIfNull(startScreen);
+        var (picture, decoded) = startScreen.Take();
         Show();
         Raylib.BeginDrawing();
-        Renderer.PaintStartScreen(picture, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        Renderer.PaintStartScreen(picture, decoded, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         Raylib.EndDrawing();
         StartScreenShown = true;
         EngineLog.Info("first frame drawn: the start screen, while the run is prepared");
