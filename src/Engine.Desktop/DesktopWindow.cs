@@ -134,8 +134,8 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Shows the window with the start screen of <paramref name="startScreen"/> drawn on it, the user's
-    /// first sight of the app,
-    /// while the run is still being prepared; the host's first frame then draws over it.
+    /// first sight of the app, while the run is still being prepared; the host's first frame then draws
+    /// over it.
     /// </summary>
     public void ShowStartScreen(StartScreenDecoding startScreen)
     {
