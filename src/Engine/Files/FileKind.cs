@@ -63,7 +63,8 @@ public static class FileKind
     }
 
 #pragma warning disable SYSLIB1054 // one plain call: no marshalling worth generating
-    [DllImport("libc", EntryPoint = "statx")]
+    // glibc's exact name: the bare "libc" is looked for under a dozen names first, on the start's path.
+    [DllImport("libc.so.6", EntryPoint = "statx")]
     private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 #pragma warning restore SYSLIB1054
 }
