@@ -10,21 +10,32 @@ namespace FauxCall.Composition;
 /// </summary>
 public sealed class DesktopMediaStart : IDisposable
 {
+    private readonly Task<bool> _soundCard;
     private readonly Task<LibVlcStart> _libVlc;
-    private readonly Lazy<Task<bool>> _audioDevice = new(() => Task.Run(RaylibAudioBackend.OpenDevice), LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly Lazy<Task<bool>> _audioDevice;
     private int _audioDeviceTaken;
 
     public DesktopMediaStart()
     {
-        var soundCard = SoundCards.Present();
-
-        // Before either library looks for a device: without a card, ALSA's own lines are only noise.
-        if (!soundCard)
+        // On the pool too: loading ALSA to silence it held the window back by a few milliseconds.
+        // Both libraries wait for it before they look for a device: without a card, ALSA's own lines
+        // are only noise.
+        _soundCard = Task.Run(() =>
         {
-            AlsaMessages.Silence();
-        }
+            var present = SoundCards.Present();
+            if (!present)
+            {
+                AlsaMessages.Silence();
+            }
 
-        _libVlc = Task.Run(() => LibVlcStart.Run(silentAudio: !soundCard));
+            return present;
+        });
+        _libVlc = Task.Run(() => LibVlcStart.Run(silentAudio: !_soundCard.GetAwaiter().GetResult()));
+        _audioDevice = new(() => Task.Run(() =>
+        {
+            _ = _soundCard.GetAwaiter().GetResult();
+            return RaylibAudioBackend.OpenDevice();
+        }), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>libvlc, started or not, for the video backend to take over; waits for the start.</summary>
