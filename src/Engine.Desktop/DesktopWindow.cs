@@ -53,12 +53,14 @@ public sealed class DesktopWindow : IDisposable
         // The fonts load, and the text path and the input's code warm up, while the window opens: they
         // take a while and share nothing (no Raylib, no engine object of the run is touched off this thread).
         var fontsFolder = options.FontsFolder;
+        // (The task hands back a class, not a tuple: a task of a tuple is compiled at start, not ahead of time.)
+        FontSet? loadedFonts = null;
         var textLoading = Task.Run(() =>
         {
-            var fonts = new FontSet(fontsFolder);
-            var rasterizer = new TextRasterizer(fonts);
+            loadedFonts = new FontSet(fontsFolder);
+            var rasterizer = new TextRasterizer(loadedFonts);
             rasterizer.WarmUp();
-            return (fonts, rasterizer);
+            return rasterizer;
         });
         var inputWarmUp = Task.Run(WindowInputWarmUp.Run);
 
@@ -73,7 +75,8 @@ public sealed class DesktopWindow : IDisposable
         SoftwareGlThreads.Limit();
         var stored = options.PlacementFile is null ? null : WindowPlacement.Load(options.PlacementFile);
         Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, options.Title);
-        var (fonts, rasterizer) = textLoading.GetAwaiter().GetResult();
+        var rasterizer = textLoading.GetAwaiter().GetResult();
+        var fonts = loadedFonts!;
         inputWarmUp.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {

@@ -1,6 +1,6 @@
 using FauxCall.Engine.Ui;
-using Image = Raylib_cs.Image;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace FauxCall.Engine.Desktop.Rendering;
 
@@ -9,10 +9,15 @@ namespace FauxCall.Engine.Desktop.Rendering;
 /// decoding the app's icon takes several milliseconds, which the window's opening hides. Only the
 /// CPU is used (no GL), so it needs no window. Disposing frees what was not painted.
 /// </summary>
+/// <remarks>
+/// A plain task filling fields, and arrays rather than collections of raylib's image struct: the
+/// generic forms would be compiled at start, not ahead of time.
+/// </remarks>
 public sealed class StartScreenDecoding : IDisposable
 {
-    // Arrays, not a dictionary over raylib's image struct: that would be compiled at start, not ahead of time.
-    private readonly Task<(StartScreenPicture Picture, Image[] Images)> _work;
+    private readonly Task _work;
+    private StartScreenPicture? _picture;
+    private Image[]? _images;
     private bool _taken;
 
     private StartScreenDecoding(Func<StartScreenPicture> picture) =>
@@ -28,7 +33,8 @@ public sealed class StartScreenDecoding : IDisposable
                 }
             }
 
-            return (shown, images);
+            _images = images;
+            _picture = shown;
         });
 
     /// <summary>Starts making the picture with <paramref name="picture"/> and decoding its files.</summary>
@@ -38,13 +44,16 @@ public sealed class StartScreenDecoding : IDisposable
         return new StartScreenDecoding(picture);
     }
 
-    /// <summary>Waits for the decoding and hands the picture over with each box's decoded file (none for a fill or a file that is not there); the taker frees the images.</summary>
+    /// <summary>
+    /// Waits for the decoding and hands the picture over with each box's decoded file (none for a
+    /// fill or a file that is not there); the taker frees the images.
+    /// </summary>
     internal (StartScreenPicture Picture, Image[] Images) Take()
     {
         ObjectDisposedException.ThrowIf(_taken, this);
-        var result = _work.GetAwaiter().GetResult();
+        _work.GetAwaiter().GetResult();
         _taken = true;
-        return result;
+        return (_picture!, _images!);
     }
 
     public void Dispose()
@@ -56,12 +65,9 @@ public sealed class StartScreenDecoding : IDisposable
 
         _taken = true;
         Task.WhenAny(_work).Wait();
-        if (_work.IsCompletedSuccessfully)
+        foreach (var image in _images ?? [])
         {
-            foreach (var image in _work.Result.Images)
-            {
-                Raylib.UnloadImage(image);
-            }
+            Raylib.UnloadImage(image);
         }
     }
 }

@@ -10,30 +10,33 @@ namespace FauxCall.Composition;
 /// </summary>
 public sealed class DesktopMediaStart : IDisposable
 {
-    private readonly Task<bool> _soundCard;
+    private readonly Task _soundCheck;
     private readonly Task<LibVlcStart> _libVlc;
     private readonly Lazy<Task<bool>> _audioDevice;
+    private bool _soundCard;
     private int _audioDeviceTaken;
 
     public DesktopMediaStart()
     {
         // On the pool too: loading ALSA to silence it held the window back by a few milliseconds.
         // Both libraries wait for it before they look for a device: without a card, ALSA's own lines
-        // are only noise.
-        _soundCard = Task.Run(() =>
+        // are only noise. (A plain task: Task.Run of a bool is compiled at start, not ahead of time.)
+        _soundCheck = Task.Run(() =>
         {
-            var present = SoundCards.Present();
-            if (!present)
+            _soundCard = SoundCards.Present();
+            if (!_soundCard)
             {
                 AlsaMessages.Silence();
             }
-
-            return present;
         });
-        _libVlc = Task.Run(() => LibVlcStart.Run(silentAudio: !_soundCard.GetAwaiter().GetResult()));
+        _libVlc = Task.Run(() =>
+        {
+            _soundCheck.GetAwaiter().GetResult();
+            return LibVlcStart.Run(silentAudio: !_soundCard);
+        });
         _audioDevice = new(() => Task.Run(() =>
         {
-            _ = _soundCard.GetAwaiter().GetResult();
+            _soundCheck.GetAwaiter().GetResult();
             return RaylibAudioBackend.OpenDevice();
         }), LazyThreadSafetyMode.ExecutionAndPublication);
     }
