@@ -29,6 +29,11 @@ internal static class StartScreenPainter
                 var piece = pieces[i];
                 if (piece.Box.IsEmpty || piece.Colour.A == 0)
                 {
+                    if (piece.IsPicture && Raylib.IsImageValid(piece.Picture))
+                    {
+                        Raylib.UnloadImage(piece.Picture);
+                    }
+
                     continue;
                 }
 
