@@ -53,12 +53,14 @@ public sealed class DesktopWindow : IDisposable
         // The fonts load, and the text path and the input's code warm up, while the window opens: they
         // take a while and share nothing (no Raylib, no engine object of the run is touched off this thread).
         var fontsFolder = options.FontsFolder;
+        // (The task hands back a class, not a tuple: a task of a tuple is compiled at start, not ahead of time.)
+        FontSet? loadedFonts = null;
         var textLoading = Task.Run(() =>
         {
-            var fonts = new FontSet(fontsFolder);
-            var rasterizer = new TextRasterizer(fonts);
+            loadedFonts = new FontSet(fontsFolder);
+            var rasterizer = new TextRasterizer(loadedFonts);
             rasterizer.WarmUp();
-            return (fonts, rasterizer);
+            return rasterizer;
         });
         var inputWarmUp = Task.Run(WindowInputWarmUp.Run);
 
@@ -73,7 +75,8 @@ public sealed class DesktopWindow : IDisposable
         SoftwareGlThreads.Limit();
         var stored = options.PlacementFile is null ? null : WindowPlacement.Load(options.PlacementFile);
         Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, options.Title);
-        var (fonts, rasterizer) = textLoading.GetAwaiter().GetResult();
+        var rasterizer = textLoading.GetAwaiter().GetResult();
+        var fonts = loadedFonts!;
         inputWarmUp.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
@@ -133,16 +136,18 @@ public sealed class DesktopWindow : IDisposable
     public bool StartScreenShown { get; private set; }
 
     /// <summary>
-    /// Shows the window with <paramref name="picture"/> drawn on it, the user's first sight of the app,
-    /// while the run is still being prepared; the host's first frame then draws over it.
+    /// Shows the window with the start screen of <paramref name="startScreen"/> drawn on it, the user's
+    /// first sight of the app, while the run is still being prepared; the host's first frame then draws
+    /// over it.
     /// </summary>
-    public void ShowStartScreen(StartScreenPicture picture)
+    public void ShowStartScreen(StartScreenDecoding startScreen)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        ArgumentNullException.ThrowIfNull(picture);
+        ArgumentNullException.ThrowIfNull(startScreen);
+        var (picture, decoded) = startScreen.Take();
         Show();
         Raylib.BeginDrawing();
-        Renderer.PaintStartScreen(picture, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        Renderer.PaintStartScreen(picture, decoded, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         Raylib.EndDrawing();
         StartScreenShown = true;
         EngineLog.Info("first frame drawn: the start screen, while the run is prepared");

@@ -1,6 +1,7 @@
 using FauxCall.App.Scene;
 using FauxCall.Composition;
 using FauxCall.Engine.Desktop;
+using FauxCall.Engine.Desktop.Rendering;
 using FauxCall.Platform;
 using FauxCall.Scenario;
 
@@ -22,6 +23,9 @@ public static class DesktopLoop
         using var media = new DesktopMediaStart();
         var composition = StartupComposition.Start(() => Compose(desktop, loadServices, log, media), LoadStartScene);
 
+        // The start screen's icon is decoded meanwhile too, on the CPU alone.
+        using var startScreen = StartScreenDecoding.Start(() => LoadingScreenView.StartScreen(desktop.AssetsFolder));
+
         // Hidden until the run is composed: a run that cannot start (a services file that does not
         // fit, say) ends with its error and no window, as when it was composed before the window.
         DesktopWindow window;
@@ -42,7 +46,7 @@ public static class DesktopLoop
         // first frame, as before.
         if (composition.WaitUntilComposed())
         {
-            window.ShowStartScreen(LoadingScreenView.StartScreen(desktop.AssetsFolder));
+            window.ShowStartScreen(startScreen);
         }
 
         if (!composition.IsFinished)

@@ -175,36 +175,23 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Draws the start screen's still parts onto the window's back buffer, letterboxed as the run's
     /// frames will be, before any run is there to record. The run's first frame paints the window whole.
+    /// Each box's picture comes decoded in <paramref name="decoded"/>, which is freed.
     /// </summary>
-    public void PaintStartScreen(StartScreenPicture picture, int width, int height)
+    public void PaintStartScreen(StartScreenPicture picture, Raylib_cs.Image[] decoded, int width, int height)
     {
         var screen = new ScreenInfo();
         screen.Resize(width, height);
-        var viewport = screen.Viewport;
-        var transform = CanvasTransform.ForViewport(viewport);
-        var frame = new DrawList();
-        frame.Start(new Rectangle(MathF.Round(viewport.X), MathF.Round(viewport.Y), MathF.Round(viewport.Width), MathF.Round(viewport.Height)), height);
-        frame.Add(new DrawCommand(default, default, transform.Box(new RectF(0, 0, RectLayout.CanvasWidth, RectLayout.CanvasHeight), Vector2.One, 0), ToRaylib(picture.Background), 0));
-        foreach (var box in picture.Boxes)
+        var transform = CanvasTransform.ForViewport(screen.Viewport);
+        var pieces = new StartScreenPiece[picture.Boxes.Count + 1];
+        pieces[0] = new(transform.Box(new RectF(0, 0, RectLayout.CanvasWidth, RectLayout.CanvasHeight), Vector2.One, 0), ToRaylib(picture.Background), 0);
+        for (var i = 0; i < picture.Boxes.Count; i++)
         {
-            var pixels = transform.Box(box.Rect, Vector2.One, 0);
-            var radius = CornerPixels(box.CornerRadius, transform);
-            if (box.Picture is not { } file)
-            {
-                frame.Add(new DrawCommand(default, default, pixels, ToRaylib(box.Colour), radius));
-                continue;
-            }
-
-            // A picture that cannot be decoded is left out, as the run's frames leave it out.
-            var texture = _pictures.Get(file);
-            if (texture.Id != 0)
-            {
-                frame.Add(new DrawCommand(texture, new Rectangle(0, 0, texture.Width, texture.Height), pixels, ToRaylib(box.Colour), radius));
-            }
+            var box = picture.Boxes[i];
+            pieces[i + 1] = new(transform.Box(box.Rect, Vector2.One, 0), ToRaylib(box.Colour), CornerPixels(box.CornerRadius, transform), decoded[i], box.Picture is not null);
         }
 
         Raylib.ClearBackground(RlColor.Black);
-        Paint(frame, frame.Area, clear: false);
+        StartScreenPainter.Paint(pieces);
     }
 
     /// <summary>Paints the whole window again next time: a frame that failed to record may have left changes unseen.</summary>

@@ -31,6 +31,7 @@ internal static partial class SoftwareGlThreads
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    // glibc's exact name: the bare "libc" is looked for under a dozen names first, while the window waits.
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 }

@@ -12,6 +12,7 @@ public static class FileKind
     private const int AtCurrentFolder = -100;
     private const uint StatxType = 0x1;
     private const int ModeOffset = 28;
+    private const int StatxSize = 256;
     private const ushort TypeMask = 0xF000;
     private const ushort RegularFile = 0x8000;
     private const ushort Folder = 0x4000;
@@ -35,22 +36,32 @@ public static class FileKind
             return null;
         }
 
-        var buffer = new byte[256];
+        // The path and the answer go as plain pointers: a call that needs no marshalling is compiled
+        // ahead of time, where a string and an array had their stub compiled at every start.
+        var utf8Path = Marshal.StringToCoTaskMemUTF8(path);
+        var buffer = Marshal.AllocHGlobal(StatxSize);
+        ushort type;
         try
         {
-            if (Statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0)
+            if (Statx(AtCurrentFolder, utf8Path, 0, StatxType, buffer) != 0)
             {
                 // .NET reports a link whose target is gone as an existing file; following it fails.
                 return new FileInfo(path).LinkTarget is not null ? "a link to nothing" : null;
             }
+
+            type = (ushort)(Marshal.ReadInt16(buffer, ModeOffset) & TypeMask);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
             // An old C library without statx: the byte caps of the readers still hold.
             return null;
         }
+        finally
+        {
+            Marshal.FreeHGlobal(buffer);
+            Marshal.FreeCoTaskMem(utf8Path);
+        }
 
-        var type = (ushort)(BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask);
         return type switch
         {
             RegularFile => null,
@@ -62,8 +73,9 @@ public static class FileKind
         };
     }
 
-#pragma warning disable SYSLIB1054 // one plain call: no marshalling worth generating
-    [DllImport("libc", EntryPoint = "statx")]
-    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+#pragma warning disable SYSLIB1054 // one plain call on pointers: nothing to marshal
+    // glibc's exact name: the bare "libc" is looked for under a dozen names first, on the start's path.
+    [DllImport("libc.so.6", EntryPoint = "statx")]
+    private static extern int Statx(int folder, nint path, int flags, uint mask, nint buffer);
 #pragma warning restore SYSLIB1054
 }

@@ -93,15 +93,16 @@ public sealed class RunSettings : DataFolderSettings
 
     public override Spectre.Console.ValidationResult Validate()
     {
-        var empty = new[]
+        // A plain loop over two arrays: LINQ over tuples is generic code that the ahead-of-time
+        // compile does not hold, compiled at every start before the window opens.
+        string[] names = ["--data-dir", "--services", "--script", "--events-out", "--remote-config", "--analytics-url", "--record-dir", "--camera", "--microphone", "--seed", "--seconds", "--ring-in", "--ring-at", "--caller", "--start-time"];
+        string?[] values = [DataDir, ServicesFile, Script, EventsOut, RemoteConfig, AnalyticsUrl, RecordDir, Camera, Microphone, Seed, Seconds, RingIn, RingAt, Caller, StartTime];
+        for (var i = 0; i < names.Length; i++)
         {
-            ("--data-dir", DataDir), ("--services", ServicesFile), ("--script", Script), ("--events-out", EventsOut),
-            ("--remote-config", RemoteConfig), ("--analytics-url", AnalyticsUrl), ("--record-dir", RecordDir), ("--camera", Camera), ("--microphone", Microphone), ("--seed", Seed), ("--seconds", Seconds), ("--ring-in", RingIn),
-            ("--ring-at", RingAt), ("--caller", Caller), ("--start-time", StartTime),
-        }.Select(option => NotEmpty(option.Item1, option.Item2)).FirstOrDefault(result => !result.Successful);
-        if (empty is not null)
-        {
-            return empty;
+            if (NotEmpty(names[i], values[i]) is { Successful: false } empty)
+            {
+                return empty;
+            }
         }
 
         try

@@ -10,21 +10,35 @@ namespace FauxCall.Composition;
 /// </summary>
 public sealed class DesktopMediaStart : IDisposable
 {
+    private readonly Task _soundCheck;
     private readonly Task<LibVlcStart> _libVlc;
-    private readonly Lazy<Task<bool>> _audioDevice = new(() => Task.Run(RaylibAudioBackend.OpenDevice), LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly Lazy<Task<bool>> _audioDevice;
+    private bool _soundCard;
     private int _audioDeviceTaken;
 
     public DesktopMediaStart()
     {
-        var soundCard = SoundCards.Present();
-
-        // Before either library looks for a device: without a card, ALSA's own lines are only noise.
-        if (!soundCard)
+        // On the pool too: loading ALSA to silence it held the window back by a few milliseconds.
+        // Both libraries wait for it before they look for a device: without a card, ALSA's own lines
+        // are only noise. (A plain task: Task.Run of a bool is compiled at start, not ahead of time.)
+        _soundCheck = Task.Run(() =>
         {
-            AlsaMessages.Silence();
-        }
-
-        _libVlc = Task.Run(() => LibVlcStart.Run(silentAudio: !soundCard));
+            _soundCard = SoundCards.Present();
+            if (!_soundCard)
+            {
+                AlsaMessages.Silence();
+            }
+        });
+        _libVlc = Task.Run(() =>
+        {
+            _soundCheck.GetAwaiter().GetResult();
+            return LibVlcStart.Run(silentAudio: !_soundCard);
+        });
+        _audioDevice = new(() => Task.Run(() =>
+        {
+            _soundCheck.GetAwaiter().GetResult();
+            return RaylibAudioBackend.OpenDevice();
+        }), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>libvlc, started or not, for the video backend to take over; waits for the start.</summary>
