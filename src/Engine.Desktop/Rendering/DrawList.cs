@@ -66,6 +66,62 @@ internal sealed class DrawList
         return false;
     }
 
+    /// <summary>
+    /// The part of the box at <paramref name="index"/> that later opaque boxes leave to be seen, as far
+    /// as they cover whole bands across its top or its bottom (a banner over the foot of a video); all
+    /// of it for a turned box or one that blends with what is under it.
+    /// </summary>
+    public BoxFraction UncoveredBand(int index)
+    {
+        ref readonly var under = ref _commands[index];
+                if (!under.IsOpaque || !under.Box.IsAxisAligned)
+        {
+            // What shows through a blended box, or around a turned one, is not known here.
+            return BoxFraction.Whole;
+        }
+
+        var left = under.Box.TopLeft.X;
+        var right = left + under.Box.Size.X;
+        var top = under.Box.TopLeft.Y;
+        var bottom = top + under.Box.Size.Y;
+        var shownTop = top;
+        var shownBottom = bottom;
+        for (var i = index + 1; i < Count; i++)
+        {
+            ref readonly var over = ref _commands[i];
+            if (!over.IsOpaque || !over.Box.IsAxisAligned)
+            {
+                continue;
+            }
+
+            var overLeft = over.Box.TopLeft.X;
+            var overTop = over.Box.TopLeft.Y;
+            var overBottom = overTop + over.Box.Size.Y;
+            if (overLeft > left || overLeft + over.Box.Size.X < right)
+            {
+                // Only a band as wide as the box hides a strip of it.
+                continue;
+            }
+
+            if (overTop <= shownTop && overBottom > shownTop)
+            {
+                shownTop = overBottom;
+            }
+
+            if (overBottom >= shownBottom && overTop < shownBottom)
+            {
+                shownBottom = overTop;
+            }
+        }
+
+        if (shownTop >= shownBottom)
+        {
+            return new BoxFraction(0, 0, 1, 0);
+        }
+
+        return new BoxFraction(0, (shownTop - top) / (bottom - top), 1, (shownBottom - top) / (bottom - top));
+    }
+
     /// <summary>True when <paramref name="other"/> draws the same boxes from the same textures into the same area.</summary>
     public bool SameAs(DrawList other)
     {

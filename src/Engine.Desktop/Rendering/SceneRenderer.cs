@@ -143,7 +143,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             // The kept copy falls behind; it is painted whole again once small changes take over.
             kept.IsCurrent = false;
-            Raylib.ClearBackground(RlColor.Black);
+            if (!HidesWindow(width, height))
+            {
+                // The letterbox bars, or whatever the frame's boxes leave uncovered, show black.
+                Raylib.ClearBackground(RlColor.Black);
+            }
+
             Paint(_recorded, area, clear: false);
             _unpainted.Clear();
             return;
@@ -194,6 +199,19 @@ internal sealed class SceneRenderer : IDisposable
         StartScreenPainter.Paint(pieces);
     }
 
+    /// <summary>
+    /// True when the canvas fills the window (no letterbox bars, which the painting's clip leaves out)
+    /// and the frame's first box shown is opaque over all of it: clearing the window first is wasted.
+    /// </summary>
+    private bool HidesWindow(int width, int height)
+    {
+        var frame = _recorded;
+        var window = new Rectangle(0, 0, width, height);
+        var area = frame.Area;
+        var fillsWindow = area.X <= 0 && area.Y <= 0 && area.X + area.Width >= width && area.Y + area.Height >= height;
+        return fillsWindow && frame.Count > 0 && frame[frame.FirstVisible()].Hides(window);
+    }
+
     /// <summary>Paints the whole window again next time: a frame that failed to record may have left changes unseen.</summary>
     public void RepaintAll() => _unpainted.AddWhole();
 
@@ -214,16 +232,23 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            // An opaque box needs no blending, and on a software GL blending costs a read of every pixel.
-            SetBlending(!command.IsOpaque);
-            if (command.IsFill)
+            // Where a later opaque band (a banner) lies over its top or foot, that strip is not painted twice.
+            var shown = frame.UncoveredBand(i);
+            if (shown.Bottom <= shown.Top)
             {
-                _painter.Fill(command.Box, command.Colour, command.CornerRadius);
+                continue;
             }
 
+            // An opaque box needs no blending, and on a software GL blending costs a read of every pixel.
+            SetBlending(!command.IsOpaque);
+            var box = shown == BoxFraction.Whole ? command.Box : shown.Of(command.Box);
+            if (command.IsFill)
+            {
+                _painter.Fill(box, command.Colour, command.CornerRadius);
+            }
             else
             {
-                _painter.Draw(command.Texture, command.Source, command.Box, command.Colour, command.CornerRadius);
+                _painter.Draw(command.Texture, shown == BoxFraction.Whole ? command.Source : shown.Of(command.Source), box, command.Colour, command.CornerRadius);
             }
         }
 

@@ -145,4 +145,60 @@ public sealed class DrawListTests
         Assert.True(grown.Whole);
         Assert.Equal(Window, grown.Within(Window));
     }
+
+    // The collapsed banner at the foot of the window, the bar at its head, and boxes like them that hide less.
+    private static readonly PixelBox Foot = new(new Vector2(202.5f, 689.5f), new Vector2(405, 61));
+    private static readonly PixelBox Head = new(new Vector2(202.5f, 50), new Vector2(405, 100));
+
+    private static readonly Dictionary<string, (DrawCommand[] Over, float Top, float Bottom)> Bands = new()
+    {
+        ["a solid banner at the foot"] = ([Fill(Foot, Opaque)], 0, 659f / 720),
+        ["a solid bar at the head"] = ([Fill(Head, Opaque)], 100f / 720, 1),
+        ["both, one after the other"] = ([Fill(Foot, Opaque), Fill(Head, Opaque)], 100f / 720, 659f / 720),
+        ["a bar stacked on the banner"] = ([Fill(Foot, Opaque), Fill(new PixelBox(new Vector2(202.5f, 649), new Vector2(405, 20)), Opaque)], 0, 639f / 720),
+        ["a banner that covers it all"] = ([Fill(WholeWindow, Opaque)], 0, 0),
+        ["a banner a pixel narrower"] = ([Fill(Foot with { Size = new Vector2(404, 61) }, Opaque)], 0, 1),
+        ["a half-transparent banner"] = ([Fill(Foot, new Color((byte)0, (byte)0, (byte)0, (byte)204))], 0, 1),
+        ["a banner with rounded corners"] = ([Fill(Foot, Opaque, radius: 9)], 0, 1),
+        ["a turned banner"] = ([Fill(Foot with { Rotation = 1 }, Opaque)], 0, 1),
+        ["a banner that may be see-through"] = ([Picture(Label, Foot, opaque: false)], 0, 1),
+        ["a solid box in the middle, the full width"] = ([Fill(new PixelBox(new Vector2(202.5f, 360), new Vector2(405, 40)), Opaque)], 0, 1),
+    };
+
+    public static TheoryData<string> BandCases => new(Bands.Keys);
+
+    [Theory]
+    [MemberData(nameof(BandCases))]
+    public void A_strip_of_a_video_under_a_later_solid_band_across_it_is_left_out(string what)
+    {
+        var (over, top, bottom) = Bands[what];
+        var caption = Picture(Label, new PixelBox(new Vector2(202.5f, 500), new Vector2(300, 40)), opaque: false);
+        var frame = Frame([Picture(Video, WholeWindow, opaque: true), caption, .. over]);
+
+        var shown = frame.UncoveredBand(0);
+        Assert.Equal(top, shown.Top, 4);
+        Assert.Equal(bottom, shown.Bottom, 4);
+        Assert.Equal(BoxFraction.Whole, frame.UncoveredBand(1));
+    }
+
+    [Theory]
+    [InlineData(false, 0)] // a video that may be see-through
+    [InlineData(true, 2)] // a turned video
+    public void A_box_that_blends_or_turns_is_painted_whole_whatever_covers_its_foot(bool opaque, float rotation)
+    {
+        var video = Picture(Video, WholeWindow with { Rotation = rotation }, opaque);
+        Assert.Equal(BoxFraction.Whole, Frame(video, Fill(Foot, Opaque)).UncoveredBand(0));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, 360, 480)]
+    [InlineData(true, 0, 800, 360, -480)] // raylib reads it from y - height (1280) at the top down to y (800)
+    public void The_texture_under_the_part_shown_is_the_same_part_of_its_source_flipped_or_not(bool flipped, float x, float y, float width, float height)
+    {
+        var source = flipped ? new Rectangle(0, 640, 360, -640) : new Rectangle(0, 0, 360, 640);
+        var part = new BoxFraction(0, 0, 1, 0.75f).Of(source);
+
+        Assert.Equal(new Rectangle(x, y, width, height), part);
+        Assert.Equal(new PixelBox(new Vector2(202.5f, 270), new Vector2(405, 540)), new BoxFraction(0, 0, 1, 0.75f).Of(WholeWindow));
+    }
 }
