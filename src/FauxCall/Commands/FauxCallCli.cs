@@ -19,6 +19,7 @@ public static class FauxCallCli
         {
             if (args.FirstOrDefault() == Report)
             {
+                ReportCommand.WarmUp();
                 args = ReportSettings.SpreadEvents(args);
             }
         }
