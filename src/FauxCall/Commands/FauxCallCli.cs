@@ -19,7 +19,6 @@ public static class FauxCallCli
         {
             if (args.FirstOrDefault() == Report)
             {
-                ReportCommand.WarmUp();
                 args = ReportSettings.SpreadEvents(args);
             }
         }

@@ -24,13 +24,11 @@ public sealed class ReportCommand : FauxCallCommand<ReportSettings>
     /// <summary>Exit codes as for a run: 0 written, 1 the report cannot be written, 2 a usage error.</summary>
     public override int Execute(CommandContext context, ReportSettings settings, CancellationToken cancellationToken) => Run(settings);
 
-    /// <summary>Begins the report's slowest start-up, the chart library's, while the command line is still read.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    public static void WarmUp() => OperatorReport.BeginChartWarmUp();
-
     /// <summary>The report on settings already read and checked, by the parser or by <see cref="PlainArguments"/>.</summary>
     public int Run(ReportSettings settings)
     {
+        // The report's slowest start-up, the chart library's, goes on beside the console, the inputs and the engine.
+        OperatorReport.BeginChartWarmUp();
         var storeFolder = settings.ClickHouse is null ? settings.DataDir ?? (settings.Events.Length == 0 ? DataFolder.Default() : null) : null;
         return Write(storeFolder is null ? null : Path.GetFullPath(storeFolder), settings.Events, settings.Out, settings.Json, settings.ClickHouse, settings.Table);
     }
