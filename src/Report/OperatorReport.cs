@@ -19,6 +19,13 @@ public static class OperatorReport
         TypeInfoResolver = ReportJsonContext.Default,
     };
 
+    // The chart library's first load (Skia's native library, the system fonts, the plotting code) is
+    // the slowest step of a small report; once begun it goes on beside everything else the report does.
+    private static readonly Lazy<Task> ChartsWarm = new(() => Task.Run(ReportCharts.WarmUp));
+
+    /// <summary>Begins loading the chart library, so the report's first chart does not wait for it; the command calls it as soon as it knows it is a report.</summary>
+    public static void BeginChartWarmUp() => _ = ChartsWarm.Value;
+
     /// <summary>Runs the report; 0 when it was written, 1 when it cannot be made or written (with the reason on <paramref name="messages"/>).</summary>
     public static int Run(ReportRequest request, IAnsiConsole output, IAnsiConsole messages)
     {
@@ -34,7 +41,7 @@ public static class OperatorReport
             return 1;
         }
 
-        var chartsWarm = Task.Run(ReportCharts.WarmUp);
+        var chartsWarm = ChartsWarm.Value;
         var drawing = new ChartDrawing();
         var closed = Task.CompletedTask;
         try

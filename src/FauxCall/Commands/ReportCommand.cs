@@ -27,6 +27,8 @@ public sealed class ReportCommand : FauxCallCommand<ReportSettings>
     /// <summary>The report on settings already read and checked, by the parser or by <see cref="PlainArguments"/>.</summary>
     public int Run(ReportSettings settings)
     {
+        // The report's slowest start-up, the chart library's, goes on beside the console, the inputs and the engine.
+        OperatorReport.BeginChartWarmUp();
         var storeFolder = settings.ClickHouse is null ? settings.DataDir ?? (settings.Events.Length == 0 ? DataFolder.Default() : null) : null;
         return Write(storeFolder is null ? null : Path.GetFullPath(storeFolder), settings.Events, settings.Out, settings.Json, settings.ClickHouse, settings.Table);
     }
