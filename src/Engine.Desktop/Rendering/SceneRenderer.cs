@@ -53,7 +53,8 @@ internal sealed class SceneRenderer : IDisposable
     private int _smallChangesInARow;
     private long _uploadsBeforeBox;
 
-    public SceneRenderer(TextRasterizer rasterizer)
+    /// <param name="rasterizer">Gives the text rasteriser when the first label is drawn; it may still be loading before.</param>
+    public SceneRenderer(Func<TextRasterizer> rasterizer)
     {
         _labels = new LabelTextures(rasterizer);
     }
