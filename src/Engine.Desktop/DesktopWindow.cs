@@ -22,15 +22,15 @@ public sealed class DesktopWindow : IDisposable
     private bool _claimed;
     private bool _disposed;
 
-    private readonly WindowTextLoading _text;
-
-    private DesktopWindow(WindowTextLoading text, string? placementFile, string ownTitle)
+    private DesktopWindow(FontSet fonts, TextRasterizer rasterizer, string? placementFile, string ownTitle)
     {
         _ownTitle = ownTitle;
-        _text = text;
-        Renderer = new SceneRenderer(() => text.Rasterizer);
+        Fonts = fonts;
+        Renderer = new SceneRenderer(rasterizer);
         _placementFile = placementFile;
     }
+
+    internal FontSet Fonts { get; }
 
     internal SceneRenderer Renderer { get; }
 
@@ -50,6 +50,20 @@ public sealed class DesktopWindow : IDisposable
 
         using var display = XDisplayCheck.Connect();
 
+        // The fonts load, and the text path and the input's code warm up, while the window opens: they
+        // take a while and share nothing (no Raylib, no engine object of the run is touched off this thread).
+        var fontsFolder = options.FontsFolder;
+        // (The task hands back a class, not a tuple: a task of a tuple is compiled at start, not ahead of time.)
+        FontSet? loadedFonts = null;
+        var textLoading = Task.Run(() =>
+        {
+            loadedFonts = new FontSet(fontsFolder);
+            var rasterizer = new TextRasterizer(loadedFonts);
+            rasterizer.WarmUp();
+            return rasterizer;
+        });
+        var inputWarmUp = Task.Run(WindowInputWarmUp.Run);
+
         RaylibLogRoute.ToEngineLog();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden)
@@ -61,8 +75,12 @@ public sealed class DesktopWindow : IDisposable
         SoftwareGlThreads.Limit();
         var stored = options.PlacementFile is null ? null : WindowPlacement.Load(options.PlacementFile);
         Raylib.InitWindow(stored?.Width ?? options.Width, stored?.Height ?? options.Height, options.Title);
+        var rasterizer = textLoading.GetAwaiter().GetResult();
+        var fonts = loadedFonts!;
+        inputWarmUp.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
+            fonts.Dispose();
             throw new InvalidOperationException(
                 "Could not open a window. A display is needed (DISPLAY; under CI start Xvfb) with OpenGL 3.3.");
         }
@@ -77,11 +95,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetWindowPosition(stored.X, stored.Y);
         }
 
-        // The fonts load, and the text path and the input's code warm up, while the start screen is
-        // drawn and the run composed: they share nothing with either (no Raylib, no engine object of
-        // the run is touched off this thread). Beside InitWindow they slowed it down.
-        var text = WindowTextLoading.Start(options.FontsFolder, WindowInputWarmUp.Run);
-        return new DesktopWindow(text, options.PlacementFile, options.Title);
+        return new DesktopWindow(fonts, rasterizer, options.PlacementFile, options.Title);
     }
 
     /// <summary>Puts <paramref name="title"/> in the title bar (the window's own title for null); the bar is touched only on a change.</summary>
@@ -200,7 +214,7 @@ public sealed class DesktopWindow : IDisposable
         Renderer.Dispose();
         Frame.Dispose();
         Kept.Dispose();
-        _text.Dispose();
+        Fonts.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -15,20 +15,19 @@ public static class DesktopLoop
     {
         var desktop = settings with { Headless = false };
 
-        // Opening the window takes a good while, so the services file is read and checked meanwhile on
-        // another thread. The rest of the composition, libvlc and the fonts wait until the window is
-        // open: beside InitWindow they slowed it down by more than they saved. Nothing runs on the
-        // engine clock before the first frame, so the app starts up as it would have in sequence: only
-        // the waiting overlaps. The log comes first, so that what any of them logs meanwhile is kept.
+        // Opening the window takes a good while, so the run is composed and its start scene built
+        // meanwhile on another thread, with libvlc starting beside them. Nothing runs on the engine
+        // clock before the first frame, so the app starts up as it would have in sequence: only the
+        // waiting overlaps. The log comes first, so that what any of them logs meanwhile is kept.
         var log = RunLog.Attach(desktop);
         using var media = new DesktopMediaStart();
-        var composition = StartupComposition.Start(() => ReadServices(loadServices, log), services => Compose(desktop, services, log, media), LoadStartScene);
+        var composition = StartupComposition.Start(() => Compose(desktop, loadServices, log, media), LoadStartScene);
 
-        // The start screen's icon is decoded meanwhile, on the CPU alone: it is small.
+        // The start screen's icon is decoded meanwhile too, on the CPU alone.
         using var startScreen = StartScreenDecoding.Start(() => LoadingScreenView.StartScreen(desktop.AssetsFolder));
 
-        // Hidden until the services file is checked: a run that cannot start (a services file that
-        // does not fit, say) ends with its error and no window.
+        // Hidden until the run is composed: a run that cannot start (a services file that does not
+        // fit, say) ends with its error and no window, as when it was composed before the window.
         DesktopWindow window;
         try
         {
@@ -42,14 +41,12 @@ public static class DesktopLoop
             return 1;
         }
 
-        // The user sees the start screen while the run is composed and its scene built. Only the
-        // drawing comes earlier: the run's clock, consent, ads and services start in its first frame,
-        // as before.
-        if (composition.WaitUntilChecked())
+        // Once the run is composed, the user sees the start screen while its scene is still being built.
+        // Only the drawing comes earlier: the run's clock, consent, ads and services start in its
+        // first frame, as before.
+        if (composition.WaitUntilComposed())
         {
             window.ShowStartScreen(startScreen);
-            media.Start();
-            composition.Release();
         }
 
         if (!composition.IsFinished)
@@ -90,25 +87,11 @@ public static class DesktopLoop
         return 0;
     }
 
-    private static ServicesFile ReadServices(Func<ServicesFile> loadServices, RunLog log)
+    private static AppRun Compose(AppRunSettings settings, Func<ServicesFile> loadServices, RunLog log, DesktopMediaStart media)
     {
         try
         {
-            return loadServices();
-        }
-        catch
-        {
-            // No run came of it to end the log with.
-            log.Dispose();
-            throw;
-        }
-    }
-
-    private static AppRun Compose(AppRunSettings settings, ServicesFile servicesFile, RunLog log, DesktopMediaStart media)
-    {
-        try
-        {
-            return AppRun.Create(settings with { Services = servicesFile }, services => DesktopBackends.Create(services, settings.Camera, media) with { Microphone = MicrophoneChoice.Desktop(settings.Microphone) }, log);
+            return AppRun.Create(settings with { Services = loadServices() }, services => DesktopBackends.Create(services, settings.Camera, media) with { Microphone = MicrophoneChoice.Desktop(settings.Microphone) }, log);
         }
         catch
         {

@@ -11,11 +11,11 @@ namespace FauxCall.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class LabelTextures : IDisposable
 {
-    private readonly Func<TextRasterizer> _rasterizer;
+    private readonly TextRasterizer _rasterizer;
     private readonly Dictionary<TextLabel, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _stale = new();
 
-    public LabelTextures(Func<TextRasterizer> rasterizer)
+    public LabelTextures(TextRasterizer rasterizer)
     {
         _rasterizer = rasterizer;
     }
@@ -92,7 +92,7 @@ internal sealed class LabelTextures : IDisposable
         try
         {
             var request = TextRequest.ForLabel(label, entry.WrapWidth, entry.BoxHeight, entry.PixelScale, entry.Colour);
-            using var raster = _rasterizer().Rasterize(request);
+            using var raster = _rasterizer.Rasterize(request);
             if (raster is null)
             {
                 return;

@@ -53,8 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     private int _smallChangesInARow;
     private long _uploadsBeforeBox;
 
-    /// <param name="rasterizer">Gives the text rasteriser when the first label is drawn; it may still be loading before.</param>
-    public SceneRenderer(Func<TextRasterizer> rasterizer)
+    public SceneRenderer(TextRasterizer rasterizer)
     {
         _labels = new LabelTextures(rasterizer);
     }

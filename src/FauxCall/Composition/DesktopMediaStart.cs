@@ -4,14 +4,14 @@ namespace FauxCall.Composition;
 
 /// <summary>
 /// The native media libraries of a window run, started on the thread pool ahead of the backends
-/// that use them, so the start-up waits for neither in turn: libvlc once the window is open (it reads its
-/// plugins), the audio device a little later. The backends are made from them in their
+/// that use them, so the start-up waits for neither in turn: libvlc from the start (it reads its
+/// plugins), the audio device once the window is open. The backends are made from them in their
 /// usual order and report then what is missing. Disposing closes what no backend took over.
 /// </summary>
 public sealed class DesktopMediaStart : IDisposable
 {
-    private readonly Lazy<Task> _soundCheck;
-    private readonly Lazy<Task<LibVlcStart>> _libVlc;
+    private readonly Task _soundCheck;
+    private readonly Task<LibVlcStart> _libVlc;
     private readonly Lazy<Task<bool>> _audioDevice;
     private bool _soundCard;
     private int _audioDeviceTaken;
@@ -21,34 +21,28 @@ public sealed class DesktopMediaStart : IDisposable
         // On the pool too: loading ALSA to silence it held the window back by a few milliseconds.
         // Both libraries wait for it before they look for a device: without a card, ALSA's own lines
         // are only noise. (A plain task: Task.Run of a bool is compiled at start, not ahead of time.)
-        _soundCheck = new(() => Task.Run(() =>
+        _soundCheck = Task.Run(() =>
         {
             _soundCard = SoundCards.Present();
             if (!_soundCard)
             {
                 AlsaMessages.Silence();
             }
-        }), LazyThreadSafetyMode.ExecutionAndPublication);
-        _libVlc = new(() => Task.Run(() =>
+        });
+        _libVlc = Task.Run(() =>
         {
-            _soundCheck.Value.GetAwaiter().GetResult();
+            _soundCheck.GetAwaiter().GetResult();
             return LibVlcStart.Run(silentAudio: !_soundCard);
-        }), LazyThreadSafetyMode.ExecutionAndPublication);
+        });
         _audioDevice = new(() => Task.Run(() =>
         {
-            _soundCheck.Value.GetAwaiter().GetResult();
+            _soundCheck.GetAwaiter().GetResult();
             return RaylibAudioBackend.OpenDevice();
         }), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    /// <summary>
-    /// Starts the sound check and libvlc. Not from the constructor: beside the window's opening they
-    /// slow it down more than they gain, so the window opens first.
-    /// </summary>
-    public void Start() => _ = _libVlc.Value;
-
     /// <summary>libvlc, started or not, for the video backend to take over; waits for the start.</summary>
-    public LibVlcStart LibVlc => _libVlc.Value.GetAwaiter().GetResult();
+    public LibVlcStart LibVlc => _libVlc.GetAwaiter().GetResult();
 
     /// <summary>Starts opening the audio device, which the first frame's sounds need.</summary>
     public void OpenAudioDevice() => _ = _audioDevice.Value;
@@ -64,14 +58,10 @@ public sealed class DesktopMediaStart : IDisposable
     {
         // Each start is waited for, so none runs on into the process's exit; one that threw was
         // reported where it was taken.
-        if (_libVlc.IsValueCreated)
+        Task.WhenAny(_libVlc).Wait();
+        if (_libVlc.IsCompletedSuccessfully)
         {
-            var libVlc = _libVlc.Value;
-            Task.WhenAny(libVlc).Wait();
-            if (libVlc.IsCompletedSuccessfully)
-            {
-                libVlc.Result.Dispose();
-            }
+            _libVlc.Result.Dispose();
         }
 
         if (_audioDevice.IsValueCreated && Interlocked.Exchange(ref _audioDeviceTaken, 1) == 0)

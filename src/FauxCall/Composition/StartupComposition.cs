@@ -1,15 +1,13 @@
 using System.Runtime.ExceptionServices;
-using FauxCall.Platform;
 
 namespace FauxCall.Composition;
 
 /// <summary>
 /// Composes a run and builds its start scene on a thread of its own, so the work overlaps with the
-/// window on the main thread. The services file is read and checked first, while the window opens;
-/// the rest waits for <see cref="Release"/>, because anything heavy beside the window's opening slows
-/// the opening more than it saves. <see cref="WaitUntilChecked"/> tells when the services file has
-/// been checked; <see cref="Join"/> hands the run over before its first frame, and that frame's step
-/// makes the window's thread the engine's main thread.
+/// window opening on the main thread. <see cref="WaitUntilComposed"/> tells when the run is composed
+/// (its services file read and checked), before the start scene is built; <see cref="Join"/> hands
+/// the run over before its first frame, and that frame's step makes the window's thread the engine's
+/// main thread.
 /// </summary>
 /// <remarks>
 /// A thread of its own rather than the thread pool: the runtime installs its main-thread context on
@@ -18,24 +16,19 @@ namespace FauxCall.Composition;
 public sealed class StartupComposition
 {
     private readonly Thread _thread;
-    private readonly ManualResetEventSlim _checked = new();
-    private readonly ManualResetEventSlim _released = new();
+    private readonly ManualResetEventSlim _composed = new();
     private AppRun? _run;
     private ExceptionDispatchInfo? _fault;
-    private bool _servicesChecked;
 
-    private StartupComposition(Func<ServicesFile> readServices, Func<ServicesFile, AppRun> compose, Action<AppRun> load)
+    private StartupComposition(Func<AppRun> compose, Action<AppRun> load)
     {
         _thread = new Thread(() =>
         {
             try
             {
-                var services = readServices();
-                _servicesChecked = true;
-                _checked.Set();
-                _released.Wait();
-                var run = compose(services);
+                var run = compose();
                 _run = run;
+                _composed.Set();
                 load(run);
             }
             catch (Exception exception)
@@ -44,8 +37,8 @@ public sealed class StartupComposition
             }
             finally
             {
-                // Wakes a waiter on a failed read too; it then meets the fault in Join.
-                _checked.Set();
+                // Wakes a waiter on a failed composition too; it then meets the fault in Join.
+                _composed.Set();
             }
         })
         {
@@ -54,13 +47,10 @@ public sealed class StartupComposition
         };
     }
 
-    /// <summary>
-    /// Starts reading the services file with <paramref name="readServices"/>; once released, composes
-    /// the run from it with <paramref name="compose"/> and builds the start scene with <paramref name="load"/>.
-    /// </summary>
-    public static StartupComposition Start(Func<ServicesFile> readServices, Func<ServicesFile, AppRun> compose, Action<AppRun> load)
+    /// <summary>Starts composing with <paramref name="compose"/>, then builds the start scene with <paramref name="load"/>.</summary>
+    public static StartupComposition Start(Func<AppRun> compose, Action<AppRun> load)
     {
-        var composition = new StartupComposition(readServices, compose, load);
+        var composition = new StartupComposition(compose, load);
         composition._thread.Start();
         return composition;
     }
@@ -69,25 +59,18 @@ public sealed class StartupComposition
     public bool IsFinished => !_thread.IsAlive;
 
     /// <summary>
-    /// Waits until the services file is read and checked; false when it failed (<see cref="Join"/>
-    /// then throws its fault). The run is not composed before <see cref="Release"/>.
+    /// Waits until the run is composed, with its start scene still to come; false when the
+    /// composition failed before that (<see cref="Join"/> then throws its fault).
     /// </summary>
-    public bool WaitUntilChecked()
+    public bool WaitUntilComposed()
     {
-        _checked.Wait();
-        return _servicesChecked;
+        _composed.Wait();
+        return _run is not null && _fault is null;
     }
 
-    /// <summary>Lets the composition go on past the services file.</summary>
-    public void Release() => _released.Set();
-
-    /// <summary>
-    /// Waits until the run is composed and its start scene built (releasing it, if nobody did);
-    /// a fault of the composition is thrown here, as it was thrown there.
-    /// </summary>
+    /// <summary>Waits until the run is composed and its start scene built; a fault of the composition is thrown here, as it was thrown there.</summary>
     public AppRun Join()
     {
-        Release();
         _thread.Join();
         _fault?.Throw();
         return _run!;
