@@ -64,13 +64,16 @@ internal static class StartupMeasurement
         }
 
         var bare = SelfCommand("bare");
+
+        // The stand-in scene has no start screen, so no run frame after one.
+        var drawsRunFrame = app is not null;
         app ??= SelfCommand("scene");
         using var display = XDisplay.Ensure();
         var sides = new List<Side>
         {
             new("bare raylib window", bare, null, false),
-            new($"app, {ArenaVariable}=1 (as run.sh)", app, "1", true),
-            new($"app, {ArenaVariable} unset", app, "", true),
+            new($"app, {ArenaVariable}=1 (as run.sh)", app, "1", drawsRunFrame),
+            new($"app, {ArenaVariable} unset", app, "", drawsRunFrame),
         };
 
         Console.WriteLine($"display {display.Name}; {runs} rounds after one warm-up, the sides in turn each round");
