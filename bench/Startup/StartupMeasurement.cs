@@ -9,22 +9,36 @@ namespace FauxCall.Bench.Startup;
 /// runs twice a round: with MALLOC_ARENA_MAX set, as run.sh starts it, and started plainly (where it
 /// may set the variable and start itself again). Beside the wall time it reads the CPU time the
 /// process had spent when the marker came, which waits on a busy machine add nothing to. One
-/// warm-up round is left out, so every side is measured with a warm disk cache.
+/// warm-up round is left out, so every side is measured with a warm disk cache. For the app it also
+/// waits for the run's own first frame over the start screen, since a start screen drawn sooner is
+/// worth little if the app answers later.
 /// </summary>
 internal static class StartupMeasurement
 {
     /// <summary>The line logged when the window shows its first frame: the app's start screen (or, with none shown, the host's first frame), the bare window's one frame.</summary>
     public const string Marker = "first frame drawn";
 
+    /// <summary>
+    /// The line the app logs when its run's own first frame replaces the start screen: what the user
+    /// waits for before the app answers. The bare window has no such line.
+    /// </summary>
+    public const string RunFrameMarker = "the run drew its first frame";
+
+    /// <summary>How long after the first frame a run may take to log <see cref="RunFrameMarker"/>.</summary>
+    private static readonly TimeSpan RunFrameLimit = TimeSpan.FromSeconds(10);
+
     private const double GoalRatio = 1.2;
     private const string ArenaVariable = "MALLOC_ARENA_MAX";
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
 
-    /// <summary>One side of a round: a name, the command and the environment it changes.</summary>
-    private sealed record Side(string Name, string[] Command, string? Arenas);
+    /// <summary>One side of a round: a name, the command, the environment it changes, and whether it draws a run's first frame after its start screen.</summary>
+    private sealed record Side(string Name, string[] Command, string? Arenas, bool DrawsRunFrame);
 
-    /// <summary>A run's wall time to the marker and the CPU time spent by then, in milliseconds.</summary>
-    internal readonly record struct Timing(double WallMs, double CpuMs);
+    /// <summary>
+    /// A run's wall time to the marker and the CPU time spent by then, in milliseconds, and the wall
+    /// time to the run's own first frame (NaN when not waited for or not logged).
+    /// </summary>
+    internal readonly record struct Timing(double WallMs, double CpuMs, double RunFrameMs = double.NaN);
 
     public static int Run(string[] args)
     {
@@ -50,13 +64,16 @@ internal static class StartupMeasurement
         }
 
         var bare = SelfCommand("bare");
+
+        // The stand-in scene has no start screen, so no run frame after one.
+        var drawsRunFrame = app is not null;
         app ??= SelfCommand("scene");
         using var display = XDisplay.Ensure();
         var sides = new List<Side>
         {
-            new("bare raylib window", bare, null),
-            new($"app, {ArenaVariable}=1 (as run.sh)", app, "1"),
-            new($"app, {ArenaVariable} unset", app, ""),
+            new("bare raylib window", bare, null, false),
+            new($"app, {ArenaVariable}=1 (as run.sh)", app, "1", drawsRunFrame),
+            new($"app, {ArenaVariable} unset", app, "", drawsRunFrame),
         };
 
         Console.WriteLine($"display {display.Name}; {runs} rounds after one warm-up, the sides in turn each round");
@@ -71,7 +88,7 @@ internal static class StartupMeasurement
                 // Alternating spreads any slow spell of the machine over every side.
                 foreach (var side in sides)
                 {
-                    var timing = TimeToMarker(side.Command, display.Name, side.Arenas);
+                    var timing = TimeToMarker(side.Command, display.Name, side.Arenas, side.DrawsRunFrame);
                     if (i > 0)
                     {
                         timings[side].Add(timing);
@@ -95,6 +112,13 @@ internal static class StartupMeasurement
             Console.WriteLine($"{side.Name}:");
             Console.WriteLine($"  wall to first frame {Ms(wall.Min())}–{Ms(wall.Max())}, median {Ms(Median(wall))} (runs {string.Join(", ", wall.Select(Ms))})");
             Console.WriteLine($"  CPU by first frame  {Ms(cpu.Min())}–{Ms(cpu.Max())}, median {Ms(Median(cpu))}");
+            var runFrame = times.Select(t => t.RunFrameMs).Where(ms => !double.IsNaN(ms)).ToList();
+            if (side.DrawsRunFrame)
+            {
+                Console.WriteLine(runFrame.Count == 0
+                    ? "  run's first frame  not logged (no start screen before it)"
+                    : $"  run's first frame  {Ms(runFrame.Min())}–{Ms(runFrame.Max())}, median {Ms(Median(runFrame))} (runs {string.Join(", ", runFrame.Select(Ms))})");
+            }
             if (side != sides[0])
             {
                 // Each round's ratio against the bare window of the same round.
@@ -112,9 +136,10 @@ internal static class StartupMeasurement
     /// From starting the command to the marker on its stderr: the wall time and the CPU time of the
     /// process by then (from /proc, in clock ticks, so to about 10 ms; it counts the threads that
     /// ended and the image before a restart in place too). <paramref name="arenas"/> sets
-    /// MALLOC_ARENA_MAX, an empty one removes it, null leaves the environment as it is.
+    /// MALLOC_ARENA_MAX, an empty one removes it, null leaves the environment as it is. With
+    /// <paramref name="runFrame"/> it waits on for <see cref="RunFrameMarker"/> as well.
     /// </summary>
-    internal static Timing TimeToMarker(string[] command, string display, string? arenas = null)
+    internal static Timing TimeToMarker(string[] command, string display, string? arenas = null, bool runFrame = false)
     {
         var start = new ProcessStartInfo(command[0])
         {
@@ -139,6 +164,7 @@ internal static class StartupMeasurement
         }
 
         var seen = new TaskCompletionSource<Timing>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var runFrameSeen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var tail = new Queue<string>();
         var clock = Stopwatch.StartNew();
         var pid = 0;
@@ -154,6 +180,11 @@ internal static class StartupMeasurement
             {
                 var wall = clock.Elapsed.TotalMilliseconds;
                 seen.TrySetResult(new Timing(wall, CpuMs(pid)));
+            }
+
+            if (e.Data.Contains(RunFrameMarker, StringComparison.Ordinal))
+            {
+                runFrameSeen.TrySetResult(clock.Elapsed.TotalMilliseconds);
             }
 
             lock (tail)
@@ -193,7 +224,11 @@ internal static class StartupMeasurement
                     $"'{string.Join(' ', command)}' {outcome} \"{Marker}\". Its last stderr lines:{Environment.NewLine}{lines}");
             }
 
-            return seen.Task.Result;
+            // A run that shows no start screen logs no run frame line: its first frame is the run's.
+            var timing = seen.Task.Result;
+            return runFrame && Task.WaitAny([runFrameSeen.Task, exited], RunFrameLimit) == 0
+                ? timing with { RunFrameMs = runFrameSeen.Task.Result }
+                : timing;
         }
         finally
         {
