@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace FauxCall.Engine.Desktop.Rendering;
@@ -7,6 +6,11 @@ namespace FauxCall.Engine.Desktop.Rendering;
 internal sealed class QuadPainter : IDisposable
 {
     private readonly RoundedCornerShader _corners = new();
+
+    // The corner mask stays on from one rounded box to the next: each change of shader draws the
+    // batch so far, and on a software GL every draw costs its own set-up.
+    private bool _masking;
+    private int _slotsUsed;
 
     /// <summary>Height of the image being drawn into; the corner mask needs it to read pixel rows.</summary>
     public int TargetHeight { get; set; }
@@ -18,8 +22,13 @@ internal sealed class QuadPainter : IDisposable
             return;
         }
 
-        var rectangle = new Rectangle(box.Center.X, box.Center.Y, box.Size.X, box.Size.Y);
-        if (cornerRadius >= 0.5f && !_corners.IsUsable && box.IsAxisAligned)
+        if (MaskSlot(box, cornerRadius) is { } slot)
+        {
+            CornerQuads.Fill(box, colour, slot);
+            return;
+        }
+
+        if (cornerRadius >= 0.5f && box.IsAxisAligned)
         {
             // Without the mask, raylib's own rounded shape is the next best thing.
             var topLeft = box.TopLeft;
@@ -28,9 +37,7 @@ internal sealed class QuadPainter : IDisposable
             return;
         }
 
-        var masked = BeginCorners(box, cornerRadius);
-        Raylib.DrawRectanglePro(rectangle, box.Size / 2, box.Rotation, colour);
-        EndCorners(masked);
+        Raylib.DrawRectanglePro(new Rectangle(box.Center.X, box.Center.Y, box.Size.X, box.Size.Y), box.Size / 2, box.Rotation, colour);
     }
 
     /// <summary>Draws the source part of a texture over the box; a negative source height flips it.</summary>
@@ -41,29 +48,51 @@ internal sealed class QuadPainter : IDisposable
             return;
         }
 
-        var masked = BeginCorners(box, cornerRadius);
+        if (MaskSlot(box, cornerRadius) is { } slot)
+        {
+            CornerQuads.Draw(texture, source, box, tint, slot);
+            return;
+        }
+
         Raylib.DrawTexturePro(texture, source, new Rectangle(box.Center.X, box.Center.Y, box.Size.X, box.Size.Y), box.Size / 2, box.Rotation, tint);
-        EndCorners(masked);
+    }
+
+    /// <summary>Ends the corner mask if it is on; call it before drawing anything not through this painter.</summary>
+    public void EndCorners()
+    {
+        if (_masking)
+        {
+            RoundedCornerShader.End();
+            _masking = false;
+        }
     }
 
     public void Dispose() => _corners.Dispose();
 
-    private bool BeginCorners(in PixelBox box, float cornerRadius)
+    /// <summary>The mask's slot the box is drawn with, or null when it is drawn unmasked; turns the mask on or off to match.</summary>
+    private int? MaskSlot(in PixelBox box, float cornerRadius)
     {
         if (cornerRadius < 0.5f || !_corners.IsUsable)
         {
-            return false;
+            // Square boxes stay off the shader: the software GL has a fast path for a plain quad.
+            EndCorners();
+            return null;
         }
 
-        _corners.Begin(box, cornerRadius, TargetHeight);
-        return true;
-    }
-
-    private static void EndCorners(bool masked)
-    {
-        if (masked)
+        if (_slotsUsed == RoundedCornerShader.Slots)
         {
-            RoundedCornerShader.End();
+            EndCorners();
         }
+
+        if (!_masking)
+        {
+            _corners.Begin(TargetHeight);
+            _masking = true;
+            _slotsUsed = 0;
+        }
+
+        var slot = _slotsUsed++;
+        _corners.Place(slot, box, cornerRadius);
+        return slot;
     }
 }

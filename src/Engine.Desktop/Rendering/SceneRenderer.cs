@@ -252,6 +252,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        _painter.EndCorners();
         SetBlending(true);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
@@ -297,6 +298,8 @@ internal sealed class SceneRenderer : IDisposable
                 _painter.Draw(label, new Rectangle(0, 0, label.Width, label.Height), box, tint, radius);
                 _painter.Draw(picture, new Rectangle(0, 0, picture.Width, picture.Height), box, tint, radius);
             }
+
+            _painter.EndCorners();
 
             Raylib.EndBlendMode();
             Raylib.EndScissorMode();
