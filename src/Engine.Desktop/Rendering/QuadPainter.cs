@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace FauxCall.Engine.Desktop.Rendering;
@@ -6,11 +7,6 @@ namespace FauxCall.Engine.Desktop.Rendering;
 internal sealed class QuadPainter : IDisposable
 {
     private readonly RoundedCornerShader _corners = new();
-
-    // The corner mask stays on from one rounded box to the next: each change of shader draws the
-    // batch so far, and on a software GL every draw costs its own set-up.
-    private bool _masking;
-    private int _slotsUsed;
 
     /// <summary>Height of the image being drawn into; the corner mask needs it to read pixel rows.</summary>
     public int TargetHeight { get; set; }
@@ -22,13 +18,8 @@ internal sealed class QuadPainter : IDisposable
             return;
         }
 
-        if (MaskSlot(box, cornerRadius) is { } slot)
-        {
-            CornerQuads.Fill(box, colour, slot);
-            return;
-        }
-
-        if (cornerRadius >= 0.5f && box.IsAxisAligned)
+        var rectangle = new Rectangle(box.Center.X, box.Center.Y, box.Size.X, box.Size.Y);
+        if (cornerRadius >= 0.5f && !_corners.IsUsable && box.IsAxisAligned)
         {
             // Without the mask, raylib's own rounded shape is the next best thing.
             var topLeft = box.TopLeft;
@@ -37,7 +28,9 @@ internal sealed class QuadPainter : IDisposable
             return;
         }
 
-        Raylib.DrawRectanglePro(new Rectangle(box.Center.X, box.Center.Y, box.Size.X, box.Size.Y), box.Size / 2, box.Rotation, colour);
+        var masked = BeginCorners(box, cornerRadius);
+        Raylib.DrawRectanglePro(rectangle, box.Size / 2, box.Rotation, colour);
+        EndCorners(masked);
     }
 
     /// <summary>Draws the source part of a texture over the box; a negative source height flips it.</summary>
@@ -48,51 +41,29 @@ internal sealed class QuadPainter : IDisposable
             return;
         }
 
-        if (MaskSlot(box, cornerRadius) is { } slot)
-        {
-            CornerQuads.Draw(texture, source, box, tint, slot);
-            return;
-        }
-
+        var masked = BeginCorners(box, cornerRadius);
         Raylib.DrawTexturePro(texture, source, new Rectangle(box.Center.X, box.Center.Y, box.Size.X, box.Size.Y), box.Size / 2, box.Rotation, tint);
-    }
-
-    /// <summary>Ends the corner mask if it is on; call it before drawing anything not through this painter.</summary>
-    public void EndCorners()
-    {
-        if (_masking)
-        {
-            RoundedCornerShader.End();
-            _masking = false;
-        }
+        EndCorners(masked);
     }
 
     public void Dispose() => _corners.Dispose();
 
-    /// <summary>The mask's slot the box is drawn with, or null when it is drawn unmasked; turns the mask on or off to match.</summary>
-    private int? MaskSlot(in PixelBox box, float cornerRadius)
+    private bool BeginCorners(in PixelBox box, float cornerRadius)
     {
         if (cornerRadius < 0.5f || !_corners.IsUsable)
         {
-            // Square boxes stay off the shader: the software GL has a fast path for a plain quad.
-            EndCorners();
-            return null;
+            return false;
         }
 
-        if (_slotsUsed == RoundedCornerShader.Slots)
+        _corners.Begin(box, cornerRadius, TargetHeight);
+        return true;
+    }
+
+    private static void EndCorners(bool masked)
+    {
+        if (masked)
         {
-            EndCorners();
+            RoundedCornerShader.End();
         }
-
-        if (!_masking)
-        {
-            _corners.Begin(TargetHeight);
-            _masking = true;
-            _slotsUsed = 0;
-        }
-
-        var slot = _slotsUsed++;
-        _corners.Place(slot, box, cornerRadius);
-        return slot;
     }
 }

@@ -252,7 +252,6 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        _painter.EndCorners();
         SetBlending(true);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
@@ -298,8 +297,6 @@ internal sealed class SceneRenderer : IDisposable
                 _painter.Draw(label, new Rectangle(0, 0, label.Width, label.Height), box, tint, radius);
                 _painter.Draw(picture, new Rectangle(0, 0, picture.Width, picture.Height), box, tint, radius);
             }
-
-            _painter.EndCorners();
 
             Raylib.EndBlendMode();
             Raylib.EndScissorMode();
