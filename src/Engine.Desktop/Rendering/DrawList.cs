@@ -74,7 +74,7 @@ internal sealed class DrawList
     public BoxFraction UncoveredBand(int index)
     {
         ref readonly var under = ref _commands[index];
-                if (!under.IsOpaque || !under.Box.IsAxisAligned)
+        if (!under.IsOpaque || !under.Box.IsAxisAligned)
         {
             // What shows through a blended box, or around a turned one, is not known here.
             return BoxFraction.Whole;
