@@ -31,7 +31,11 @@ public static class ReportQueries
     /// to infinity, which no JSON can hold, and would not fit a minute's bucket).
     /// An "ad_event" carries one parameter, "ad_NETWORK_load_stats" = "ad_TYPE_STATE". The times of a
     /// load's requests, successes and failures are kept in their group's "load_times" for
-    /// <see cref="RefusedLoads"/>, so the files are read once.
+    /// <see cref="RefusedLoads"/>, so the files are read once. Every aggregate runs on both grouping
+    /// sets, so a load line's minute is left out of the minute counts (those lines fall into one group
+    /// without a minute, whose list is not kept): the figures by minute take the loads' minutes from
+    /// their times instead. Kept by minute, the lists held each load time a second time in thousands of
+    /// small lists.
     /// </summary>
     public const string Scan = $$"""
         INSERT INTO agg
@@ -64,14 +68,17 @@ public static class ReportQueries
                 CASE WHEN valid THEN value END AS value,
                 CASE WHEN valid THEN duration END AS duration,
                 CASE WHEN valid AND (name = 'Reward_ads_count' OR starts_with(name, 'Video_watched_')) THEN t END AS moment,
-                CASE WHEN valid THEN CAST(floor(t / 60) AS BIGINT) END AS minute,
+                CASE WHEN valid AND NOT is_load THEN CAST(floor(t / 60) AS BIGINT) END AS minute,
                 CASE WHEN name = 'ad_impression' THEN 'impression' WHEN {{CallPlaced}} THEN 'call' ELSE 'other' END AS kind,
+                CASE WHEN is_load THEN t END AS load_at
+            FROM (
                 -- The lines the report counts as events: no revenue or duration here, so a sane time is all.
-                CASE WHEN valid AND (name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}')) THEN t END AS load_at
-            FROM (SELECT *, CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat FROM s)
+                SELECT *, valid AND COALESCE(name = 'ad_inter_fail' OR regexp_matches(stat, '{{LoadStat}}'), false) AS is_load
+                FROM (SELECT *, CASE WHEN name = 'ad_event' THEN json_extract_string(params, '$.*')[1] END AS stat FROM s))
         )
         SELECT GROUPING(minute) = 0, file, valid, name, stat, network, ad_format, ad_source, currency, moment, minute, kind,
-               count(*), count(value), sum(value), count(duration), sum(duration), list(load_at) FILTER (WHERE load_at IS NOT NULL)
+               count(*), count(value), sum(value), count(duration), sum(duration),
+               CASE WHEN GROUPING(minute) = 1 THEN list(load_at) FILTER (WHERE load_at IS NOT NULL) END
         FROM e
         GROUP BY GROUPING SETS ((file, valid, name, stat, network, ad_format, ad_source, currency, moment), (valid, minute, kind))
         """;
@@ -192,14 +199,23 @@ public static class ReportQueries
         GROUP BY caller HAVING caller IS NOT NULL ORDER BY caller
         """;
 
+    /// <summary>The last minute of app time, a load's included (its minute is in its group's times, not among the minutes).</summary>
     public const string Span = """
-        SELECT max(minute) FROM agg WHERE by_minute AND valid
+        SELECT max(minute) FROM (
+            SELECT minute FROM agg WHERE by_minute AND valid
+            UNION ALL
+            SELECT CAST(floor(list_max(load_times) / 60) AS BIGINT) FROM agg WHERE NOT by_minute AND load_times IS NOT NULL)
         """;
 
-    /// <summary>Events, calls placed and impressions per bucket of $minutes minutes of app time.</summary>
+    /// <summary>Events, calls placed and impressions per bucket of $minutes minutes of app time; each load counts in the minute of its time.</summary>
     public const string OverTime = """
+        WITH m AS (
+            SELECT minute, n, kind FROM agg WHERE by_minute AND valid
+            UNION ALL
+            SELECT CAST(floor(unnest(load_times) / 60) AS BIGINT), 1, 'other' FROM agg WHERE NOT by_minute AND load_times IS NOT NULL
+        )
         SELECT minute // $minutes AS bucket, sum(n), COALESCE(sum(n) FILTER (WHERE kind = 'call'), 0), COALESCE(sum(n) FILTER (WHERE kind = 'impression'), 0)
-        FROM agg WHERE by_minute AND valid AND minute >= 0
+        FROM m WHERE minute >= 0
         GROUP BY bucket ORDER BY bucket
         """;
 }

@@ -57,6 +57,23 @@ public sealed class LoadRequestTests : IDisposable
         Assert.Equal((2L, 2L), (fill.GetProperty("loads").GetInt64(), fill.GetProperty("loaded").GetInt64()));
     }
 
+    [Theory]
+    // a run's ad events as above ("ad_open_show" is not a load); the bucket and its points as "index:events"
+    [InlineData("2.5:ad_open_load 30:ad_open_show 70:ad_open_load_done", "minute", "0:2 1:1")]
+    [InlineData("2.5:ad_open_load 2.6:ad_open_load 3:ad_open_load_done 200:ad_open_show", "minute", "0:3 3:1")]
+    [InlineData("-61:ad_open_load 1:ad_open_load_done 1:fail", "minute", "0:2")]
+    [InlineData("2.5:ad_open_show 11000:ad_open_load", "hour", "0:1 3:1")]
+    [InlineData("2.5:ad_open_load 300000:ad_open_load_done", "day", "0:1 3:1")]
+    public void Loads_count_over_time_in_the_minute_of_their_time(string events, string bucket, string points)
+    {
+        var (exitCode, figures, messages) = ReportRun.Json(_folder.PathOf("out"), null, Run("run", events));
+
+        Assert.True(exitCode == 0, messages);
+        var series = figures.GetProperty("overTime");
+        Assert.Equal(bucket, series.GetProperty("bucket").GetString());
+        Assert.Equal(points, string.Join(" ", series.GetProperty("points").EnumerateArray().Select(p => $"{p.GetProperty("index").GetInt64()}:{p.GetProperty("events").GetInt64()}")));
+    }
+
     private string Run(string name, string events)
     {
         var file = _folder.PathOf(name + ".jsonl");
