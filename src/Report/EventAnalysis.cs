@@ -20,6 +20,7 @@ internal sealed class EventAnalysis : IDisposable
     private readonly ConcurrentBag<DuckDBConnection> _spare = new();
     private readonly IQueryRows? _warehouse;
     private readonly ReportDialect _sql = ReportDialect.DuckDb;
+    private readonly int _threads = Math.Clamp(Environment.ProcessorCount, 1, MaximumThreads);
 
     // The setting apart of the last scan's refused loads (see Scan).
     private Task _settled = Task.CompletedTask;
@@ -39,7 +40,7 @@ internal sealed class EventAnalysis : IDisposable
         Execute("SET preserve_insertion_order = false");
         // Each scanning thread holds its own read buffers and partial groups: past eight threads the
         // memory grows faster than the scan speeds up.
-        Execute($"SET threads = {Math.Clamp(Environment.ProcessorCount, 1, MaximumThreads)}");
+        Execute($"SET threads = {_threads}");
         Execute(ReportQueries.CreateAggregate);
     }
 
@@ -66,6 +67,8 @@ internal sealed class EventAnalysis : IDisposable
             scan.Parameters.Add(new DuckDBParameter("files", files.ToList()));
             scan.ExecuteNonQuery();
         }
+
+        StartThreadsAfresh();
 
         _settled = Task.Run(() =>
         {
@@ -115,6 +118,19 @@ internal sealed class EventAnalysis : IDisposable
         finally
         {
             _spare.Add(connection);
+        }
+    }
+
+    /// <summary>
+    /// The engine's threads are ended and started again, as many: a thread that scanned keeps the
+    /// memory it scanned with until it ends, and the figures' reads would add theirs on top of it.
+    /// </summary>
+    private void StartThreadsAfresh()
+    {
+        if (_threads > 1)
+        {
+            Execute($"SET threads = {_threads - 1}");
+            Execute($"SET threads = {_threads}");
         }
     }
 
