@@ -30,15 +30,17 @@ internal static class RefusedLoads
             members.Add(group);
         }
 
+        // Each run is counted on its own, so they are counted side by side; the counts keep the runs' order.
+        var inputRuns = runs.Values.ToList();
+        var counts = inputRuns.AsParallel().AsOrdered().Select(CountRun).ToList();
         var refused = new List<(string, string, string?, long)>();
-        foreach (var members in runs.Values)
+        for (var run = 0; run < inputRuns.Count; run++)
         {
-            var counts = CountRun(members);
-            for (var group = 0; group < members.Count; group++)
+            for (var group = 0; group < inputRuns[run].Count; group++)
             {
-                if (counts[group] > 0)
+                if (counts[run][group] > 0)
                 {
-                    refused.Add((members[group].File, members[group].Stat!, members[group].Network, counts[group]));
+                    refused.Add((inputRuns[run][group].File, inputRuns[run][group].Stat!, inputRuns[run][group].Network, counts[run][group]));
                 }
             }
         }
