@@ -19,6 +19,9 @@ if [ ! -f "$out/FauxCall.dll" ] || [ "$(cat "$stamp_file" 2>/dev/null)" != "$sta
   echo "$stamp" > "$stamp_file"
 fi
 # libvlc starts new threads for every video; one malloc arena keeps their memory from piling up call
-# by call. The app sets the same limit itself when started without it.
-export MALLOC_ARENA_MAX="${MALLOC_ARENA_MAX:-1}"
+# by call. The app sets the same limit itself when started without it. A report plays no video, and
+# with the limit in the environment from the start its engine's threads all wait on the one arena.
+if [ "${1:-}" != report ]; then
+  export MALLOC_ARENA_MAX="${MALLOC_ARENA_MAX:-1}"
+fi
 exec dotnet "$out/FauxCall.dll" "$@"
