@@ -358,7 +358,7 @@ public sealed class FfmpegEncoder : IDisposable
                     else
                     {
                         lent = true;
-                        foreach (var read in lending.Lend(frame, _frameLength))
+                        foreach (var read in lending.Lend(frame, _frameLength, input))
                         {
                             GiveBack(read);
                         }

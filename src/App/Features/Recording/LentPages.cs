@@ -13,6 +13,7 @@ internal sealed class LentPages
 {
     private const int GetPipeSize = 1032;
     private const int Interrupted = 4;
+    private const int BrokenPipe = 32;
 
     private readonly Queue<FrameBuffer> _lent = new();
     private readonly int _holdBack;
@@ -20,6 +21,7 @@ internal sealed class LentPages
     /// <summary>Frames kept back after they went into the pipe, until it has certainly read them.</summary>
     public int HoldBack => _holdBack;
     private readonly int _descriptor;
+    private bool _lends = true;
 
     private LentPages(int descriptor, int holdBack)
     {
@@ -60,28 +62,36 @@ internal sealed class LentPages
 
     /// <summary>
     /// Lends the first <paramref name="length"/> bytes of <paramref name="frame"/> to the pipe, waiting
-    /// while the pipe is full; answers the buffers now read for certain, to be written again.
-    /// Throws <see cref="IOException"/> when the encoder is gone.
+    /// while the pipe is full; answers the buffers now read for certain, to be written again. Where
+    /// the system turns lending down, the frame and all after it are written to <paramref name="pipe"/>
+    /// as usual. Throws <see cref="IOException"/> when the encoder is gone.
     /// </summary>
-    public IEnumerable<FrameBuffer> Lend(FrameBuffer frame, int length)
+    public IEnumerable<FrameBuffer> Lend(FrameBuffer frame, int length, Stream pipe)
     {
         var sent = 0;
-        while (sent < length)
+        while (sent < length && _lends)
         {
             var piece = new Piece(frame.Address + sent, (nuint)(length - sent));
             var count = VmSplice(_descriptor, ref piece, 1, 0);
-            if (count < 0)
+            if (count >= 0)
             {
-                var error = Marshal.GetLastPInvokeError();
-                if (error == Interrupted)
-                {
-                    continue;
-                }
-
-                throw new IOException($"The encoder's pipe refused the frame (error {error}).");
+                sent += (int)count;
+                continue;
             }
 
-            sent += (int)count;
+            var error = Marshal.GetLastPInvokeError();
+            if (error == BrokenPipe)
+            {
+                throw new IOException("The encoder's pipe is closed.");
+            }
+
+            // Interrupted: again. Anything else (a system that cannot lend to this pipe): written from here on.
+            _lends = error == Interrupted;
+        }
+
+        if (sent < length)
+        {
+            pipe.Write(frame.Array, frame.Offset + sent, length - sent);
         }
 
         _lent.Enqueue(frame);
