@@ -32,7 +32,7 @@ internal static class RecordingCpu
 
             ratios.Add(result.Recording / result.Plain);
             dropped += result.Dropped;
-            Console.WriteLine($"  round {round + 1} ({(recordingFirst ? "recording copy started first" : "plain copy started first")}): recording {result.Recording:F2} s (ffmpeg {result.Encoder:F2} s), plain {result.Plain:F2} s, ratio {result.Recording / result.Plain:F2}, {result.Frames} frames recorded, {result.Dropped} dropped");
+            Console.WriteLine($"  round {round + 1} ({(recordingFirst ? "recording copy started first" : "plain copy started first")}): recording {result.Recording:F2} s (ffmpeg {result.Encoder:F2} s), plain {result.Plain:F2} s, ratio {result.Recording / result.Plain:F2}, {result.Frames} frames recorded, {result.Dropped} dropped; frames drawn: recording {result.RecordingPresented}, plain {result.PlainPresented}");
         }
 
         ratios.Sort();
@@ -43,7 +43,8 @@ internal static class RecordingCpu
         return 0;
     }
 
-    private sealed record Result(double Recording, double Encoder, double Plain, long Frames, long Dropped);
+    /// <summary>The CPU seconds of both copies over the span, the recording's frames, and the frames each copy drew onto its window between the dumps.</summary>
+    private sealed record Result(double Recording, double Encoder, double Plain, long Frames, long Dropped, long RecordingPresented, long PlainPresented);
 
     private static Result? MeasureRound(BenchOptions options, DriverSetting setting, bool recordingFirst)
     {
@@ -92,7 +93,8 @@ internal static class RecordingCpu
             }
 
             var (frames, dropped) = Recorder(Path.Combine(recordingFolder, "end.json"));
-            return new Result(spent[recording.Pid].TotalSeconds + spent[encoder].TotalSeconds, spent[encoder].TotalSeconds, spent[plain.Pid].TotalSeconds, frames, dropped);
+            return new Result(spent[recording.Pid].TotalSeconds + spent[encoder].TotalSeconds, spent[encoder].TotalSeconds, spent[plain.Pid].TotalSeconds, frames, dropped,
+                Presented(recordingFolder), Presented(plainFolder));
         }
         finally
         {
@@ -129,6 +131,18 @@ internal static class RecordingCpu
         {
             return string.Empty;
         }
+    }
+
+    /// <summary>The frames a copy drew onto its window between its two dumps: a copy that draws more frames pays for it in the GL's CPU.</summary>
+    private static long Presented(string folder)
+    {
+        long Read(string dump)
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, dump)));
+            return json.RootElement.GetProperty("presented").GetInt64();
+        }
+
+        return Read("end.json") - Read("start.json");
     }
 
     /// <summary>The recorder's counts in a dump: frames written and dropped.</summary>

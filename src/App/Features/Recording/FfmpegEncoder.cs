@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.ComponentModel;
 using System.Diagnostics;
 using System.IO.Pipes;
@@ -29,7 +28,9 @@ public sealed class FfmpegEncoder : IDisposable
     // encoder inherits it and keeps it open after its own encoder is gone.
     private static readonly Lock Starting = new();
 
-    private readonly HandOffQueue<byte[]> _queue = new(QueueCapacity);
+    private readonly HandOffQueue<FrameBuffer> _queue = new(QueueCapacity);
+    private readonly Stack<FrameBuffer> _freeFrames = new();
+    private int _framesMade;
     private readonly HandOffQueue<byte[]> _sound = new(SoundQueueCapacity);
     private readonly AnonymousPipeServerStream? _voice;
     private readonly Thread? _voiceWriter;
@@ -43,6 +44,9 @@ public sealed class FfmpegEncoder : IDisposable
     // Bytes of one frame as the encoder takes it, not as the window hands it.
     private readonly int _frameLength;
     private readonly Queue<string> _errorLines = new();
+
+    // The pipe takes the frames' pages, not copies of them; null where the system cannot lend them.
+    private readonly LentPages? _lending;
     private long _dropped;
     private long _written;
     private volatile string? _failure;
@@ -55,6 +59,9 @@ public sealed class FfmpegEncoder : IDisposable
         _height = height;
         _frameLength = EncoderFrame.Length(width, height);
         _voice = voice;
+
+        // Read after the pipe was widened: how many frames may be lent to it at once follows from its size.
+        _lending = LentPages.For(process.StandardInput.BaseStream, _frameLength);
         _writer = new Thread(WriteFrames) { IsBackground = true, Name = "recording encoder" };
         _saver = new Thread(SaveOutput) { IsBackground = true, Name = "recording file" };
         _voiceWriter = voice is null ? null : new Thread(WriteVoice) { IsBackground = true, Name = "recording voice" };
@@ -156,13 +163,20 @@ public sealed class FfmpegEncoder : IDisposable
             return false;
         }
 
-        var buffer = ArrayPool<byte>.Shared.Rent(_frameLength);
-        EncoderFrame.Write(frame, _width, _height, buffer);
-        var added = waitForRoom ? TryAddWaiting(buffer) : _queue.TryAdd(buffer);
+        var buffer = TakeFrameBuffer(waitForRoom);
+        var added = buffer is not null;
+        if (buffer is not null)
+        {
+            EncoderFrame.Write(frame, _width, _height, buffer.Span);
+            added = waitForRoom ? TryAddWaiting(buffer) : _queue.TryAdd(buffer);
+            if (!added)
+            {
+                GiveBack(buffer);
+            }
+        }
 
         if (!added)
         {
-            ArrayPool<byte>.Shared.Return(buffer);
             Interlocked.Increment(ref _dropped);
         }
 
@@ -265,7 +279,54 @@ public sealed class FfmpegEncoder : IDisposable
         }
     }
 
-    private bool TryAddWaiting(byte[] buffer)
+    /// <summary>
+    /// A buffer for the next frame: a free one, or a new one while fewer exist than the queue and the
+    /// pipe can hold; when all of those are taken (the encoder is behind), null, or with
+    /// <paramref name="wait"/> the next one the encoder is done with.
+    /// </summary>
+    private FrameBuffer? TakeFrameBuffer(bool wait)
+    {
+        lock (_freeFrames)
+        {
+            while (true)
+            {
+                if (_freeFrames.TryPop(out var free))
+                {
+                    return free;
+                }
+
+                if (_framesMade < FramesAtMost)
+                {
+                    _framesMade++;
+                    break;
+                }
+
+                // In short steps, so that an encoder that died meanwhile ends the wait.
+                if (!wait || _failure is not null)
+                {
+                    return null;
+                }
+
+                Monitor.Wait(_freeFrames, 100);
+            }
+        }
+
+        return new FrameBuffer(_frameLength);
+    }
+
+    private void GiveBack(FrameBuffer buffer)
+    {
+        lock (_freeFrames)
+        {
+            _freeFrames.Push(buffer);
+            Monitor.Pulse(_freeFrames);
+        }
+    }
+
+    // The queue's frames, those not back from the pipe yet, the one being written to it and the one the frame loop is filling.
+    private int FramesAtMost => QueueCapacity + (_lending?.HoldBack ?? 0) + 2;
+
+    private bool TryAddWaiting(FrameBuffer buffer)
     {
         // Waits in short steps, so that an encoder that died meanwhile ends the wait.
         while (_failure is null)
@@ -282,13 +343,27 @@ public sealed class FfmpegEncoder : IDisposable
     private void WriteFrames()
     {
         var input = _process.StandardInput.BaseStream;
+        var lending = _lending;
         foreach (var frame in _queue.GetConsumingEnumerable())
         {
+            var lent = false;
             try
             {
                 if (_failure is null)
                 {
-                    input.Write(frame, 0, _frameLength);
+                    if (lending is null)
+                    {
+                        input.Write(frame.Array, frame.Offset, _frameLength);
+                    }
+                    else
+                    {
+                        lent = true;
+                        foreach (var read in lending.Lend(frame, _frameLength, input))
+                        {
+                            GiveBack(read);
+                        }
+                    }
+
                     Interlocked.Increment(ref _written);
                 }
             }
@@ -300,7 +375,10 @@ public sealed class FfmpegEncoder : IDisposable
             }
             finally
             {
-                ArrayPool<byte>.Shared.Return(frame);
+                if (!lent)
+                {
+                    GiveBack(frame);
+                }
             }
         }
 
