@@ -122,6 +122,38 @@ internal sealed class DrawList
         return new BoxFraction(0, (shownTop - top) / (bottom - top), 1, (shownBottom - top) / (bottom - top));
     }
 
+    /// <summary>
+    /// The index of the next box when it is a see-through black band lying across the full width of
+    /// the head or foot of the untinted, opaque, unturned texture box at <paramref name="index"/> (the
+    /// shade under a call's caller name, over the video), else -1. Blending black over a strip only darkens it, so that strip can
+    /// be drawn darkened in the box's own pass and the band left out: a software GL then reads and
+    /// writes those pixels once, not twice.
+    /// </summary>
+    public int ShadeOver(int index)
+    {
+        if (index + 1 >= Count)
+        {
+            return -1;
+        }
+
+        ref readonly var under = ref _commands[index];
+        ref readonly var shade = ref _commands[index + 1];
+        var colour = shade.Colour;
+        var tint = under.Colour;
+        if (!under.IsOpaque || !under.Box.IsAxisAligned || under.IsFill || tint.R != 255 || tint.G != 255 || tint.B != 255 || !shade.IsFill || !shade.Box.IsAxisAligned
+            || shade.CornerRadius >= 0.5f || colour.R != 0 || colour.G != 0 || colour.B != 0 || colour.A is 0 or 255)
+        {
+            return -1;
+        }
+
+        var top = under.Box.TopLeft;
+        var shadeTop = shade.Box.TopLeft;
+        var acrossAll = shadeTop.X == top.X && shade.Box.Size.X == under.Box.Size.X;
+        var atHead = shadeTop.Y == top.Y && shade.Box.Size.Y < under.Box.Size.Y;
+        var atFoot = shadeTop.Y + shade.Box.Size.Y == top.Y + under.Box.Size.Y && shadeTop.Y > top.Y;
+        return acrossAll && (atHead || atFoot) ? index + 1 : -1;
+    }
+
     /// <summary>True when <paramref name="other"/> draws the same boxes from the same textures into the same area.</summary>
     public bool SameAs(DrawList other)
     {

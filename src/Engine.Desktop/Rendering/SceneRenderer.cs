@@ -223,9 +223,16 @@ internal sealed class SceneRenderer : IDisposable
         Clip(clip, frame.TargetHeight, clear && !(frame.Count > 0 && frame[first].Hides(frame.Area)));
         BeginBlending();
         _painter.TargetHeight = frame.TargetHeight;
+        var shadeDrawn = -1;
         for (var i = first; i < frame.Count; i++)
         {
             ref readonly var command = ref frame[i];
+            if (i == shadeDrawn)
+            {
+                // Drawn as a darkened strip of the box before it.
+                continue;
+            }
+
             if (!ChangedArea.Touches(command.Box, clip) || frame.IsCoveredLater(i))
             {
                 // Outside the part painted, or painted over later: even a clipped box costs the software GL its setup.
@@ -246,6 +253,19 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _painter.Fill(box, command.Colour, command.CornerRadius);
             }
+            else if (frame.ShadeOver(i) is var shade and >= 0 && Shaded(command, frame[shade], shown) is var (shaded, plain))
+            {
+                // Black at alpha a over a pixel leaves (1 - a) of it: the strip's tint darkens it alike.
+                var keep = (byte)(255 - frame[shade].Colour.A);
+                var dark = new RlColor(keep, keep, keep, (byte)255);
+                _painter.Draw(command.Texture, shaded.Of(command.Source), shaded.Of(command.Box), dark, 0);
+                if (plain.Bottom > plain.Top)
+                {
+                    _painter.Draw(command.Texture, plain.Of(command.Source), plain.Of(command.Box), command.Colour, 0);
+                }
+
+                shadeDrawn = shade;
+            }
             else
             {
                 _painter.Draw(command.Texture, shown == BoxFraction.Whole ? command.Source : shown.Of(command.Source), box, command.Colour, command.CornerRadius);
@@ -256,6 +276,25 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// The strip of <paramref name="under"/>'s shown part that <paramref name="shade"/> lies over, and
+    /// the rest of the shown part; null when the shade reaches past the shown part (a banner cut it).
+    /// </summary>
+    private static (BoxFraction Shaded, BoxFraction Plain)? Shaded(in DrawCommand under, in DrawCommand shade, BoxFraction shown)
+    {
+        var height = under.Box.Size.Y;
+        var from = (shade.Box.TopLeft.Y - under.Box.TopLeft.Y) / height;
+        var to = from + (shade.Box.Size.Y / height);
+        if (from < shown.Top || to > shown.Bottom)
+        {
+            return null;
+        }
+
+        return from <= shown.Top
+            ? (new BoxFraction(0, from, 1, to), new BoxFraction(0, to, 1, shown.Bottom))
+            : (new BoxFraction(0, from, 1, to), new BoxFraction(0, shown.Top, 1, from));
     }
 
     /// <summary>
