@@ -253,17 +253,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _painter.Fill(box, command.Colour, command.CornerRadius);
             }
-            else if (frame.ShadeOver(i) is var shade and >= 0 && Shaded(command, frame[shade], shown) is var (shaded, plain))
+            else if (frame.ShadeOver(i, shown, out var shaded, out var plain) is var shade and >= 0)
             {
-                // Black at alpha a over a pixel leaves (1 - a) of it: the strip's tint darkens it alike.
+                // Black at alpha a over a pixel leaves (1 - a) of it, as this tint does.
                 var keep = (byte)(255 - frame[shade].Colour.A);
-                var dark = new RlColor(keep, keep, keep, (byte)255);
-                _painter.Draw(command.Texture, shaded.Of(command.Source), shaded.Of(command.Box), dark, 0);
-                if (plain.Bottom > plain.Top)
-                {
-                    _painter.Draw(command.Texture, plain.Of(command.Source), plain.Of(command.Box), command.Colour, 0);
-                }
-
+                _painter.Draw(command.Texture, shaded.Of(command.Source), shaded.Of(command.Box), new RlColor(keep, keep, keep, (byte)255), 0);
+                _painter.Draw(command.Texture, plain.Of(command.Source), plain.Of(command.Box), command.Colour, 0);
                 shadeDrawn = shade;
             }
             else
@@ -276,25 +271,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-    }
-
-    /// <summary>
-    /// The strip of <paramref name="under"/>'s shown part that <paramref name="shade"/> lies over, and
-    /// the rest of the shown part; null when the shade reaches past the shown part (a banner cut it).
-    /// </summary>
-    private static (BoxFraction Shaded, BoxFraction Plain)? Shaded(in DrawCommand under, in DrawCommand shade, BoxFraction shown)
-    {
-        var height = under.Box.Size.Y;
-        var from = (shade.Box.TopLeft.Y - under.Box.TopLeft.Y) / height;
-        var to = from + (shade.Box.Size.Y / height);
-        if (from < shown.Top || to > shown.Bottom)
-        {
-            return null;
-        }
-
-        return from <= shown.Top
-            ? (new BoxFraction(0, from, 1, to), new BoxFraction(0, to, 1, shown.Bottom))
-            : (new BoxFraction(0, from, 1, to), new BoxFraction(0, shown.Top, 1, from));
     }
 
     /// <summary>
