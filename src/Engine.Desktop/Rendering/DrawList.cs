@@ -122,6 +122,57 @@ internal sealed class DrawList
         return new BoxFraction(0, (shownTop - top) / (bottom - top), 1, (shownBottom - top) / (bottom - top));
     }
 
+    /// <summary>
+    /// The index of the next box when it is a see-through black band lying across the full width of
+    /// the head or foot of the untinted, opaque, unturned texture box at <paramref name="index"/> (the
+    /// shade under a call's caller name, over the video), within the box's <paramref name="shown"/>
+    /// part; else -1. Blending black over a strip only darkens it, so that strip (<paramref
+    /// name="shaded"/>) can be drawn darkened in the box's own pass, the rest (<paramref name="plain"/>)
+    /// as it is, and the band left out: a software GL then blends none of those pixels.
+    /// </summary>
+    public int ShadeOver(int index, BoxFraction shown, out BoxFraction shaded, out BoxFraction plain)
+    {
+        shaded = plain = default;
+        if (index + 1 >= Count)
+        {
+            return -1;
+        }
+
+        ref readonly var under = ref _commands[index];
+        ref readonly var shade = ref _commands[index + 1];
+        var tint = under.Colour;
+        var colour = shade.Colour;
+        if (!under.IsOpaque || under.IsFill || !under.Box.IsAxisAligned || tint.R != 255 || tint.G != 255 || tint.B != 255
+            || !shade.IsFill || !shade.Box.IsAxisAligned || shade.CornerRadius >= 0.5f
+            || colour.R != 0 || colour.G != 0 || colour.B != 0 || colour.A is 0 or 255)
+        {
+            return -1;
+        }
+
+        var top = under.Box.TopLeft;
+        var shadeTop = shade.Box.TopLeft;
+        if (shadeTop.X != top.X || shade.Box.Size.X != under.Box.Size.X)
+        {
+            return -1;
+        }
+
+        var from = (shadeTop.Y - top.Y) / under.Box.Size.Y;
+        var to = from + (shade.Box.Size.Y / under.Box.Size.Y);
+        if (from == shown.Top && to < shown.Bottom)
+        {
+            (shaded, plain) = (new BoxFraction(0, from, 1, to), new BoxFraction(0, to, 1, shown.Bottom));
+            return index + 1;
+        }
+
+        if (to == shown.Bottom && from > shown.Top)
+        {
+            (shaded, plain) = (new BoxFraction(0, from, 1, to), new BoxFraction(0, shown.Top, 1, from));
+            return index + 1;
+        }
+
+        return -1;
+    }
+
     /// <summary>True when <paramref name="other"/> draws the same boxes from the same textures into the same area.</summary>
     public bool SameAs(DrawList other)
     {

@@ -223,9 +223,16 @@ internal sealed class SceneRenderer : IDisposable
         Clip(clip, frame.TargetHeight, clear && !(frame.Count > 0 && frame[first].Hides(frame.Area)));
         BeginBlending();
         _painter.TargetHeight = frame.TargetHeight;
+        var shadeDrawn = -1;
         for (var i = first; i < frame.Count; i++)
         {
             ref readonly var command = ref frame[i];
+            if (i == shadeDrawn)
+            {
+                // Drawn as a darkened strip of the box before it.
+                continue;
+            }
+
             if (!ChangedArea.Touches(command.Box, clip) || frame.IsCoveredLater(i))
             {
                 // Outside the part painted, or painted over later: even a clipped box costs the software GL its setup.
@@ -245,6 +252,14 @@ internal sealed class SceneRenderer : IDisposable
             if (command.IsFill)
             {
                 _painter.Fill(box, command.Colour, command.CornerRadius);
+            }
+            else if (frame.ShadeOver(i, shown, out var shaded, out var plain) is var shade and >= 0)
+            {
+                // Black at alpha a over a pixel leaves (1 - a) of it, as this tint does.
+                var keep = (byte)(255 - frame[shade].Colour.A);
+                _painter.Draw(command.Texture, shaded.Of(command.Source), shaded.Of(command.Box), new RlColor(keep, keep, keep, (byte)255), 0);
+                _painter.Draw(command.Texture, plain.Of(command.Source), plain.Of(command.Box), command.Colour, 0);
+                shadeDrawn = shade;
             }
             else
             {

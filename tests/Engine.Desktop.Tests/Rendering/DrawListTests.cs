@@ -201,4 +201,67 @@ public sealed class DrawListTests
         Assert.Equal(new Rectangle(x, y, width, height), part);
         Assert.Equal(new PixelBox(new Vector2(202.5f, 270), new Vector2(405, 540)), new BoxFraction(0, 0, 1, 0.75f).Of(WholeWindow));
     }
+
+    private static readonly Color Shade = new((byte)0, (byte)0, (byte)0, (byte)115);
+    private static readonly PixelBox ShadeAtHead = new(new Vector2(202.5f, 49.5f), new Vector2(405, 99));
+    private static readonly PixelBox ShadeAtFoot = new(new Vector2(202.5f, 670.5f), new Vector2(405, 99));
+
+    // What is under the shade, the shade, the part of the video shown, and the strip drawn darkened
+    // (top and bottom, as shares of the video's height), or none when the shade is blended as usual.
+    private static readonly Dictionary<string, (DrawCommand Under, DrawCommand Over, float ShownBottom, float[]? Shaded)> Shades = new()
+    {
+        ["a shade over the head of the video"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtHead, Shade), 1, [0, 99f / 720]),
+        ["a shade over the foot of the video"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtFoot, Shade), 1, [621f / 720, 1]),
+        ["a shade at the head, a banner cutting the foot"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtHead, Shade), 659f / 720, [0, 99f / 720]),
+        ["a shade at the foot, under a banner"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtFoot, Shade), 659f / 720, null),
+        ["a shade a pixel narrower"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtHead with { Size = new Vector2(404, 99) }, Shade), 1, null),
+        ["a shade wider than the video"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtHead with { Size = new Vector2(420, 99) }, Shade), 1, null),
+        ["a shade in the middle"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtHead with { Center = new Vector2(202.5f, 360) }, Shade), 1, null),
+        ["a coloured shade"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtHead, new Color((byte)0, (byte)0, (byte)40, (byte)115)), 1, null),
+        ["a shade with rounded corners"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtHead, Shade, radius: 9), 1, null),
+        ["a turned shade"] = (Picture(Video, WholeWindow, opaque: true), Fill(ShadeAtHead with { Rotation = 1 }, Shade), 1, null),
+        ["a shaded picture rather than a fill"] = (Picture(Video, WholeWindow, opaque: true), Picture(Label, ShadeAtHead, opaque: false), 1, null),
+        ["a video that may be see-through"] = (Picture(Video, WholeWindow, opaque: false), Fill(ShadeAtHead, Shade), 1, null),
+        ["a tinted video"] = (new DrawCommand(Video, new Rectangle(0, 0, 360, 640), WholeWindow, new Color((byte)255, (byte)200, (byte)200, (byte)255), 0, true), Fill(ShadeAtHead, Shade), 1, null),
+        ["a solid fill under the shade"] = (Fill(WholeWindow, Opaque), Fill(ShadeAtHead, Shade), 1, null),
+    };
+
+    public static TheoryData<string> ShadeCases => new(Shades.Keys);
+
+    [Theory]
+    [MemberData(nameof(ShadeCases))]
+    public void A_black_shade_across_the_head_or_foot_of_a_video_is_drawn_as_a_darkened_strip_of_it(string what)
+    {
+        var (under, over, shownBottom, expected) = Shades[what];
+        var shown = new BoxFraction(0, 0, 1, shownBottom);
+        var frame = Frame(under, over);
+
+        var shade = frame.ShadeOver(0, shown, out var shaded, out var plain);
+
+        if (expected is null)
+        {
+            Assert.Equal(-1, shade);
+            return;
+        }
+
+        Assert.Equal(1, shade);
+        Assert.Equal(expected[0], shaded.Top, 4);
+        Assert.Equal(expected[1], shaded.Bottom, 4);
+
+        // The two strips together are the shown part, each row once.
+        var rows = new[] { (shaded.Top, shaded.Bottom), (plain.Top, plain.Bottom) }.OrderBy(r => r.Item1).ToArray();
+        Assert.Equal(shown.Top, rows[0].Item1, 4);
+        Assert.Equal(rows[0].Item2, rows[1].Item1, 4);
+        Assert.Equal(shown.Bottom, rows[1].Item2, 4);
+    }
+
+    [Fact]
+    public void A_shade_that_does_not_come_right_after_the_video_is_blended_as_usual()
+    {
+        var caption = Picture(Label, new PixelBox(new Vector2(202.5f, 40), new Vector2(300, 40)), opaque: false);
+        var frame = Frame(Picture(Video, WholeWindow, opaque: true), caption, Fill(ShadeAtHead, Shade));
+
+        Assert.Equal(-1, frame.ShadeOver(0, BoxFraction.Whole, out _, out _));
+        Assert.Equal(-1, frame.ShadeOver(2, BoxFraction.Whole, out _, out _));
+    }
 }
