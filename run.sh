@@ -14,9 +14,14 @@ stamp=$( { git ls-files -z --cached --others --exclude-standard -- src Directory
          | LC_ALL=C sort -z | { xargs -0 sha256sum 2>/dev/null || true; } | sha256sum | cut -d" " -f1)
 if [ ! -f "$out/FauxCall.dll" ] || [ "$(cat "$stamp_file" 2>/dev/null)" != "$stamp" ]; then
   echo "Building FauxCall (sources changed since the last build)..." >&2
+  # Into a fresh folder: publishing over the old one keeps a file whose replacement is no newer,
+  # such as a native library from another package of the same release.
+  rm -rf "$out.new"
   dotnet publish src/FauxCall/FauxCall.csproj -c Release --use-current-runtime --self-contained false \
-    -p:PublishReadyToRun=true -o "$out" -nologo -v quiet -clp:ErrorsOnly >&2
-  echo "$stamp" > "$stamp_file"
+    -p:PublishReadyToRun=true -o "$out.new" -nologo -v quiet -clp:ErrorsOnly >&2
+  echo "$stamp" > "$out.new/.source-stamp"
+  rm -rf "$out"
+  mv "$out.new" "$out"
 fi
 # libvlc starts new threads for every video; one malloc arena keeps their memory from piling up call
 # by call. The app sets the same limit itself when started without it. A report plays no video, and

@@ -55,7 +55,8 @@ grep -o '[a-z-]*-\(EN\|PO\|HI\|SP\)\.png' "$desktop/com.fauxcall.app.metainfo.xm
 done
 
 # The runtime is inside; what it and the window take from the system is named here (libvlc for
-# video with sound, ICU for the four languages, OpenSSL for https, OpenGL and X11 for the window).
+# video with sound, ICU for the four languages, OpenSSL for https, OpenGL and X11 for the window,
+# fontconfig for Skia's font manager).
 mkdir -p "$stage/DEBIAN"
 size=$(du -sk --exclude=DEBIAN "$stage" | cut -f1)
 cat > "$stage/DEBIAN/control" <<CONTROL
@@ -64,7 +65,7 @@ Version: $version
 Architecture: amd64
 Maintainer: The FauxCall developers <fauxcall@fauxcall.example>
 Installed-Size: $size
-Depends: libvlc5, vlc-plugin-base, ffmpeg, libc6, libgcc-s1, libstdc++6, libicu72 | libicu74 | libicu76, libssl3 | libssl3t64, libgl1, libx11-6
+Depends: libvlc5, vlc-plugin-base, ffmpeg, libc6, libgcc-s1, libstdc++6, libicu72 | libicu74 | libicu76, libssl3 | libssl3t64, libgl1, libx11-6, libfontconfig1
 Recommends: libxrandr2, libxcursor1, libxi6, libxinerama1
 Section: video
 Priority: optional

@@ -3,7 +3,8 @@
 # with sound), ffmpeg (it encodes call recordings) and, for the tests, Xvfb (the window tests run on a virtual display), x11-utils (they
 # read the window's properties with xprop), libxtst6 (they press keys on it), tesseract (they read
 # the text on their screenshots), chromium (the report's page is opened headless), desktop-file-utils
-# and appstream (they validate the package's desktop entry and metainfo) and clickhouse-server with
+# and appstream (they validate the package's desktop entry and metainfo), binutils (readelf lists the
+# system libraries the package's native code links to) and clickhouse-server with
 # its client (the fleet-analytics tests start a private server). The package manager's own
 # output goes to system-packages.log in the data folder (--data-dir DIR among the app's arguments,
 # else the per-user data folder, ~/.local/share/FauxCall on Linux); the terminal gets one line.
@@ -18,7 +19,7 @@ want=(libvlc5 vlc-plugin-base ffmpeg)
 if [ "$mode" = "media" ]; then
   want=(ffmpeg espeak-ng vorbis-tools python3 python3-pil)
 elif [ "$mode" = "test" ]; then
-  want+=(xvfb x11-utils libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium desktop-file-utils appstream clickhouse-server clickhouse-client)
+  want+=(xvfb x11-utils libxtst6 tesseract-ocr tesseract-ocr-eng tesseract-ocr-hin chromium desktop-file-utils appstream binutils clickhouse-server clickhouse-client)
 fi
 
 missing=()

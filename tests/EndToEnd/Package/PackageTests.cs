@@ -128,6 +128,47 @@ public sealed class PackageTests : IClassFixture<BuiltPackage>
         Assert.Equal(before, Snapshot(home));
     }
 
+    [Fact]
+    public void Every_system_library_the_shipped_native_code_links_to_comes_from_a_package_it_depends_on()
+    {
+        var depends = BuiltPackage.Run("dpkg-deb", ["-f", _package.Deb, "Depends"]).Output
+            .Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(alternative => alternative.Split(' ')[0])
+            .ToHashSet(StringComparer.Ordinal);
+        var all = Directory.EnumerateFiles(Path.Combine(Extracted("libraries"), "usr/lib/fauxcall"), "*.so", SearchOption.AllDirectories).ToList();
+        var shipped = all.Select(Path.GetFileName).ToHashSet(StringComparer.Ordinal);
+        // The runtime loads its LTTng trace provider only where liblttng-ust is installed, and goes on without it.
+        var libraries = all.Where(library => Path.GetFileName(library) != "libcoreclrtraceptprovider.so").ToList();
+        Assert.Contains("libSkiaSharp.so", shipped);
+
+        var undeclared = new List<string>();
+        foreach (var library in libraries)
+        {
+            var dynamic = BuiltPackage.Run("readelf", ["--dynamic", "--wide", library]);
+            Assert.True(dynamic.Exit == 0, $"readelf {library}: {dynamic.Error}");
+            foreach (var needed in NeededLibraries(dynamic.Output).Where(name => !shipped.Contains(name)))
+            {
+                // The machine's own copy names the package that brings it (libc6, libfontconfig1, ...).
+                var owner = BuiltPackage.Run("dpkg-query", ["--search", $"*/x86_64-linux-gnu/{needed}"]);
+                var packages = owner.Exit == 0
+                    ? owner.Output.Split('\n')[0].Split(": ")[0].Split(", ").Select(package => package.Split(':')[0]).ToList()
+                    : [];
+                if (!packages.Any(depends.Contains))
+                {
+                    undeclared.Add($"{Path.GetFileName(library)} needs {needed} ({(packages.Count == 0 ? "no installed package holds it" : string.Join(" or ", packages))})");
+                }
+            }
+        }
+
+        Assert.True(undeclared.Count == 0, "Depends lacks:\n" + string.Join('\n', undeclared));
+    }
+
+    /// <summary>The names in a readelf dump's "(NEEDED) Shared library: [name]" lines.</summary>
+    private static IEnumerable<string> NeededLibraries(string dynamicSection) =>
+        dynamicSection.Split('\n')
+            .Where(line => line.Contains("(NEEDED)", StringComparison.Ordinal))
+            .Select(line => line[(line.IndexOf('[', StringComparison.Ordinal) + 1)..line.IndexOf(']', StringComparison.Ordinal)]);
+
     /// <summary>The package's files unpacked (dpkg-deb -x) into a folder of their own.</summary>
     private string Extracted(string name)
     {
