@@ -47,9 +47,11 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        foreach (var stream in _held)
+        // The app lock goes before the write lock: a waiting writer that takes the write lock then
+        // finds the app lock free, rather than held for a moment and taken for an open app.
+        for (var i = _held.Count - 1; i >= 0; i--)
         {
-            stream.Dispose();
+            _held[i].Dispose();
         }
 
         _held.Clear();
