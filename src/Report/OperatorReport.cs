@@ -1,5 +1,3 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using DuckDB.NET.Data;
 using FauxCall.Platform.Cloud;
 using Spectre.Console;
@@ -12,13 +10,6 @@ namespace FauxCall.Report;
 /// </summary>
 public static class OperatorReport
 {
-    private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web)
-    {
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = ReportJsonContext.Default,
-    };
-
     // The chart library's first load (Skia's native library, the system fonts, the plotting code) is
     // the slowest step of a small report; once begun it goes on beside everything else the report does.
     private static readonly Lazy<Task> ChartsWarm = new(() => Task.Run(ReportCharts.WarmUp));
@@ -42,6 +33,12 @@ public static class OperatorReport
         }
 
         var chartsWarm = ChartsWarm.Value;
+        if (request.Json)
+        {
+            // Beside the scan; a failed warm-up leaves the real write to fail on its own.
+            _ = Task.Run(ReportJson.WarmUp);
+        }
+
         var drawing = new ChartDrawing();
         var closed = Task.CompletedTask;
         try
@@ -115,7 +112,7 @@ public static class OperatorReport
         }
     }
 
-    public static string ToJson(ReportFigures figures) => JsonSerializer.Serialize(figures, JsonOptions);
+    public static string ToJson(ReportFigures figures) => ReportJson.Write(figures);
 
     /// <summary>All figures of the request's inputs, each chart begun on <paramref name="drawing"/> once its figures are read; progress goes to <paramref name="messages"/> when it is a terminal.</summary>
     /// <remarks>The engine is closed on <paramref name="closed"/> (its memory goes back while the page is made); on a fault it is closed before the fault is thrown.</remarks>
