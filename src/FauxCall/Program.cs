@@ -8,6 +8,9 @@ public static class Program
     {
         // Videos start threads of their own: one malloc arena, set before any thread of ours runs.
         Engine.Desktop.Media.MallocArenas.Limit();
+
+        // Beside the console's writers, made next, a spare core reads what the run meets before its window.
+        Composition.StartupWarmUp.Start(args);
         return FauxCallCli.Run(args, CommandHost.Process());
     }
 }

@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+using FauxCall.Commands;
+
+namespace FauxCall.Composition;
+
+/// <summary>
+/// Pays, on a thread of its own started first thing in Main, first-use costs the window's thread
+/// meets before it opens the window: the run's option names (read by reflection), the local time
+/// zone and the X library. Meanwhile that thread makes the console's writers. Nothing here is seen
+/// by the run: each is a cache the runtime fills once, whoever asks first, and a fault is left for
+/// the run to meet again where it always did.
+/// </summary>
+public static class StartupWarmUp
+{
+    private const string LibX11 = "libX11.so.6";
+
+    /// <summary>Starts the warm-up for a command line of the run's own options; another command needs none of it.</summary>
+    public static void Start(IReadOnlyList<string> args)
+    {
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            return;
+        }
+
+        var window = !args.Contains("--headless");
+        new Thread(() => WarmUp(window)) { IsBackground = true, Name = "start-up warm-up" }.Start();
+    }
+
+    private static void WarmUp(bool window)
+    {
+        try
+        {
+            PlainArguments.Prepare<RunSettings>();
+            _ = TimeZoneInfo.Local;
+            if (window && OperatingSystem.IsLinux())
+            {
+                _ = NativeLibrary.TryLoad(LibX11, out _);
+            }
+        }
+        catch (Exception)
+        {
+            // Only a warm-up: the run reads its options and its time itself and reports what goes wrong.
+        }
+    }
+}
