@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace FauxCall.Engine.Desktop.Media;
@@ -50,8 +49,28 @@ public static partial class MallocArenas
     /// The limit to set for the variable's value, or null when glibc already took a limit from it:
     /// only a whole number above zero counts there; empty, blank or other text leaves glibc's default.
     /// </summary>
-    public static int? LimitFor(string? variable) =>
-        int.TryParse(variable, NumberStyles.None, CultureInfo.InvariantCulture, out var given) && given > 0 ? null : Arenas;
+    public static int? LimitFor(string? variable) => IsWholeNumberAboveZero(variable) ? null : Arenas;
+
+    // Digits read by hand: the first parse with a culture loads the globalization data, milliseconds
+    // that would come before anything else of the start could run beside them.
+    private static bool IsWholeNumberAboveZero(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
+        long value = 0;
+        foreach (var digit in text)
+        {
+            if (digit is < '0' or > '9' || (value = (value * 10) + (digit - '0')) > int.MaxValue)
+            {
+                return false;
+            }
+        }
+
+        return value > 0;
+    }
 
     /// <summary>
     /// Hands the free memory of every arena back to the system. A stopped video frees its decoder's
@@ -74,9 +93,10 @@ public static partial class MallocArenas
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
-    [DllImport("libc", EntryPoint = "mallopt")]
+    // The library's own file name: "libc" is probed under a dozen names first, a millisecond of every start.
+    [DllImport("libc.so.6", EntryPoint = "mallopt")]
     private static extern int MallOpt(int parameter, int value);
 }
