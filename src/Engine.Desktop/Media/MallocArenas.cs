@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace FauxCall.Engine.Desktop.Media;
@@ -49,28 +50,8 @@ public static partial class MallocArenas
     /// The limit to set for the variable's value, or null when glibc already took a limit from it:
     /// only a whole number above zero counts there; empty, blank or other text leaves glibc's default.
     /// </summary>
-    public static int? LimitFor(string? variable) => IsWholeNumberAboveZero(variable) ? null : Arenas;
-
-    // Digits read by hand: the first parse with a culture loads the globalization data, milliseconds
-    // that would come before anything else of the start could run beside them.
-    private static bool IsWholeNumberAboveZero(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return false;
-        }
-
-        long value = 0;
-        foreach (var digit in text)
-        {
-            if (digit is < '0' or > '9' || (value = (value * 10) + (digit - '0')) > int.MaxValue)
-            {
-                return false;
-            }
-        }
-
-        return value > 0;
-    }
+    public static int? LimitFor(string? variable) =>
+        int.TryParse(variable, NumberStyles.None, CultureInfo.InvariantCulture, out var given) && given > 0 ? null : Arenas;
 
     /// <summary>
     /// Hands the free memory of every arena back to the system. A stopped video frees its decoder's
@@ -93,10 +74,9 @@ public static partial class MallocArenas
         }
     }
 
-    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
-    // The library's own file name: "libc" is probed under a dozen names first, a millisecond of every start.
-    [DllImport("libc.so.6", EntryPoint = "mallopt")]
+    [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int MallOpt(int parameter, int value);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using FauxCall.Commands;
 
@@ -6,7 +5,7 @@ namespace FauxCall.Composition;
 
 /// <summary>
 /// Pays, on a thread of its own started first thing in Main, first-use costs the window's thread
-/// meets before it opens the window: the thread pool, the globalization data, the run's option names (read by reflection), the local time
+/// meets before it opens the window: the run's option names (read by reflection), the local time
 /// zone and the X library. Meanwhile that thread makes the console's writers. Nothing here is seen
 /// by the run: each is a cache the runtime fills once, whoever asks first, and a fault is left for
 /// the run to meet again where it always did.
@@ -31,12 +30,7 @@ public static class StartupWarmUp
     {
         try
         {
-            // In the order the window's thread comes to them.
             PlainArguments.Prepare<RunSettings>();
-
-            // The pool's first worker, which the composition's warm-up would otherwise start on the window's thread.
-            Task.Run(static () => { }).Wait();
-            _ = CultureInfo.CurrentCulture.CompareInfo;
             _ = TimeZoneInfo.Local;
             if (window && OperatingSystem.IsLinux())
             {
