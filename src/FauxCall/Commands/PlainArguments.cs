@@ -73,10 +73,6 @@ public static class PlainArguments
         }
     }
 
-    /// <summary>Reads the names of a settings class's options now, so that the first line read need not.</summary>
-    public static void Prepare<TSettings>()
-        where TSettings : CommandSettings => _ = OptionsOf<TSettings>.ByName;
-
     /// <summary>The long names of a settings class's options, read once a type.</summary>
     private static class OptionsOf<TSettings>
     {

@@ -1,12 +1,11 @@
 using System.Runtime.InteropServices;
-using FauxCall.Commands;
 
 namespace FauxCall.Composition;
 
 /// <summary>
 /// Pays, on a thread of its own started first thing in Main, first-use costs the window's thread
-/// meets before it opens the window: the run's option names (read by reflection), the local time
-/// zone and the X library. Meanwhile that thread makes the console's writers. Nothing here is seen
+/// meets before it opens the window: the console's writers, the local time zone and the X library.
+/// Meanwhile that thread reads its command line. Nothing here is seen
 /// by the run: each is a cache the runtime fills once, whoever asks first, and a fault is left for
 /// the run to meet again where it always did.
 /// </summary>
@@ -30,7 +29,10 @@ public static class StartupWarmUp
     {
         try
         {
-            PlainArguments.Prepare<RunSettings>();
+            // In the order the window's thread comes to them.
+            _ = Console.Out;
+            _ = Console.Error;
+            _ = Console.In;
             _ = TimeZoneInfo.Local;
             if (window && OperatingSystem.IsLinux())
             {
