@@ -4,10 +4,9 @@ namespace FauxCall.Composition;
 
 /// <summary>
 /// Pays, on a thread of its own started first thing in Main, first-use costs the window's thread
-/// meets before it opens the window: the console's writers, the local time zone and the X library.
-/// Meanwhile that thread reads its command line. Nothing here is seen
-/// by the run: each is a cache the runtime fills once, whoever asks first, and a fault is left for
-/// the run to meet again where it always did.
+/// meets before it opens the window: the console's streams, the local time zone and the X library.
+/// Meanwhile that thread reads its command line. Nothing here is seen by the run: each is made once
+/// by the runtime, whoever asks first, and a fault is left for the run to meet where it always did.
 /// </summary>
 public static class StartupWarmUp
 {
@@ -41,7 +40,7 @@ public static class StartupWarmUp
         }
         catch (Exception)
         {
-            // Only a warm-up: the run reads its options and its time itself and reports what goes wrong.
+            // Only a warm-up: the run makes its streams and reads its time itself and reports what goes wrong.
         }
     }
 }
