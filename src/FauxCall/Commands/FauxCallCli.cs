@@ -19,7 +19,7 @@ public static class FauxCallCli
     /// The same, with the host made only once it is needed: the process's console streams take a
     /// while to make, and a plain line is read meanwhile.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, Func<CommandHost> makeHost)
+    internal static int Run(IReadOnlyList<string> args, Func<CommandHost> makeHost)
     {
         CommandHost? made = null;
         CommandHost Host() => made ??= makeHost();
