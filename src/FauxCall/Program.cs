@@ -8,6 +8,10 @@ public static class Program
     {
         // Videos start threads of their own: one malloc arena, set before any thread of ours runs.
         Engine.Desktop.Media.MallocArenas.Limit();
-        return FauxCallCli.Run(args, CommandHost.Process());
+
+        // The console's writers and what else the run meets before its window are made on a spare core
+        // while the command line is read.
+        Composition.StartupWarmUp.Start(args);
+        return FauxCallCli.Run(args, CommandHost.Process);
     }
 }

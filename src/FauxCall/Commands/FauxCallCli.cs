@@ -13,8 +13,16 @@ public static class FauxCallCli
 
     public const string Report = "report";
 
-    public static int Run(IReadOnlyList<string> args, CommandHost host)
+    public static int Run(IReadOnlyList<string> args, CommandHost host) => Run(args, () => host);
+
+    /// <summary>
+    /// The same, with the host made only once it is needed: the process's console streams take a
+    /// while to make, and a plain line is read meanwhile.
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, Func<CommandHost> makeHost)
     {
+        CommandHost? made = null;
+        CommandHost Host() => made ??= makeHost();
         try
         {
             if (args.FirstOrDefault() == Report)
@@ -24,13 +32,13 @@ public static class FauxCallCli
         }
         catch (UsageException exception)
         {
-            return CommandErrors.Handle(exception, args, host.Error);
+            return CommandErrors.Handle(exception, args, Host().Error);
         }
 
         // The window's run and a report are what a user waits for: their plain lines skip the parser.
         Func<int>? plain = args.FirstOrDefault() == Report
             ? PlainArguments.TryRead<ReportSettings>(args.Skip(1)) is { } report ? () => new ReportCommand().Run(report) : null
-            : PlainArguments.TryRead<RunSettings>(args) is { } run ? () => new RunCommand(host).Run(run) : null;
+            : PlainArguments.TryRead<RunSettings>(args) is { } run ? () => new RunCommand(Host()).Run(run) : null;
         if (plain is not null)
         {
             try
@@ -40,10 +48,11 @@ public static class FauxCallCli
             catch (Exception exception)
             {
                 // The same words and exit codes as the parser's handler gives a run's faults.
-                return CommandErrors.Handle(exception, args, host.Error);
+                return CommandErrors.Handle(exception, args, Host().Error);
             }
         }
 
+        var host = Host();
         var app = new CommandApp<RunCommand>(new CommandRegistrar(host));
         app.Configure(config =>
         {
