@@ -38,7 +38,7 @@ public sealed class LentPagesTests
             var buffer = free.TryPop(out var again) ? again : new FrameBuffer(frameLength);
             buffer.Span.Fill(shade);
             expected.Write(buffer.Span);
-            foreach (var back in lending.Lend(buffer, frameLength, pipe))
+            if (lending.Lend(buffer, frameLength, pipe) is { } back)
             {
                 // Written over at once, as the frame loop would with its next frame.
                 back.Span.Fill(0xEE);

@@ -358,7 +358,7 @@ public sealed class FfmpegEncoder : IDisposable
                     else
                     {
                         lent = true;
-                        foreach (var read in lending.Lend(frame, _frameLength, input))
+                        if (lending.Lend(frame, _frameLength, input) is { } read)
                         {
                             GiveBack(read);
                         }

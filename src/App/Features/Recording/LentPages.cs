@@ -11,7 +11,6 @@ namespace FauxCall.App.Features.Recording;
 /// </summary>
 internal sealed class LentPages
 {
-    private const int GetPipeSize = 1032;
     private const int Interrupted = 4;
     private const int BrokenPipe = 32;
 
@@ -35,38 +34,24 @@ internal sealed class LentPages
     /// </summary>
     public static LentPages? For(Stream pipe, int frameLength)
     {
-        if (!OperatingSystem.IsLinux() || pipe is not System.IO.Pipes.PipeStream { SafePipeHandle: { IsInvalid: false } handle })
+        if (PipeCapacity.Of(pipe) is not var (descriptor, capacity))
         {
             return null;
         }
 
-        try
-        {
-            var descriptor = (int)handle.DangerousGetHandle();
-            var capacity = Fcntl(descriptor, GetPipeSize, 0);
-            if (capacity <= 0)
-            {
-                return null;
-            }
-
-            // What the pipe can hold, counted in whole frames of whole pages, and one more: a frame that
-            // many frames back has been read out of the pipe once the newest went in whole.
-            var frameBytes = FrameBuffer.Rounded(frameLength);
-            return new LentPages(descriptor, (capacity + frameBytes - 1) / frameBytes + 1);
-        }
-        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+        // What the pipe can hold, counted in whole frames of whole pages, and one more: a frame that
+        // many frames back has been read out of the pipe once the newest went in whole.
+        var frameBytes = FrameBuffer.Rounded(frameLength);
+        return new LentPages(descriptor, (capacity + frameBytes - 1) / frameBytes + 1);
     }
 
     /// <summary>
     /// Lends the first <paramref name="length"/> bytes of <paramref name="frame"/> to the pipe, waiting
-    /// while the pipe is full; answers the buffers now read for certain, to be written again. Where
+    /// while the pipe is full; answers the buffer now read for certain, to be written again, if any. Where
     /// the system turns lending down, the frame and all after it are written to <paramref name="pipe"/>
     /// as usual. Throws <see cref="IOException"/> when the encoder is gone.
     /// </summary>
-    public IEnumerable<FrameBuffer> Lend(FrameBuffer frame, int length, Stream pipe)
+    public FrameBuffer? Lend(FrameBuffer frame, int length, Stream pipe)
     {
         var sent = 0;
         while (sent < length && _lends)
@@ -94,14 +79,9 @@ internal sealed class LentPages
             pipe.Write(frame.Array, frame.Offset + sent, length - sent);
         }
 
+        // One in, so at most one out: the hold-back never changes.
         _lent.Enqueue(frame);
-        var returned = new List<FrameBuffer>(1);
-        while (_lent.Count > _holdBack)
-        {
-            returned.Add(_lent.Dequeue());
-        }
-
-        return returned;
+        return _lent.Count > _holdBack ? _lent.Dequeue() : null;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -115,7 +95,5 @@ internal sealed class LentPages
     [DllImport("libc.so.6", EntryPoint = "vmsplice", SetLastError = true)]
     private static extern nint VmSplice(int descriptor, ref Piece pieces, nuint count, uint flags);
 
-    [DllImport("libc.so.6", EntryPoint = "fcntl")]
-    private static extern int Fcntl(int descriptor, int command, int argument);
 #pragma warning restore SYSLIB1054
 }
